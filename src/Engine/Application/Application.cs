@@ -1,0 +1,144 @@
+using System.Diagnostics;
+
+namespace Calmkit.Engine;
+
+public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }
+
+public enum ScreenOrientation { Portrait, PortraitUpsideDown, LandscapeLeft, LandscapeRight, AutoRotation }
+
+/// <summary>Whether the internet can be reached. Online unless the app runs with --offline or a test switches it off.</summary>
+public static class Connectivity
+{
+    public static bool Offline { get; set; }
+    public static NetworkReachability Reachability => Offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork;
+    [StaticReset] internal static void Reset() => Offline = false;
+}
+
+/// <summary>The running application and the device it runs on.</summary>
+public static class Application
+{
+    static readonly List<string> OpenedLinksList = new();
+
+    /// <summary>Where a link goes: the host opens it in the browser. Tests replace it to see links without a browser.</summary>
+    public static Action<Uri> LinkOpener { get; set; } = OpenInBrowser;
+
+    [StaticReset]
+    internal static void Reset()
+    {
+        OpenedLinksList.Clear();
+        RunInBackground = false;
+        QualityLevel = 2;
+        SleepTimeout = -1;
+        Orientation = ScreenOrientation.Portrait;
+        CapturedScreens.Clear();
+    }
+
+    public static NetworkReachability InternetReachability => Connectivity.Reachability;
+
+    /// <summary>Opens an http or https link in the browser; any other link is refused with a log line.</summary>
+    public static bool OpenUrl(string? url)
+    {
+        if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri) ||
+            (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Error($"Refused to open the link '{url}': only http and https links are opened.");
+            return false;
+        }
+        lock (OpenedLinksList) OpenedLinksList.Add(uri.AbsoluteUri);
+        Log.Info($"Opening link {uri.AbsoluteUri}");
+        try { LinkOpener(uri); }
+        catch (Exception e) { Log.Error($"Could not open {uri.AbsoluteUri}: {e.Message}"); }
+        return true;
+    }
+
+    /// <summary>Links opened in this run, oldest first.</summary>
+    public static IReadOnlyList<string> OpenedLinks { get { lock (OpenedLinksList) return OpenedLinksList.ToArray(); } }
+
+    static void OpenInBrowser(Uri uri)
+    {
+        // No shell: the address is one argument of the opener, never part of a command line.
+        var psi = OperatingSystem.IsWindows()
+            ? new ProcessStartInfo("explorer") : OperatingSystem.IsMacOS() ? new ProcessStartInfo("open") : new ProcessStartInfo("xdg-open");
+        psi.UseShellExecute = false;
+        psi.ArgumentList.Add(uri.AbsoluteUri);
+        using var p = Process.Start(psi);
+    }
+
+    /// <summary>Asks the host to close after this frame.</summary>
+    public static void Quit() { Log.Info("Quit requested."); Runtime.State.QuitRequested = true; }
+
+    public static bool RunInBackground { get; set; }
+    public static bool IsFocused => Runtime.State.Focused;
+    public static int TargetFrameRate { get => Runtime.State.TargetFrameRate; set => Runtime.State.TargetFrameRate = value; }
+    public static int QualityLevel { get; set; } = 2;
+    /// <summary>Screen dimming timeout; no effect on the desktop.</summary>
+    public static int SleepTimeout { get; set; } = -1;
+    /// <summary>Screen orientation; the desktop window stays as it is.</summary>
+    public static ScreenOrientation Orientation { get; set; } = ScreenOrientation.Portrait;
+    public static bool IsEditor => false;
+    public static bool IsMobilePlatform => false;
+    public static string Version => typeof(Application).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+
+    /// <summary>Memory of the machine in megabytes.</summary>
+    public static int SystemMemorySize
+    {
+        get
+        {
+            if (SystemMemoryOverride is int mb) return mb;
+            long bytes = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes;
+            return (int)Math.Min(int.MaxValue, bytes / (1024 * 1024));
+        }
+    }
+
+    /// <summary>Tests pretend to run on a device with this much memory (megabytes).</summary>
+    public static int? SystemMemoryOverride { get; set; }
+
+    /// <summary>The folder of saved data (the key-value store lives here).</summary>
+    public static string PersistentDataPath => DataPaths.DataDirectory;
+
+    internal static readonly List<string> CapturedScreens = new();
+
+    /// <summary>Saves the next drawn frame as a PNG file; headless runs record the request only.</summary>
+    public static void CaptureScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        lock (CapturedScreens) CapturedScreens.Add(full);
+        ScreenshotRequested?.Invoke(full);
+    }
+
+    /// <summary>The host saves the frame for each request.</summary>
+    public static event Action<string>? ScreenshotRequested;
+
+    public static IReadOnlyList<string> ScreenshotRequests { get { lock (CapturedScreens) return CapturedScreens.ToArray(); } }
+}
+
+/// <summary>The screen (window) in pixels, origin at the bottom left.</summary>
+public static class Screen
+{
+    public static int Width => Runtime.State.ScreenWidth;
+    public static int Height => Runtime.State.ScreenHeight;
+    public static float Dpi { get; set; } = 96f;
+    public static Rect SafeArea => new(0, 0, Width, Height);
+}
+
+/// <summary>Where the app keeps its data: --data DIR, else CALMKIT_DATA, else the user's data folder.</summary>
+public static class DataPaths
+{
+    public const string EnvironmentVariable = "CALMKIT_DATA";
+
+    public static string DataDirectory
+    {
+        get
+        {
+            var dir = Runtime.Options.DataDirectory;
+            if (string.IsNullOrWhiteSpace(dir)) dir = Environment.GetEnvironmentVariable(EnvironmentVariable);
+            if (string.IsNullOrWhiteSpace(dir))
+            {
+                var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+                if (string.IsNullOrWhiteSpace(baseDir)) baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+                dir = Path.Combine(baseDir, "Calmkit");
+            }
+            return Path.GetFullPath(dir);
+        }
+    }
+}

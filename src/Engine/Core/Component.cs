@@ -1,0 +1,139 @@
+using System.Collections;
+
+namespace Calmkit.Engine;
+
+/// <summary>A part of a <see cref="GameObject"/>. Engine-side parts hook the lifecycle through the internal calls.</summary>
+public abstract class Component : EngineObject
+{
+    public GameObject GameObject { get; internal set; } = null!;
+    public Transform Transform => GameObject.Transform;
+    public RectTransform? RectTransform => GameObject.Transform as RectTransform;
+
+    public override string Name { get => GameObject?.Name ?? ""; set { if (GameObject != null) GameObject.Name = value; } }
+    public string Tag { get => GameObject.Tag; set => GameObject.Tag = value; }
+    public bool CompareTag(string tag) => GameObject.CompareTag(tag);
+
+    internal bool Awakened;
+    // True between the enable hook and the disable hook, so neither runs twice in a row.
+    internal bool EnableStateOn;
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public Component? GetComponent(Type t) => GameObject.GetComponent(t);
+    public bool TryGetComponent<T>(out T c) where T : class => GameObject.TryGetComponent(out c);
+    public T[] GetComponents<T>() where T : class => GameObject.GetComponents<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInParent<T>(includeInactive);
+    public T[] GetComponentsInParent<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInParent<T>(includeInactive);
+    public void SendMessage(string method, object? value = null, SendMessageOptions o = SendMessageOptions.DontRequireReceiver) => GameObject.SendMessage(method, value, o);
+    public void BroadcastMessage(string method, object? value = null, SendMessageOptions o = SendMessageOptions.DontRequireReceiver) => GameObject.BroadcastMessage(method, value, o);
+
+    // Engine-side hooks, run before the game code's own handlers.
+    internal virtual void EngineAwake() { }
+    internal virtual void EngineEnable() { }
+    internal virtual void EngineDisable() { }
+    internal virtual void EngineDestroy() { }
+
+    /// <summary>Whether this component takes part right now (enabled, where it can be, and on an active object).</summary>
+    internal virtual bool IsLive => !Destroyed && GameObject.ActiveInHierarchy;
+
+    /// <summary>Called for copies made by <see cref="EngineObject.Instantiate{T}(T)"/> after the fields were copied.</summary>
+    internal virtual void AfterCopy(Component source) { }
+}
+
+/// <summary>
+/// A component that can be switched on and off and receives the frame's lifecycle calls, in scene order:
+/// Awake, OnEnable, Start (before its first frame), FixedUpdate (every physics step), Update, LateUpdate,
+/// OnDisable, OnDestroy. Enabling or disabling calls the handlers at once.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    bool _enabled = true;
+    internal bool Started;
+    internal bool InPendingStart;
+    internal List<Coroutine>? Routines;
+    internal int UpdateFlags = -1;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value || Destroyed) return;
+            _enabled = value;
+            if (GameObject != null && Awakened && GameObject.ActiveInHierarchy)
+            {
+                if (value) Runtime.State.EnableBehaviour(this);
+                else Runtime.State.DisableBehaviour(this);
+            }
+        }
+    }
+
+    internal void SetEnabledSilently(bool v) => _enabled = v;
+
+    public bool IsActiveAndEnabled => !Destroyed && _enabled && Awakened && GameObject.ActiveInHierarchy;
+
+    internal override bool IsLive => IsActiveAndEnabled;
+
+    // ---------- lifecycle (override in game code) ----------
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    /// <summary>Immediate-mode drawing: called once per drawn frame while enabled.</summary>
+    protected internal virtual void OnGui() { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationFocus(bool focused) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    // Pointer events on this object's collider (the mouse or the first touch).
+    protected internal virtual void OnMouseDown() { }
+    protected internal virtual void OnMouseDrag() { }
+    protected internal virtual void OnMouseUp() { }
+    protected internal virtual void OnMouseUpAsButton() { }
+    protected internal virtual void OnMouseEnter() { }
+    protected internal virtual void OnMouseExit() { }
+    protected internal virtual void OnMouseOver() { }
+
+    // ---------- timed routines ----------
+
+    /// <summary>Runs an iterator as a timed routine owned by this component; it runs until its first wait at once.</summary>
+    public Coroutine? StartCoroutine(IEnumerator? routine) => Runtime.State.Routines.Start(this, routine, null);
+
+    /// <summary>Starts the iterator method of this component with the given name (and optional argument).</summary>
+    public Coroutine? StartCoroutine(string methodName, object? argument = null)
+    {
+        if (!MethodCache.TryGetRoutine(this, methodName, argument, out var it))
+        {
+            Log.Error($"Coroutine '{methodName}' couldn't be started: {GetType().Name} has no such iterator method.");
+            return null;
+        }
+        return Runtime.State.Routines.Start(this, it, methodName);
+    }
+
+    public void StopCoroutine(Coroutine? routine) { if (routine != null && routine.Owner == this) routine.Stop(); }
+    public void StopCoroutine(IEnumerator? routine) { if (routine != null) Runtime.State.Routines.StopByEnumerator(this, routine); }
+    public void StopCoroutine(string methodName) => Runtime.State.Routines.StopByName(this, methodName);
+    public void StopAllCoroutines() => Runtime.State.Routines.StopAll(this);
+
+    // ---------- delayed calls by name ----------
+
+    public void Invoke(string methodName, float delay) => Runtime.State.Invokes.Add(this, methodName, delay, -1f);
+    public void InvokeRepeating(string methodName, float delay, float repeatRate) => Runtime.State.Invokes.Add(this, methodName, delay, repeatRate);
+    public void CancelInvoke() => Runtime.State.Invokes.Cancel(this, null);
+    public void CancelInvoke(string methodName) => Runtime.State.Invokes.Cancel(this, methodName);
+    public bool IsInvoking() => Runtime.State.Invokes.IsPending(this, null);
+    public bool IsInvoking(string methodName) => Runtime.State.Invokes.IsPending(this, methodName);
+
+    // ---------- asynchronous waits ----------
+
+    /// <summary>An awaitable wait of real (unscaled) time that resumes on the main thread, and never resumes once this component is gone.</summary>
+    public EngineDelay DelayAsync(int milliseconds) => new(this, milliseconds / 1000.0, realtime: true);
+
+    /// <summary>As <see cref="DelayAsync"/>, counted in game time (it stops while the time scale is 0).</summary>
+    public EngineDelay DelayGameTimeAsync(float seconds) => new(this, seconds, realtime: false);
+}
