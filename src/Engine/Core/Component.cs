@@ -76,28 +76,50 @@ public abstract class Behaviour : Component
     internal override bool IsLive => IsActiveAndEnabled;
 
     // ---------- lifecycle (override in game code) ----------
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
     /// <summary>Immediate-mode drawing: called once per drawn frame while enabled.</summary>
-    protected internal virtual void OnGui() { }
-    protected internal virtual void OnApplicationPause(bool paused) { }
-    protected internal virtual void OnApplicationFocus(bool focused) { }
-    protected internal virtual void OnApplicationQuit() { }
+    protected virtual void OnGui() { }
+    protected virtual void OnApplicationPause(bool paused) { }
+    protected virtual void OnApplicationFocus(bool focused) { }
+    protected virtual void OnApplicationQuit() { }
 
     // Pointer events on this object's collider (the mouse or the first touch).
-    protected internal virtual void OnMouseDown() { }
-    protected internal virtual void OnMouseDrag() { }
-    protected internal virtual void OnMouseUp() { }
-    protected internal virtual void OnMouseUpAsButton() { }
-    protected internal virtual void OnMouseEnter() { }
-    protected internal virtual void OnMouseExit() { }
-    protected internal virtual void OnMouseOver() { }
+    protected virtual void OnMouseDown() { }
+    protected virtual void OnMouseDrag() { }
+    protected virtual void OnMouseUp() { }
+    protected virtual void OnMouseUpAsButton() { }
+    protected virtual void OnMouseEnter() { }
+    protected virtual void OnMouseExit() { }
+    protected virtual void OnMouseOver() { }
+
+
+    // The engine calls the handlers through these.
+    internal void CallAwake() => Awake();
+    internal void CallOnEnable() => OnEnable();
+    internal void CallStart() => Start();
+    internal void CallFixedUpdate() => FixedUpdate();
+    internal void CallUpdate() => Update();
+    internal void CallLateUpdate() => LateUpdate();
+    internal void CallOnDisable() => OnDisable();
+    internal void CallOnDestroy() => OnDestroy();
+    internal void CallOnGui() => OnGui();
+    internal void CallOnApplicationQuit() => OnApplicationQuit();
+    internal void CallOnMouseDown() => OnMouseDown();
+    internal void CallOnMouseDrag() => OnMouseDrag();
+    internal void CallOnMouseUp() => OnMouseUp();
+    internal void CallOnMouseUpAsButton() => OnMouseUpAsButton();
+    internal void CallOnMouseEnter() => OnMouseEnter();
+    internal void CallOnMouseExit() => OnMouseExit();
+    internal void CallOnMouseOver() => OnMouseOver();
+    internal void CallOnApplicationPause(bool p) => OnApplicationPause(p);
+    internal void CallOnApplicationFocus(bool f) => OnApplicationFocus(f);
 
     // ---------- timed routines ----------
 

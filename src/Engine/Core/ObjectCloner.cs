@@ -146,7 +146,7 @@ internal static class ObjectCloner
             result = copy;
             return true;
         }
-        if (t.IsDefined(typeof(SerializableAttribute), false) && !typeof(Delegate).IsAssignableFrom(t))
+        if (t.IsDefined(typeof(SerializableAttribute), false) && !typeof(Delegate).IsAssignableFrom(t) && IsGameDataType(t))
         {
             object copy;
             try { copy = Activator.CreateInstance(t, nonPublic: true) ?? RuntimeHelpers.GetUninitializedObject(t); }
@@ -159,6 +159,9 @@ internal static class ObjectCloner
         // Containers the engine does not copy (dictionaries, sets, plain objects): the copy keeps its own.
         return false;
     }
+
+    // Framework types are [Serializable] too (dictionaries, sets); their insides are not game data.
+    static bool IsGameDataType(Type t) => t.Assembly != typeof(object).Assembly && !(t.Namespace ?? "").StartsWith("System", StringComparison.Ordinal);
 
     static IEnumerable<FieldInfo> SerializableFields(Type t)
     {

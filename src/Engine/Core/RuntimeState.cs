@@ -163,7 +163,7 @@ internal sealed class RuntimeState
         if (c is Behaviour b)
         {
             Register(b);
-            try { b.Awake(); }
+            try { b.CallAwake(); }
             catch (Exception e) { Log.Exception(e, $"{b.GetType().Name}.Awake on '{b.Name}'"); }
         }
     }
@@ -195,7 +195,7 @@ internal sealed class RuntimeState
         b.EnableStateOn = true;
         try { b.EngineEnable(); }
         catch (Exception e) { Log.Exception(e, $"{b.GetType().Name} enable on '{b.Name}'"); }
-        try { b.OnEnable(); }
+        try { b.CallOnEnable(); }
         catch (Exception e) { Log.Exception(e, $"{b.GetType().Name}.OnEnable on '{b.Name}'"); }
         if (!b.Started && !b.InPendingStart && b.EnableStateOn)
         {
@@ -208,7 +208,7 @@ internal sealed class RuntimeState
     {
         if (!b.EnableStateOn) return;
         b.EnableStateOn = false;
-        try { b.OnDisable(); }
+        try { b.CallOnDisable(); }
         catch (Exception e) { Log.Exception(e, $"{b.GetType().Name}.OnDisable on '{b.Name}'"); }
         try { b.EngineDisable(); }
         catch (Exception e) { Log.Exception(e, $"{b.GetType().Name} disable on '{b.Name}'"); }
@@ -451,7 +451,7 @@ internal sealed class RuntimeState
             Unregister(b);
             if (wasAwake)
             {
-                try { b.OnDestroy(); }
+                try { b.CallOnDestroy(); }
                 catch (Exception e) { Log.Exception(e, $"{b.GetType().Name}.OnDestroy on '{b.GameObject.Name}'"); }
             }
         }
@@ -603,7 +603,7 @@ internal sealed class RuntimeState
             try
             {
                 RunStarts();
-                ForEach(_fixedUpdaters, b => b.FixedUpdate(), "FixedUpdate");
+                ForEach(_fixedUpdaters, b => b.CallFixedUpdate(), "FixedUpdate");
                 foreach (var s in Systems) s.FixedStep(FixedDeltaTime);
                 Routines.Run(WaitPhase.FixedUpdate);
             }
@@ -614,19 +614,19 @@ internal sealed class RuntimeState
         RunStarts();
         foreach (var s in Systems) Guard(s.PointerEvents, s);
         RunStarts();
-        ForEach(_updaters, b => b.Update(), "Update");
+        ForEach(_updaters, b => b.CallUpdate(), "Update");
         Routines.Run(WaitPhase.Update);
         Invokes.Run();
         Delays.Run();
         foreach (var s in Systems) Guard(s.AfterUpdate, s);
-        ForEach(_lateUpdaters, b => b.LateUpdate(), "LateUpdate");
+        ForEach(_lateUpdaters, b => b.CallLateUpdate(), "LateUpdate");
         foreach (var s in Systems) Guard(s.PreRender, s);
     }
 
     public void RunGui()
     {
         InGui = true;
-        try { ForEach(_guiDrawers, b => b.OnGui(), "OnGui"); }
+        try { ForEach(_guiDrawers, b => b.CallOnGui(), "OnGui"); }
         finally { InGui = false; }
     }
 
@@ -653,7 +653,7 @@ internal sealed class RuntimeState
                 // Not live now: it gets its start when it is next enabled.
                 if (!b.IsActiveAndEnabled) continue;
                 b.Started = true;
-                try { b.Start(); }
+                try { b.CallStart(); }
                 catch (Exception e) { Log.Exception(e, $"{b.GetType().Name}.Start on '{b.Name}'"); }
             }
         }
@@ -688,7 +688,7 @@ internal sealed class RuntimeState
         foreach (var b in FindObjectsOfType<Behaviour>(false).ToArray())
         {
             if (!b.IsActiveAndEnabled) continue;
-            try { b.OnApplicationFocus(focused); b.OnApplicationPause(!focused); }
+            try { b.CallOnApplicationFocus(focused); b.CallOnApplicationPause(!focused); }
             catch (Exception e) { Log.Exception(e, $"{b.GetType().Name} focus change"); }
         }
         AppStateChanged?.Invoke(focused);
@@ -711,7 +711,7 @@ internal sealed class RuntimeState
         foreach (var b in FindObjectsOfType<Behaviour>(true).ToArray())
         {
             if (!b.Awakened) continue;
-            try { b.OnApplicationQuit(); }
+            try { b.CallOnApplicationQuit(); }
             catch (Exception e) { Log.Exception(e, $"{b.GetType().Name}.OnApplicationQuit"); }
         }
         foreach (var s in Systems)

@@ -112,15 +112,16 @@ public static class Quat
         float m12 = 2 * (y * z - w * x);
         float m00 = 1 - 2 * (y * y + z * z), m20 = 2 * (x * z - w * y);
         float ex, ey, ez;
-        if (MathF.Abs(m12) < 0.99999f)
+        float cosX = MathF.Sqrt(m02 * m02 + m22 * m22);
+        ex = MathF.Atan2(-m12, cosX);
+        if (cosX > 1e-5f)
         {
-            ex = MathF.Asin(-MathX.Clamp(m12, -1, 1));
             ey = MathF.Atan2(m02, m22);
             ez = MathF.Atan2(m10, m11);
         }
         else
         {
-            ex = m12 < 0 ? MathF.PI / 2 : -MathF.PI / 2;
+            // Looking straight up or down: only y + z (or y - z) is defined; put it all in y.
             ey = MathF.Atan2(-m20, m00);
             ez = 0;
         }

@@ -1,0 +1,35 @@
+using Calmkit.Engine;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Calmkit.Tests;
+
+/// <summary>Boots a fresh headless engine per test with its own data folder, and tears it down afterwards.</summary>
+public abstract class EngineTestBase : IDisposable
+{
+    protected readonly string DataDir;
+
+    protected EngineTestBase()
+    {
+        Log.ConsoleEnabled = false;
+        Log.ClearRecent();
+        DataDir = Path.Combine(Path.GetTempPath(), "calmkit-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        Runtime.Boot(Options());
+    }
+
+    /// <summary>The scenes of the test's build; none by default.</summary>
+    protected virtual IReadOnlyList<SceneEntry> Build => Array.Empty<SceneEntry>();
+
+    protected virtual RuntimeOptions Options() => new() { DataDirectory = DataDir, Build = Build, RandomSeed = 1234 };
+
+    public virtual void Dispose()
+    {
+        Runtime.Shutdown();
+        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        GC.SuppressFinalize(this);
+    }
+
+    protected static void Frames(int n) => Runtime.StepFrames(n);
+    protected static void Frame() => Runtime.Step();
+}
