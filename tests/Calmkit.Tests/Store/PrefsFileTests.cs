@@ -4,7 +4,6 @@ using Microsoft.Data.Sqlite;
 namespace Calmkit.Tests.Store;
 
 /// <summary>Where the store lives, what reaches the disk, and what happens when the file is bad.</summary>
-[Collection("Store")]
 public sealed class PrefsFileTests : StoreTestBase
 {
     static SqliteConnection ReadOnly(string path)

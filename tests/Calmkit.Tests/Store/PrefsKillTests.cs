@@ -14,7 +14,6 @@ public sealed class LinuxFactAttribute : FactAttribute
 }
 
 /// <summary>A write that has returned survives the writer being killed before it closes anything.</summary>
-[Collection("Store")]
 public sealed class PrefsKillTests : StoreTestBase
 {
     static string ProbePath()

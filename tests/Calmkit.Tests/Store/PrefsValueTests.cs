@@ -3,7 +3,6 @@ using Calmkit.Engine;
 namespace Calmkit.Tests.Store;
 
 /// <summary>What goes in comes out, from the cache and again from the file after a reopen.</summary>
-[Collection("Store")]
 public sealed class PrefsValueTests : StoreTestBase
 {
     const string Sql = "'); DROP TABLE kv; --";

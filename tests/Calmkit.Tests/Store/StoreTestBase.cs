@@ -2,17 +2,10 @@ using Calmkit.Engine;
 
 namespace Calmkit.Tests.Store;
 
-/// <summary>A fresh engine on its own temporary data folder, removed afterwards.</summary>
-public abstract class StoreTestBase : IDisposable
+/// <summary>The engine test base, with the store's file and a way to boot again on the same folder.</summary>
+public abstract class StoreTestBase : EngineTestBase
 {
-    protected readonly string Dir = Path.Combine(Path.GetTempPath(), "calmkit-store-" + Guid.NewGuid().ToString("N"));
-
-    protected StoreTestBase()
-    {
-        Directory.CreateDirectory(Dir);
-        Boot();
-        Log.ClearRecent();
-    }
+    protected string Dir => DataDir;
 
     protected string DbPath => Path.Combine(Dir, Prefs.FileName);
 
@@ -23,11 +16,4 @@ public abstract class StoreTestBase : IDisposable
 
     protected static int LinesMentioning(string fragment) =>
         Log.RecentLines.Count(l => l.Message.Contains(fragment, StringComparison.Ordinal));
-
-    public void Dispose()
-    {
-        Runtime.Shutdown();
-        try { Directory.Delete(Dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        GC.SuppressFinalize(this);
-    }
 }
