@@ -121,6 +121,35 @@ public abstract class Behaviour : Component
     internal void CallOnApplicationPause(bool p) => OnApplicationPause(p);
     internal void CallOnApplicationFocus(bool f) => OnApplicationFocus(f);
 
+    // Physics contacts of this object's colliders.
+    protected virtual void OnCollisionEnter(Collision collision) { }
+    protected virtual void OnCollisionStay(Collision collision) { }
+    protected virtual void OnCollisionExit(Collision collision) { }
+    protected virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerStay(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
+    protected virtual void OnCollisionEnter2D(Collision2D collision) { }
+    protected virtual void OnCollisionStay2D(Collision2D collision) { }
+    protected virtual void OnCollisionExit2D(Collision2D collision) { }
+    protected virtual void OnTriggerEnter2D(Collider2D other) { }
+    protected virtual void OnTriggerStay2D(Collider2D other) { }
+    protected virtual void OnTriggerExit2D(Collider2D other) { }
+    protected virtual void OnParticleCollision(GameObject other) { }
+
+    internal void CallOnCollisionEnter(Collision c) => OnCollisionEnter(c);
+    internal void CallOnCollisionStay(Collision c) => OnCollisionStay(c);
+    internal void CallOnCollisionExit(Collision c) => OnCollisionExit(c);
+    internal void CallOnTriggerEnter(Collider c) => OnTriggerEnter(c);
+    internal void CallOnTriggerStay(Collider c) => OnTriggerStay(c);
+    internal void CallOnTriggerExit(Collider c) => OnTriggerExit(c);
+    internal void CallOnCollisionEnter2D(Collision2D c) => OnCollisionEnter2D(c);
+    internal void CallOnCollisionStay2D(Collision2D c) => OnCollisionStay2D(c);
+    internal void CallOnCollisionExit2D(Collision2D c) => OnCollisionExit2D(c);
+    internal void CallOnTriggerEnter2D(Collider2D c) => OnTriggerEnter2D(c);
+    internal void CallOnTriggerStay2D(Collider2D c) => OnTriggerStay2D(c);
+    internal void CallOnTriggerExit2D(Collider2D c) => OnTriggerExit2D(c);
+    internal void CallOnParticleCollision(GameObject other) => OnParticleCollision(other);
+
     // ---------- timed routines ----------
 
     /// <summary>Runs an iterator as a timed routine owned by this component; it runs until its first wait at once.</summary>

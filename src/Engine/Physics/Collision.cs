@@ -1,0 +1,51 @@
+using System.Numerics;
+
+namespace Calmkit.Engine;
+
+/// <summary>One point of a 3D contact. The normal points from the other collider towards this one.</summary>
+public struct ContactPoint
+{
+    public Vector3 Point;
+    public Vector3 Normal;
+    public float Separation;
+    public Collider ThisCollider;
+    public Collider OtherCollider;
+}
+
+/// <summary>A 3D contact as the receiving object sees it: the other collider, the points and the relative velocity.</summary>
+public sealed class Collision
+{
+    public Collider Collider { get; internal set; } = null!;
+    public GameObject GameObject => Collider.GameObject;
+    public Transform Transform => Collider.Transform;
+    /// <summary>Velocity of the other body relative to this one.</summary>
+    public Vector3 RelativeVelocity { get; internal set; }
+    public ContactPoint[] Contacts { get; internal set; } = Array.Empty<ContactPoint>();
+    public int ContactCount => Contacts.Length;
+    public ContactPoint GetContact(int index) => Contacts[index];
+}
+
+/// <summary>One point of a 2D contact.</summary>
+public struct ContactPoint2D
+{
+    public Vector2 Point;
+    public Vector2 Normal;
+    public float Separation;
+    public Collider2D Collider;
+    public Collider2D OtherCollider;
+}
+
+/// <summary>A 2D contact as the receiving object sees it.</summary>
+public sealed class Collision2D
+{
+    /// <summary>The other collider.</summary>
+    public Collider2D Collider { get; internal set; } = null!;
+    /// <summary>This object's collider.</summary>
+    public Collider2D OtherCollider { get; internal set; } = null!;
+    public GameObject GameObject => Collider.GameObject;
+    public Transform Transform => Collider.Transform;
+    public Vector2 RelativeVelocity { get; internal set; }
+    public ContactPoint2D[] Contacts { get; internal set; } = Array.Empty<ContactPoint2D>();
+    public int ContactCount => Contacts.Length;
+    public ContactPoint2D GetContact(int index) => Contacts[index];
+}
