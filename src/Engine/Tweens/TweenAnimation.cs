@@ -46,7 +46,7 @@ public class TweenAnimation : Behaviour
     public string Id = "";
     public bool AutoPlay = true;
     /// <summary>
-    /// Kept for content written for the classic component. The component's tween always stays alive after
+    /// Read by nothing yet, kept so content can set it. The component's tween always stays alive after
     /// completing so it can be restarted; it dies with the component or when killed.
     /// </summary>
     public bool AutoKill = true;

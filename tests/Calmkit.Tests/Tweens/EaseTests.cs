@@ -70,18 +70,18 @@ public class EaseTests : TweenTestBase
     [InlineData(Ease.OutCirc)]
     public void A_tween_ends_exactly_on_its_end_value(Ease ease)
     {
-        // 0.1 + (0.7 - 0.1) * 1 is not 0.7 in floats: the end has to be written as given.
-        var box = new Box(0.1f);
+        // 0.7 + (0.1 - 0.7) * 1 is not 0.1 in floats: the end has to be written as given.
+        var box = new Box(0.7f);
         int completed = 0;
-        var t = box.To(0.7f, 0.5f).SetEase(ease).OnComplete(() => completed++);
+        var t = box.To(0.1f, 0.5f).SetEase(ease).OnComplete(() => completed++);
         Frames(29);
-        Assert.NotEqual(0.7f, box.V);
+        Assert.NotEqual(0.1f, box.V);
         Frame();
-        Assert.Equal(0.7f, box.V);
+        Assert.Equal(0.1f, box.V);
         Assert.Equal(1, completed);
         Assert.False(t.IsActive);
         Frames(5);
-        Assert.Equal(0.7f, box.V);
+        Assert.Equal(0.1f, box.V);
         Assert.Equal(1, completed);
     }
 
