@@ -78,12 +78,12 @@ public class TweenAnimation : Behaviour
     /// <summary>The tween while it lives.</summary>
     public Tween? ActiveTween => _tween != null && _tween.IsActive ? _tween : null;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (AutoPlay) Play();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         _tween?.Kill();
         _tween = null;
@@ -291,19 +291,19 @@ public class TweenVisualManager : Behaviour
 {
     bool _started;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         // The first enable can come before the animations are set up; Start covers it.
         if (_started) RestartAll();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _started = true;
         RestartAll();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         foreach (var a in GameObject.GetComponents<TweenAnimation>()) a.Rewind();
     }

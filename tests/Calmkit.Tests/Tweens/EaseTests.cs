@@ -3,7 +3,6 @@ using Calmkit.Engine;
 // Not "Tweens": that would hide the Tweens control class.
 namespace Calmkit.Tests.Tweening;
 
-[Collection("Tweens")]
 public class EaseTests : TweenTestBase
 {
     public static TheoryData<Ease> AllEases()

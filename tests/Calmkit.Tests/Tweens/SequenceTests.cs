@@ -3,7 +3,6 @@ using Calmkit.Engine;
 // Not "Tweens": that would hide the Tweens control class.
 namespace Calmkit.Tests.Tweening;
 
-[Collection("Tweens")]
 public class SequenceTests : TweenTestBase
 {
     static Tween Lin(Box b, float end, float duration) => b.To(end, duration).SetEase(Ease.Linear);

@@ -4,7 +4,6 @@ using Calmkit.Engine;
 // Not "Tweens": that would hide the Tweens control class.
 namespace Calmkit.Tests.Tweening;
 
-[Collection("Tweens")]
 public class TweenAnimationTests : TweenTestBase
 {
     static TweenAnimation Add(GameObject go, TweenAnimationKind kind, Vector3 end, string id = "", bool autoPlay = true)

@@ -3,14 +3,13 @@ using Calmkit.Engine;
 // Not "Tweens": that would hide the Tweens control class.
 namespace Calmkit.Tests.Tweening;
 
-[Collection("Tweens")]
 public class TweenPlaybackTests : TweenTestBase
 {
     sealed class MakesTweenInUpdate : Behaviour
     {
         public Box Box = new();
         public bool Make;
-        protected internal override void Update()
+        protected override void Update()
         {
             if (!Make) return;
             Make = false;

@@ -1,30 +1,14 @@
 using System.Numerics;
 using Calmkit.Engine;
+using Calmkit.Tests;
 
 // Not "Tweens": that would hide the Tweens control class.
 namespace Calmkit.Tests.Tweening;
 
 /// <summary>A fresh headless engine per test, stepped at 1/60 s a frame.</summary>
-[Collection("Tweens")]
-public abstract class TweenTestBase : IDisposable
+public abstract class TweenTestBase : EngineTestBase
 {
     protected const float Dt = 1f / 60f;
-
-    protected TweenTestBase()
-    {
-        Log.ConsoleEnabled = false;
-        Log.ClearRecent();
-        Runtime.Boot(new RuntimeOptions { RandomSeed = 1234, DataDirectory = Path.Combine(Path.GetTempPath(), "calmkit-tweens-tests") });
-    }
-
-    public void Dispose()
-    {
-        Runtime.Shutdown();
-        GC.SuppressFinalize(this);
-    }
-
-    protected static void Frames(int n) => Runtime.StepFrames(n);
-    protected static void Frame() => Runtime.Step();
 
     /// <summary>Frames that make up this many seconds at 1/60 s.</summary>
     protected static void Seconds(float s) => Runtime.StepFrames((int)MathF.Round(s * 60f));
