@@ -19,7 +19,7 @@ public static class Sounds
         var b = Synth.Buffer(0.045f);
         Synth.AddPartial(b, 0, 2300f, 0.55f, 0.0004f, 0.0035f);
         Synth.AddPartial(b, 0, 1150f, 0.5f, 0.0006f, 0.006f);
-        Synth.AddNoise(b, 0, 11, NoiseColor.White, 0.3f, 0.0002f, 0.0015f, FilterMode.BandPass, new Sweep(4200f, 3000f, 0.005f), 1.0f);
+        Synth.AddNoise(b, 0, 11, NoiseColor.White, 0.3f, 0.0002f, 0.0015f, AudioFilterMode.BandPass, new Sweep(4200f, 3000f, 0.005f), 1.0f);
         return Synth.Finish(b, 0.6f, 0.0005f, 0.012f);
     });
 
@@ -29,7 +29,7 @@ public static class Sounds
         var b = Synth.Buffer(0.06f);
         Synth.AddPartial(b, 0, 1250f, 0.55f, 0.001f, 0.006f);
         Synth.AddPartial(b, 0, 640f, 0.45f, 0.0012f, 0.011f);
-        Synth.AddNoise(b, 0, 12, NoiseColor.Pink, 0.2f, 0.0006f, 0.003f, FilterMode.LowPass, new Sweep(2600f, 1200f, 0.006f), 0.7f);
+        Synth.AddNoise(b, 0, 12, NoiseColor.Pink, 0.2f, 0.0006f, 0.003f, AudioFilterMode.LowPass, new Sweep(2600f, 1200f, 0.006f), 0.7f);
         return Synth.Finish(b, 0.45f, 0.0008f, 0.015f);
     });
 
@@ -39,7 +39,7 @@ public static class Sounds
         var b = Synth.Buffer(0.035f);
         Synth.AddPartial(b, 0, 3100f, 0.5f, 0.0003f, 0.0026f);
         Synth.AddPartial(b, 0, 1900f, 0.35f, 0.0004f, 0.004f);
-        Synth.AddNoise(b, 0, 13, NoiseColor.White, 0.15f, 0.0002f, 0.001f, FilterMode.HighPass, new Sweep(5000f, 5000f, 1f), 0.7f);
+        Synth.AddNoise(b, 0, 13, NoiseColor.White, 0.15f, 0.0002f, 0.001f, AudioFilterMode.HighPass, new Sweep(5000f, 5000f, 1f), 0.7f);
         return Synth.Finish(b, 0.45f, 0.0004f, 0.01f);
     });
 
@@ -57,7 +57,7 @@ public static class Sounds
         var b = Synth.Buffer(0.17f);
         Synth.AddSweepTone(b, 0, Waveform.Sine, new Sweep(310f * p, 95f * p, 0.035f), 1.0f * body, 0.0015f, 0.028f);
         Synth.AddSweepTone(b, 0, Waveform.Sine, new Sweep(520f * p, 1150f * p, 0.018f), 0.33f, 0.0008f, 0.011f);
-        Synth.AddNoise(b, 0, variant * 31 + 5, NoiseColor.Pink, 0.5f, 0.0004f, 0.0055f, FilterMode.BandPass,
+        Synth.AddNoise(b, 0, variant * 31 + 5, NoiseColor.Pink, 0.5f, 0.0004f, 0.0055f, AudioFilterMode.BandPass,
             new Sweep(2600f * p * snap, 1500f * p, 0.01f), 1.4f);
         var lp = new OnePole(7000f);
         for (int i = 0; i < b.Length; i++) b[i] = lp.LowPass(b[i]);
@@ -145,7 +145,7 @@ public static class Sounds
         var b = Synth.Buffer(0.3f);
         Synth.AddSweepTone(b, 0, Waveform.Sine, new Sweep(120f, 48f, 0.08f), 1f, 0.002f, 0.07f);
         Synth.AddSweepTone(b, 0, Waveform.Sine, new Sweep(240f, 90f, 0.03f), 0.25f, 0.001f, 0.02f);
-        Synth.AddNoise(b, 0, 41, NoiseColor.Brown, 0.45f, 0.001f, 0.025f, FilterMode.LowPass, new Sweep(600f, 200f, 0.05f), 0.7f);
+        Synth.AddNoise(b, 0, 41, NoiseColor.Brown, 0.45f, 0.001f, 0.025f, AudioFilterMode.LowPass, new Sweep(600f, 200f, 0.05f), 0.7f);
         return Synth.Finish(b, 0.8f, 0.001f, 0.04f);
     });
 

@@ -1,6 +1,6 @@
 namespace Calmkit.Engine;
 
-public enum FilterMode { LowPass, BandPass, HighPass }
+public enum AudioFilterMode { LowPass, BandPass, HighPass }
 
 /// <summary>Instrument voices that add one note or one burst into a mono buffer at a frame offset.</summary>
 public static partial class Synth
@@ -24,7 +24,7 @@ public static partial class Synth
 
     /// <summary>Noise through a (possibly moving) filter with a percussive envelope: taps, pops, breaths, rustles.</summary>
     public static void AddNoise(float[] buffer, int offset, int seed, NoiseColor color, float amp, float attack, float decay,
-        FilterMode mode, Sweep cutoff, float q = 0.7f)
+        AudioFilterMode mode, Sweep cutoff, float q = 0.7f)
     {
         var noise = new Noise(seed, color);
         var svf = new Svf(cutoff.At(0), q);
@@ -34,7 +34,7 @@ public static partial class Synth
             float t = (i - offset) * Dt;
             if ((k & 15) == 0) svf.Set(cutoff.At(t), q);
             var (lo, band, hi) = svf.Process(noise.Next());
-            float y = mode == FilterMode.LowPass ? lo : mode == FilterMode.BandPass ? band : hi;
+            float y = mode == AudioFilterMode.LowPass ? lo : mode == AudioFilterMode.BandPass ? band : hi;
             buffer[i] += y * amp * Envelope.Exp(t, attack, decay);
         }
     }
@@ -176,7 +176,7 @@ public static partial class Synth
         }
         // felt hammer: a soft low thump under the strike
         AddNoise(buffer, offset, seed * 31 + 7, NoiseColor.Pink, amp * 0.06f * (0.5f + velocity), 0.0008f, 0.006f,
-            FilterMode.LowPass, new Sweep(1200f + frequency, 500f + frequency * 0.5f, 0.01f), 0.7f);
+            AudioFilterMode.LowPass, new Sweep(1200f + frequency, 500f + frequency * 0.5f, 0.01f), 0.7f);
     }
 
     /// <summary>
@@ -196,7 +196,7 @@ public static partial class Synth
             if (f > SampleRate * 0.45f) continue;
             AddPartial(buffer, offset, f, amp * levels[p], 0.0006f, tau / speed[p]);
         }
-        AddNoise(buffer, offset, seed, NoiseColor.White, amp * 0.12f, 0.0003f, 0.0025f, FilterMode.BandPass,
+        AddNoise(buffer, offset, seed, NoiseColor.White, amp * 0.12f, 0.0003f, 0.0025f, AudioFilterMode.BandPass,
             new Sweep(MathF.Min(frequency * 2.5f, 9000f), MathF.Min(frequency * 2.5f, 9000f), 1f), 1.2f);
     }
 

@@ -14,22 +14,11 @@ public sealed class EventLog : Behaviour
 }
 
 /// <summary>A fresh engine at 60 frames a second and a few helpers to build animators.</summary>
-[Collection("Engine")]
-public abstract class AnimationTestBase : IDisposable
+public abstract class AnimationTestBase : EngineTestBase
 {
     protected AnimationTestBase()
     {
-        Log.ConsoleEnabled = false;
-        Runtime.Boot(new RuntimeOptions());
-        Log.ClearRecent();
         EventLog.Shared = null;
-    }
-
-    public void Dispose()
-    {
-        Runtime.Shutdown();
-        Log.ConsoleEnabled = true;
-        GC.SuppressFinalize(this);
     }
 
     protected static Animator Animate(AnimatorController controller, string name = "thing")

@@ -9,8 +9,8 @@ public sealed class AnimatorFrameTests : AnimationTestBase
     {
         public Transform? Target;
         public readonly List<(string Phase, float X)> Seen = new();
-        protected internal override void Update() => Seen.Add(("Update", Target!.LocalPosition.X));
-        protected internal override void LateUpdate() => Seen.Add(("Late", Target!.LocalPosition.X));
+        protected override void Update() => Seen.Add(("Update", Target!.LocalPosition.X));
+        protected override void LateUpdate() => Seen.Add(("Late", Target!.LocalPosition.X));
     }
 
     [Fact]

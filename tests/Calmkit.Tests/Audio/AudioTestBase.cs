@@ -35,26 +35,20 @@ public sealed class RecordingBackend : IAudioBackend
 }
 
 /// <summary>A fresh engine at 60 frames a second with a recording backend; clips made to measure.</summary>
-[Collection("Engine")]
-public abstract class AudioTestBase : IDisposable
+public abstract class AudioTestBase : EngineTestBase
 {
-    protected const double Frame = 1.0 / 60.0;
+    protected new const double Frame = 1.0 / 60.0;
     protected readonly RecordingBackend Backend = new();
 
     protected AudioTestBase()
     {
-        Log.ConsoleEnabled = false;
-        Runtime.Boot(new RuntimeOptions());
         Audio.Backend = Backend;
-        Log.ClearRecent();
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        Runtime.Shutdown();
+        base.Dispose();
         Audio.Backend = new NullAudioBackend();
-        Log.ConsoleEnabled = true;
-        GC.SuppressFinalize(this);
     }
 
     /// <summary>A mono clip of silence-free noise <paramref name="seconds"/> long (the model never looks at samples).</summary>
