@@ -66,7 +66,8 @@ public sealed class EventSystem : IEngineSystem
     {
         var ui = UiSystem.Current;
         if (ui == null) return false;
-        if (fingerId <= 0 && !HasTouch(0)) return ui.AnyHit(Input.MousePosition2D);
+        if (fingerId < 0) fingerId = 0;
+        if (fingerId == 0 && !HasTouch(0)) return ui.AnyHit(Input.MousePosition2D);
         foreach (var t in Runtime.State.Input.Touches)
             if (t.FingerId == fingerId) return ui.AnyHit(t.Position);
         return _pointers.TryGetValue(fingerId, out var d) && ui.AnyHit(d.Position);
