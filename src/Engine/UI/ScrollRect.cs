@@ -183,7 +183,8 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     {
         if (eventData.Button != PointerButton.Left || !IsActiveAndEnabled || Content == null) return;
         UpdateBounds();
-        _pointerStart = ViewLocal(eventData.Position);
+        // From the press, so the content stays under the finger once the drag threshold is passed.
+        _pointerStart = ViewLocal(eventData.PressPosition);
         _contentStart = Content.AnchoredPosition;
         _dragging = true;
     }
