@@ -17,7 +17,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     int _limit;
     [NonSerialized] bool _focused;
     [NonSerialized] int _caret;
-    [NonSerialized] float _blinkStart;
+    [NonSerialized] float _blinkStart, _repeatAt;
 
     public Text? TextComponent { get; set; }
     public Graphic? Placeholder { get; set; }
@@ -132,9 +132,14 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         if (!_focused) return;
         bool changed = false;
         bool backspaceKey = Input.GetKeyDown(KeyCode.Backspace), returnKey = Input.GetKeyDown(KeyCode.Return);
+        // A held Backspace repeats after a pause.
+        float now = Time.UnscaledTime;
+        if (backspaceKey) _repeatAt = now + 0.5f;
+        bool repeat = !backspaceKey && Input.GetKey(KeyCode.Backspace) && now >= _repeatAt;
+        if (repeat) _repeatAt = now + 0.05f;
         if (!ReadOnly)
         {
-            if (backspaceKey) changed |= Backspace();
+            if (backspaceKey || repeat) changed |= Backspace();
             if (Input.GetKeyDown(KeyCode.Delete) && CaretPosition < _text.Length) { _text = _text.Remove(CaretPosition, 1); changed = true; }
         }
         if (Input.GetKeyDown(KeyCode.LeftArrow)) CaretPosition--;

@@ -12,7 +12,9 @@ public class Text : Graphic, ILayoutElement
     string _content = "";
     int _fontSize = 14;
     [NonSerialized] TextLayoutResult? _cache;
-    [NonSerialized] CacheKey _cacheKey;
+    [NonSerialized] CacheKey _cacheKey, _widthKey, _heightKey;
+    [NonSerialized] float _preferredWidth, _preferredHeight;
+    [NonSerialized] bool _haveWidth, _haveHeight;
 
     public Text() { Color = new Color(0.196f, 0.196f, 0.196f, 1f); }
 
@@ -48,7 +50,7 @@ public class Text : Graphic, ILayoutElement
     public TextLayoutResult GetLayout()
     {
         var size = Rt.LocalRect.Size;
-        var key = new CacheKey(_content, ActiveFont, FontSize, FontStyle, Alignment, HorizontalOverflow, VerticalOverflow, LineSpacing, BestFit, MinSize, MaxSize, SupportRichText, size);
+        var key = KeyFor(size);
         if (_cache != null && key == _cacheKey) return _cache;
         _cacheKey = key;
         _cache = TextLayout.Compute(_content, Settings, size);
@@ -58,8 +60,30 @@ public class Text : Graphic, ILayoutElement
     /// <summary>The size actually drawn (best fit changes it).</summary>
     public float FontSizeUsed => GetLayout().FontSize;
 
-    public float PreferredWidth => TextLayout.PreferredWidth(_content, Settings);
-    public float PreferredHeight => TextLayout.PreferredHeight(_content, Settings, HorizontalOverflow == HorizontalWrapMode.Wrap ? Rt.LocalRect.Width : 0);
+    CacheKey KeyFor(Vector2 rect) => new(_content, ActiveFont, FontSize, FontStyle, Alignment, HorizontalOverflow, VerticalOverflow, LineSpacing, BestFit, MinSize, MaxSize, SupportRichText, rect);
+
+    /// <summary>Width of the widest line without wrapping (layout groups ask for it every frame, so it is cached).</summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            var key = KeyFor(Vector2.Zero);
+            if (!_haveWidth || key != _widthKey) { _widthKey = key; _preferredWidth = TextLayout.PreferredWidth(_content, Settings); _haveWidth = true; }
+            return _preferredWidth;
+        }
+    }
+
+    /// <summary>Height of all lines, wrapped at the current width.</summary>
+    public float PreferredHeight
+    {
+        get
+        {
+            float w = HorizontalOverflow == HorizontalWrapMode.Wrap ? Rt.LocalRect.Width : 0;
+            var key = KeyFor(new Vector2(w, 0));
+            if (!_haveHeight || key != _heightKey) { _heightKey = key; _preferredHeight = TextLayout.PreferredHeight(_content, Settings, w); _haveHeight = true; }
+            return _preferredHeight;
+        }
+    }
     public float MinWidth => 0;
     public float MinHeight => 0;
     public float FlexibleWidth => -1;

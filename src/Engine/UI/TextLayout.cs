@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text;
 
@@ -216,7 +215,6 @@ public static class TextLayout
             kept = 0;
             while (kept < total && kept * step + need <= rect.Y + 0.5f) kept++;
         }
-        else if (s.VerticalOverflow == VerticalWrapMode.Truncate && rect.Y <= 0 && rect.X > 0 && rect.Y < 0) kept = 0;
 
         float blockAll = total == 0 ? 0 : (total - 1) * step + lh;
         float block = kept == 0 ? 0 : (kept - 1) * step + lh;
@@ -317,5 +315,4 @@ public static class TextLayout
         return w;
     }
 
-    internal static string Invariant(float f) => f.ToString(CultureInfo.InvariantCulture);
 }

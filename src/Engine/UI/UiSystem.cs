@@ -106,18 +106,17 @@ internal sealed class UiSystem : IEngineSystem
 
     // ---------- drawing order ----------
 
-    readonly List<(Canvas Canvas, int Order, int Seq)> _layers = new();
+    readonly List<(Canvas Canvas, int Order, List<int> Key)> _layers = new();
 
     void BuildDrawList()
     {
         foreach (var i in _items) { i.Graphic = null; i.Field = null; _pool.Add(i); }
         _items.Clear();
         _layers.Clear();
-        int seq = 0;
-        // Scene order decides between canvases of equal sorting order.
-        foreach (var root in Runtime.State.AllRoots())
-            CollectLayers(root.Transform, ref seq);
-        _layers.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Seq.CompareTo(b.Seq));
+        foreach (var c in _canvases)
+            if (c.IsActiveAndEnabled && (c.IsRootCanvas || c.OverrideSorting)) _layers.Add((c, c.SortingOrder, HierarchyKey(c.Transform)));
+        // Equal sorting orders draw in hierarchy order.
+        _layers.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : CompareKeys(a.Key, b.Key));
         foreach (var (canvas, order, _) in _layers)
         {
             Inherited(canvas.Transform, out float alpha, out Rect? clip, out bool blocks, out bool interactable);
@@ -125,16 +124,24 @@ internal sealed class UiSystem : IEngineSystem
         }
     }
 
-    void CollectLayers(Transform t, ref int seq)
+    /// <summary>Scene position then sibling indices from the root down: sorts like a walk of the hierarchy.</summary>
+    static List<int> HierarchyKey(Transform t)
     {
-        var go = t.GameObject;
-        if (!go.ActiveInHierarchy) return;
-        if (go.GetComponent<Canvas>() is { } c && c.Enabled && _canvases.Contains(c))
-        {
-            if (c.IsRootCanvas) _layers.Add((c, c.SortingOrder, seq++));
-            else if (c.OverrideSorting) _layers.Add((c, c.SortingOrder, seq++));
-        }
-        foreach (var child in t.ChildList) CollectLayers(child, ref seq);
+        var key = new List<int>();
+        for (var p = t; p != null; p = p.Parent) key.Add(p.GetSiblingIndex());
+        var scene = t.GameObject.Scene;
+        var loaded = Runtime.State.LoadedScenes;
+        int sceneIndex = scene == null ? int.MaxValue : loaded.IndexOf(scene) is var i && i >= 0 ? i : loaded.Count;
+        key.Add(sceneIndex);
+        key.Reverse();
+        return key;
+    }
+
+    static int CompareKeys(List<int> a, List<int> b)
+    {
+        for (int i = 0; i < Math.Min(a.Count, b.Count); i++)
+            if (a[i] != b[i]) return a[i].CompareTo(b[i]);
+        return a.Count.CompareTo(b.Count);
     }
 
     /// <summary>What a nested canvas inherits from the objects above it.</summary>

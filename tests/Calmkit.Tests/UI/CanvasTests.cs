@@ -95,6 +95,43 @@ public class CanvasTests : UiTestBase
     }
 
     [Fact]
+    public void DrawOrderCarriesGroupAlphaMaskClipsAndNestedCanvasLayers()
+    {
+        var low = NewCanvas(0);
+        var panel = UiFactory.CreatePanel(low.Transform, "Panel");
+        panel.Rt().AnchorMin = panel.Rt().AnchorMax = new Vector2(0.5f, 0.5f); panel.Rt().SizeDelta = new Vector2(400, 200);
+        panel.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        panel.GameObject.AddComponent<RectMask2D>();
+        var inner = UiFactory.CreateImage(panel.Transform, "Inner", size: new Vector2(800, 100));
+        inner.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var nestedGo = new GameObject("Popup", typeof(RectTransform));
+        nestedGo.Transform.SetParent(low.Transform, false);
+        UiFactory.Stretch(nestedGo.RectTransform!);
+        var nested = nestedGo.AddComponent<Canvas>();
+        nested.OverrideSorting = true;
+        nested.SortingOrder = 10;
+        var top = UiFactory.CreateImage(nestedGo.Transform, "OnTop", size: new Vector2(50, 50));
+        var high = NewCanvas(3);
+        var mid = UiFactory.CreateImage(high.Transform, "Middle", size: new Vector2(50, 50));
+        Runtime.Step();
+
+        var items = UiSystem.Current!.DrawList.Where(i => i.Graphic != null).ToList();
+        Assert.Equal(new[] { "Panel", "Inner", "Middle", "OnTop" }, items.Select(i => i.Graphic!.Name));
+        Assert.Equal(0.5f, items[0].Alpha);
+        Assert.Equal(0.25f, items[1].Alpha);
+        Assert.Null(items[0].Clip);
+        Assert.Equal(new Rect(340, 860, 400, 200), items[1].Clip);
+        Assert.Same(nested, items[3].Canvas);
+        Assert.Equal(0.25f, inner.DrawColor(items[1].Alpha).A, 4);
+        // Hits follow the same order: the nested canvas on top.
+        Assert.Equal("OnTop", EventSystem.Current.RaycastFirst(Centre).GameObject!.Name);
+        nested.OverrideSorting = false;
+        Runtime.Step();
+        Assert.Equal("Middle", EventSystem.Current.RaycastFirst(Centre).GameObject!.Name);
+        _ = mid; _ = top;
+    }
+
+    [Fact]
     public void RoundedAndSlicedImagesStayInsideTheirRectangles()
     {
         NewCanvas();
