@@ -27,6 +27,9 @@ for (int frame = 0; frame < 20; frame++)
     if (frame == 2) { Input.Feed.PressPointer(new Vector2(w * 0.5f, h * (1300f / 1920f))); }
     if (frame == 3) Input.Feed.ReleasePointer();
     if (frame == 5) Input.Feed.TypeText("Hello, Zoë €");
+    // Open the theme dropdown (bottom right) to show its list over the rest.
+    if (frame == 8) Input.Feed.PressPointer(new Vector2(w * (870f / 1080f), h * (150f / 1920f)));
+    if (frame == 9) Input.Feed.ReleasePointer();
     Runtime.Update(1.0 / 60.0);
     Runtime.RunGui();
     Raylib.BeginDrawing();
@@ -118,6 +121,10 @@ static void BuildScene()
     var tilted = UiFactory.CreateText(frame.Transform, "Sliced", 40, "Tilted");
     tilted.Color = new EColor(0.2f, 0.25f, 0.35f, 1);
     tilted.Transform.LocalEulerAngles = new Vector3(0, 0, 12);
+
+    var theme = UiFactory.CreateDropdown(root, new Vector2(300, 90), new[] { "Ocean", "Forest", "Sunset", "Night" });
+    theme.Rt().AnchoredPosition = new Vector2(330, -810);
+    theme.Value = 1;
 
     var fps = new GameObject("Hud").AddComponent<Hud>();
     _ = fps;

@@ -86,6 +86,7 @@ public sealed class EventSystem : IEngineSystem
         UiSystem.Current?.Raycast(eventData.Position, raycastResults);
         foreach (var cam in CamerasTopFirst())
         {
+            if (!Sees(cam, eventData.Position)) continue;
             var ray = cam.ScreenPointToRay(eventData.Position);
             int mask = cam.CullingMask & LayerMask.DefaultRaycastLayers;
             float max = cam.FarClipPlane - cam.NearClipPlane;
@@ -104,6 +105,12 @@ public sealed class EventSystem : IEngineSystem
         GameObject = h.Collider!.GameObject, Distance = h.Distance, WorldPosition = ray.GetPoint(h.Distance), WorldNormal = new Vector3(0, 0, -1),
         ScreenPosition = screen, Camera = cam, Collider2D = h.Collider,
     };
+
+    static bool Sees(Camera cam, Vector2 screen)
+    {
+        var pr = cam.PixelRect;
+        return screen.X >= pr.XMin && screen.X <= pr.XMax && screen.Y >= pr.YMin && screen.Y <= pr.YMax;
+    }
 
     static IEnumerable<Camera> CamerasTopFirst()
     {
@@ -128,8 +135,7 @@ public sealed class EventSystem : IEngineSystem
     {
         foreach (var cam in CamerasTopFirst())
         {
-            var pr = cam.PixelRect;
-            if (screen.X < pr.XMin || screen.X > pr.XMax || screen.Y < pr.YMin || screen.Y > pr.YMax) continue;
+            if (!Sees(cam, screen)) continue;
             var ray = cam.ScreenPointToRay(screen);
             int mask = cam.CullingMask & LayerMask.DefaultRaycastLayers;
             float max = cam.FarClipPlane - cam.NearClipPlane;

@@ -263,5 +263,27 @@ public static class UiFactory
         return field;
     }
 
+    /// <summary>A dropdown showing the chosen option, with a small arrow; its list opens over everything.</summary>
+    public static Dropdown CreateDropdown(Transform? parent, Vector2 size, IEnumerable<string> options, string name = "Dropdown", int fontSize = 0)
+    {
+        var rt = NewObject(name, parent);
+        Place(rt, size);
+        var bg = rt.GameObject.AddComponent<Image>();
+        bg.Color = FieldColor;
+        bg.CornerRadius = MathF.Min(size.Y * 0.2f, 20f);
+        rt.GameObject.AddComponent<Outline>().EffectColor = new Color(0, 0, 0, 0.15f);
+        int fs = fontSize > 0 ? fontSize : Math.Max(12, (int)(size.Y * 0.42f));
+        var caption = CreateText(rt, "", fs, "Label", null, TextAnchor.MiddleLeft);
+        caption.Rt.OffsetMin = new Vector2(size.Y * 0.3f, 0); caption.Rt.OffsetMax = new Vector2(-size.Y, 0);
+        var arrow = CreateText(rt, "▼", (int)(fs * 0.8f), "Arrow", new Vector2(size.Y, size.Y), TextAnchor.MiddleCenter, new Color(0.45f, 0.47f, 0.52f, 1));
+        arrow.Rt.AnchorMin = arrow.Rt.AnchorMax = new Vector2(1, 0.5f); arrow.Rt.Pivot = new Vector2(1, 0.5f); arrow.Rt.AnchoredPosition = Vector2.Zero;
+        var dd = rt.GameObject.AddComponent<Dropdown>();
+        dd.TargetGraphic = bg;
+        dd.CaptionText = caption;
+        dd.ItemHeight = size.Y;
+        dd.AddOptions(options);
+        return dd;
+    }
+
     static RectTransform Rt(this Component c) => (RectTransform)c.Transform;
 }

@@ -173,6 +173,44 @@ public class SliderAndToggleTests : UiTestBase
     }
 }
 
+public class DropdownTests : UiTestBase
+{
+    [Fact]
+    public void ChoosingFromTheOpenListSetsTheValueAndPressingOutsideCloses()
+    {
+        var canvas = NewCanvas();
+        var dd = UiFactory.CreateDropdown(canvas.Transform, new Vector2(500, 100), new[] { "Calm", "Relax", "Focus" });
+        var values = new List<int>();
+        dd.OnValueChanged.AddListener(values.Add);
+        Runtime.Step();
+        Assert.Equal("Calm", dd.CaptionText!.Content);
+
+        Click(Centre);
+        Assert.True(dd.IsExpanded);
+        // Rows of 100 start 8 below the dropdown's bottom edge (y 910 on screen): "Focus" is the third.
+        Click(new Vector2(540, 910 - 4 - 8 - 250));
+        Assert.False(dd.IsExpanded);
+        Assert.Equal(2, dd.Value);
+        Assert.Equal("Focus", dd.CaptionText.Content);
+        Assert.Equal(new[] { 2 }, values);
+
+        // Opened, then a press elsewhere: closed, nothing chosen, and the press did not reach what lies below.
+        var behind = UiFactory.CreateButton(canvas.Transform, "Behind", new Vector2(300, 100), "Behind");
+        behind.Rt().AnchoredPosition = new Vector2(0, 600);
+        int behindClicks = 0;
+        behind.OnClick.AddListener(() => behindClicks++);
+        Runtime.Step();
+        Click(Centre);
+        Assert.True(dd.IsExpanded);
+        Click(Centre + new Vector2(0, 600));
+        Assert.False(dd.IsExpanded);
+        Assert.Equal(0, behindClicks);
+        Assert.Equal(new[] { 2 }, values);
+        Runtime.Step();
+        Assert.Null(GameObject.Find("Dropdown List"));
+    }
+}
+
 public class LayoutTests : UiTestBase
 {
     [Fact]
