@@ -3,7 +3,7 @@ using System.Numerics;
 
 namespace Calmkit.Engine;
 
-/// <summary>One piece of a glyph outline in font units (y up): a straight line when <see cref="IsLine"/>, else a quadratic curve.</summary>
+/// <summary>One segment of a glyph outline in font units (y up): a straight line when <see cref="IsLine"/>, else a quadratic curve.</summary>
 public readonly record struct GlyphSegment(Vector2 P0, Vector2 Control, Vector2 P1, bool IsLine);
 
 /// <summary>The closed contours of one glyph, in font units with y up.</summary>

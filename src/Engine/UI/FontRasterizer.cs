@@ -36,7 +36,7 @@ internal sealed class Rasterizer
         var dev = p0 - 2 * c + p1;
         float devSq = dev.LengthSquared();
         if (devSq < 0.333f) { Line(p0, p1); return; }
-        // Enough pieces that each stays within a small fraction of a pixel of the curve.
+        // Enough segments that each stays within a small fraction of a pixel of the curve.
         int n = 1 + (int)MathF.Floor(MathF.Sqrt(MathF.Sqrt(3f * devSq)));
         var prev = p0;
         for (int i = 1; i <= n; i++)
