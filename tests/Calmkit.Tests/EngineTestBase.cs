@@ -8,9 +8,15 @@ namespace Calmkit.Tests;
 public abstract class EngineTestBase : IDisposable
 {
     protected readonly string DataDir;
+    readonly int _screenWidth, _screenHeight;
 
-    protected EngineTestBase()
+    protected EngineTestBase() : this(1080, 1920) { }
+
+    /// <summary>Boots with a screen of this size (the default is the portrait reference size).</summary>
+    protected EngineTestBase(int screenWidth, int screenHeight)
     {
+        _screenWidth = screenWidth;
+        _screenHeight = screenHeight;
         Log.ConsoleEnabled = false;
         Log.ClearRecent();
         DataDir = Path.Combine(Path.GetTempPath(), "calmkit-test-" + Guid.NewGuid().ToString("N"));
@@ -21,7 +27,8 @@ public abstract class EngineTestBase : IDisposable
     /// <summary>The scenes of the test's build; none by default.</summary>
     protected virtual IReadOnlyList<SceneEntry> Build => Array.Empty<SceneEntry>();
 
-    protected virtual RuntimeOptions Options() => new() { DataDirectory = DataDir, Build = Build, RandomSeed = 1234 };
+    protected virtual RuntimeOptions Options() =>
+        new() { DataDirectory = DataDir, Build = Build, RandomSeed = 1234, ScreenWidth = _screenWidth, ScreenHeight = _screenHeight };
 
     public virtual void Dispose()
     {

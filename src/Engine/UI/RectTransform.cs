@@ -115,6 +115,29 @@ public sealed class RectTransform : Transform
         SizeDelta = d;
     }
 
+    public enum Edge { Left, Right, Top, Bottom }
+    public enum Axis { Horizontal, Vertical }
+
+    public void SetSizeWithCurrentAnchors(Axis axis, float size) => SetSizeWithCurrentAnchors((int)axis, size);
+
+    /// <summary>Anchors one axis to a parent edge and places the rectangle <paramref name="inset"/> from it with the given size.</summary>
+    public void SetInsetAndSizeFromParentEdge(Edge edge, float inset, float size)
+    {
+        int axis = edge is Edge.Top or Edge.Bottom ? 1 : 0;
+        bool end = edge is Edge.Top or Edge.Right;
+        float anchor = end ? 1 : 0;
+        Vector2 min = _anchorMin, max = _anchorMax, delta = _sizeDelta, pos = _anchoredPosition;
+        float pivot = axis == 0 ? _pivot.X : _pivot.Y;
+        float p = end ? -inset - size * (1 - pivot) : inset + size * pivot;
+        if (axis == 0) { min.X = anchor; max.X = anchor; delta.X = size; pos.X = p; }
+        else { min.Y = anchor; max.Y = anchor; delta.Y = size; pos.Y = p; }
+        // Layout sets this every frame; only a real change marks the tree.
+        if (min == _anchorMin && max == _anchorMax && delta == _sizeDelta && pos == _anchoredPosition) return;
+        bool rectChanged = min != _anchorMin || max != _anchorMax || delta != _sizeDelta;
+        _anchorMin = min; _anchorMax = max; _sizeDelta = delta; _anchoredPosition = pos;
+        if (rectChanged) Changed(); else MarkDirty();
+    }
+
     /// <summary>The four corners in world space: lower left, upper left, upper right, lower right.</summary>
     public Vector3[] GetWorldCorners()
     {

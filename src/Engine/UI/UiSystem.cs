@@ -1,0 +1,252 @@
+using System.Numerics;
+
+namespace Calmkit.Engine;
+
+internal enum UiDrawKind { Graphic, Caret }
+
+/// <summary>One thing to draw, in drawing order: a graphic with the alpha and clipping it inherits.</summary>
+internal sealed class UiDrawItem
+{
+    public UiDrawKind Kind;
+    public Graphic? Graphic;
+    public InputField? Field;
+    public Canvas Canvas = null!;
+    public float Alpha = 1f;
+    /// <summary>Screen-space clip rectangle (pixels, origin bottom left), or null.</summary>
+    public Rect? Clip;
+    public bool BlocksRaycasts = true;
+    public bool Interactable = true;
+    public int SortingOrder;
+    public bool Visible = true;
+}
+
+/// <summary>
+/// Keeps the canvases fitted to the screen, runs layout before drawing and before pointer hits, and builds the
+/// drawing order that both the renderer and the pointer hits use (later items are on top).
+/// </summary>
+internal sealed class UiSystem : IEngineSystem
+{
+    internal static UiSystem? Current => Runtime.IsBooted ? Runtime.State.GetSystem<UiSystem>() : null;
+
+    readonly List<Canvas> _canvases = new();
+    readonly List<UiDrawItem> _items = new();
+    readonly List<UiDrawItem> _pool = new();
+    int _layoutControllers;
+    Action? _onResize;
+
+    public int Order => 50;
+
+    public IReadOnlyList<UiDrawItem> DrawList => _items;
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    public void Boot()
+    {
+        _onResize = () => { foreach (var c in _canvases.ToArray()) c.UpdateRoot(); };
+        Runtime.State.ScreenResized += _onResize;
+    }
+
+    public void Shutdown()
+    {
+        if (_onResize != null) Runtime.State.ScreenResized -= _onResize;
+    }
+
+    public void Register(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
+    public void Unregister(Canvas c) => _canvases.Remove(c);
+    public void LayoutControllerChanged(int delta) => _layoutControllers = Math.Max(0, _layoutControllers + delta);
+
+    public void EarlyUpdate() => FitCanvases();
+
+    readonly List<Selectable> _selectables = new();
+    readonly List<ScrollRect> _scrollRects = new();
+    readonly List<ToggleGroup> _groupsToValidate = new();
+
+    public void Track(Selectable s, bool live) { if (live) { if (!_selectables.Contains(s)) _selectables.Add(s); } else _selectables.Remove(s); }
+    public void Track(ScrollRect s, bool live) { if (live) { if (!_scrollRects.Contains(s)) _scrollRects.Add(s); } else _scrollRects.Remove(s); }
+    public void ValidateLater(ToggleGroup g) { if (!_groupsToValidate.Contains(g)) _groupsToValidate.Add(g); }
+
+    public void AfterUpdate()
+    {
+        foreach (var s in _scrollRects.ToArray())
+        {
+            if (!s.IsActiveAndEnabled) continue;
+            try { s.Tick(); }
+            catch (Exception e) { Log.Exception(e, $"Scroll view '{s.Name}'"); }
+        }
+    }
+
+    public void PreRender() => Prepare();
+
+    /// <summary>Canvases fitted, layout run, drawing order rebuilt.</summary>
+    public void Prepare()
+    {
+        FitCanvases();
+        if (_groupsToValidate.Count > 0)
+        {
+            var groups = _groupsToValidate.ToArray();
+            _groupsToValidate.Clear();
+            foreach (var g in groups) if (g.IsActiveAndEnabled) g.EnsureValidState();
+        }
+        foreach (var s in _selectables.ToArray()) s.Refresh(instant: false);
+        if (_layoutControllers > 0)
+            foreach (var c in RootCanvases()) LayoutRunner.Run(c.Transform);
+        BuildDrawList();
+    }
+
+    void FitCanvases()
+    {
+        foreach (var c in _canvases.ToArray())
+            if (c.IsActiveAndEnabled) c.UpdateRoot();
+    }
+
+    IEnumerable<Canvas> RootCanvases()
+    {
+        foreach (var c in _canvases.ToArray())
+            if (c.IsActiveAndEnabled && c.IsRootCanvas) yield return c;
+    }
+
+    // ---------- drawing order ----------
+
+    readonly List<(Canvas Canvas, int Order, List<int> Key)> _layers = new();
+
+    void BuildDrawList()
+    {
+        foreach (var i in _items) { i.Graphic = null; i.Field = null; _pool.Add(i); }
+        _items.Clear();
+        _layers.Clear();
+        foreach (var c in _canvases)
+            if (c.IsActiveAndEnabled && (c.IsRootCanvas || c.OverrideSorting)) _layers.Add((c, c.SortingOrder, HierarchyKey(c.Transform)));
+        // Equal sorting orders draw in hierarchy order.
+        _layers.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : CompareKeys(a.Key, b.Key));
+        foreach (var (canvas, order, _) in _layers)
+        {
+            Inherited(canvas.Transform, out float alpha, out Rect? clip, out bool blocks, out bool interactable);
+            Walk(canvas.Transform, canvas, order, alpha, clip, blocks, interactable, true);
+        }
+    }
+
+    /// <summary>Scene position then sibling indices from the root down: sorts like a walk of the hierarchy.</summary>
+    static List<int> HierarchyKey(Transform t)
+    {
+        var key = new List<int>();
+        for (var p = t; p != null; p = p.Parent) key.Add(p.GetSiblingIndex());
+        var scene = t.GameObject.Scene;
+        var loaded = Runtime.State.LoadedScenes;
+        int sceneIndex = scene == null ? int.MaxValue : loaded.IndexOf(scene) is var i && i >= 0 ? i : loaded.Count;
+        key.Add(sceneIndex);
+        key.Reverse();
+        return key;
+    }
+
+    static int CompareKeys(List<int> a, List<int> b)
+    {
+        for (int i = 0; i < Math.Min(a.Count, b.Count); i++)
+            if (a[i] != b[i]) return a[i].CompareTo(b[i]);
+        return a.Count.CompareTo(b.Count);
+    }
+
+    /// <summary>What a nested canvas inherits from the objects above it.</summary>
+    static void Inherited(Transform start, out float alpha, out Rect? clip, out bool blocks, out bool interactable)
+    {
+        alpha = 1; clip = null; blocks = true; interactable = true;
+        var chain = new List<Transform>();
+        for (var t = start.Parent; t != null; t = t.Parent) chain.Add(t);
+        for (int i = chain.Count - 1; i >= 0; i--)
+        {
+            ApplyGroups(chain[i].GameObject, ref alpha, ref blocks, ref interactable);
+            if (MaskOf(chain[i].GameObject) is { } m) clip = Intersect(clip, m.ScreenRect());
+        }
+    }
+
+    static void ApplyGroups(GameObject go, ref float alpha, ref bool blocks, ref bool interactable)
+    {
+        foreach (var comp in go.AllComponents)
+        {
+            if (comp is not CanvasGroup g || !g.IsActiveAndEnabled) continue;
+            if (g.IgnoreParentGroups) { alpha = g.Alpha; blocks = g.BlocksRaycasts; interactable = g.Interactable; }
+            else { alpha *= g.Alpha; blocks &= g.BlocksRaycasts; interactable &= g.Interactable; }
+        }
+    }
+
+    static RectMask2D? MaskOf(GameObject go)
+    {
+        foreach (var comp in go.AllComponents)
+            if (comp is RectMask2D m && m.IsActiveAndEnabled) return m;
+        return null;
+    }
+
+    static Rect? Intersect(Rect? a, Rect b) => a is { } r ? r.Intersect(b) : b;
+
+    void Walk(Transform t, Canvas layer, int order, float alpha, Rect? clip, bool blocks, bool interactable, bool isLayerRoot)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf || go.Destroyed) return;
+        if (!isLayerRoot && go.GetComponent<Canvas>() is { } nested)
+        {
+            if (!nested.Enabled) return;
+            if (nested.OverrideSorting) return; // drawn as its own layer
+        }
+        ApplyGroups(go, ref alpha, ref blocks, ref interactable);
+        var mask = MaskOf(go);
+        foreach (var comp in go.AllComponents)
+        {
+            if (comp is not Graphic g || !g.IsActiveAndEnabled) continue;
+            var item = Rent();
+            // A hidden mask graphic still takes pointer hits.
+            item.Visible = mask is not Mask { ShowMaskGraphic: false };
+            item.Kind = UiDrawKind.Graphic; item.Graphic = g; item.Canvas = layer; item.Alpha = alpha; item.Clip = clip;
+            item.BlocksRaycasts = blocks; item.Interactable = interactable; item.SortingOrder = order;
+            _items.Add(item);
+        }
+        InputField? caretField = null;
+        foreach (var comp in go.AllComponents)
+            if (comp is InputField f && f.IsActiveAndEnabled && f.CaretShown) caretField = f;
+        var childClip = mask != null ? Intersect(clip, mask.ScreenRect()) : clip;
+        foreach (var child in t.ChildList) Walk(child, layer, order, alpha, childClip, blocks, interactable, false);
+        if (caretField != null)
+        {
+            // After the field's children, so the caret sits above its text.
+            var item = Rent();
+            item.Visible = true;
+            item.Kind = UiDrawKind.Caret; item.Field = caretField; item.Canvas = layer; item.Alpha = alpha; item.Clip = childClip;
+            item.BlocksRaycasts = false; item.Interactable = interactable; item.SortingOrder = order;
+            _items.Add(item);
+        }
+    }
+
+
+    UiDrawItem Rent()
+    {
+        if (_pool.Count == 0) return new UiDrawItem();
+        var i = _pool[^1];
+        _pool.RemoveAt(_pool.Count - 1);
+        return i;
+    }
+
+    // ---------- pointer hits ----------
+
+    /// <summary>Graphics under a screen point, topmost first.</summary>
+    public void Raycast(Vector2 screen, List<RaycastResult> into)
+    {
+        for (int i = _items.Count - 1; i >= 0; i--)
+        {
+            var item = _items[i];
+            if (item.Kind != UiDrawKind.Graphic || item.Graphic is not { } g) continue;
+            if (!g.RaycastTarget || !item.BlocksRaycasts || !g.IsActiveAndEnabled) continue;
+            if (item.Clip is { } clip && !(screen.X >= clip.XMin && screen.X <= clip.XMax && screen.Y >= clip.YMin && screen.Y <= clip.YMax)) continue;
+            if (!g.ContainsScreenPoint(screen) || !g.IsRaycastLocationValid(screen)) continue;
+            into.Add(new RaycastResult
+            {
+                GameObject = g.GameObject, Distance = 0, ScreenPosition = screen, WorldPosition = new Vector3(screen, 0),
+                WorldNormal = new Vector3(0, 0, -1), SortingOrder = item.SortingOrder, Depth = i, IsUi = true,
+            });
+        }
+    }
+
+    /// <summary>Whether the graphics draw-listed now include one under the point that takes hits.</summary>
+    public bool AnyHit(Vector2 screen)
+    {
+        var tmp = new List<RaycastResult>(2);
+        Raycast(screen, tmp);
+        return tmp.Count > 0;
+    }
+}
