@@ -1,0 +1,20 @@
+namespace Calmkit.Engine;
+
+/// <summary>Tween shortcuts for user-interface graphics; each tween dies with the graphic it animates.</summary>
+public static class UiTweenExtensions
+{
+    public static Tween TweenFade(this Graphic g, float endAlpha, float duration) =>
+        Tween.ToAlpha(g, () => g.Color, c => g.Color = c, endAlpha, duration);
+
+    public static Tween TweenColor(this Graphic g, Color end, float duration) =>
+        Tween.ToColor(g, () => g.Color, c => g.Color = c, end, duration);
+
+    public static Tween TweenFillAmount(this Image image, float end, float duration) =>
+        Tween.ToFloat(image, () => image.FillAmount, v => image.FillAmount = v, end, duration);
+
+    public static Tween TweenFade(this CanvasGroup group, float endAlpha, float duration) =>
+        Tween.ToFloat(group, () => group.Alpha, v => group.Alpha = v, endAlpha, duration);
+
+    public static Tween TweenValue(this Slider slider, float end, float duration) =>
+        Tween.ToFloat(slider, () => slider.Value, v => slider.Value = v, end, duration);
+}
