@@ -29,7 +29,7 @@ internal sealed class MeshData
     {
         var pa = Vertices[a];
         var face = Vector3.Cross(Vertices[b] - pa, Vertices[c] - pa);
-        if (face.LengthSquared() < 1e-20f) return; // nothing to see
+        if (Degenerate(face, Vertices[b] - pa, Vertices[c] - pa)) return; // nothing to see
         var n = Normals[a] + Normals[b] + Normals[c];
         if (Vector3.Dot(face, n) >= 0) { Triangles.Add(a); Triangles.Add(b); Triangles.Add(c); }
         else { Triangles.Add(a); Triangles.Add(c); Triangles.Add(b); }
@@ -49,10 +49,15 @@ internal sealed class MeshData
     void AddOriented(int a, int b, int c, bool keep)
     {
         var pa = Vertices[a];
-        if (Vector3.Cross(Vertices[b] - pa, Vertices[c] - pa).LengthSquared() < 1e-20f) return;
+        var e1 = Vertices[b] - pa; var e2 = Vertices[c] - pa;
+        if (Degenerate(Vector3.Cross(e1, e2), e1, e2)) return;
         if (keep) { Triangles.Add(a); Triangles.Add(b); Triangles.Add(c); }
         else { Triangles.Add(a); Triangles.Add(c); Triangles.Add(b); }
     }
+
+    // Slivers thinner than float precision (poles, collapsed edges) would only add noise.
+    static bool Degenerate(Vector3 cross, Vector3 e1, Vector3 e2) =>
+        cross.LengthSquared() <= 1e-10f * e1.LengthSquared() * e2.LengthSquared() || cross.LengthSquared() < 1e-24f;
 
     /// <summary>Quads between a grid of vertices laid out row after row, <paramref name="columns"/>+1 per row.</summary>
     public void Grid(int first, int columns, int rows, bool wrapColumns = false)

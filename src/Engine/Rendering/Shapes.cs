@@ -19,25 +19,30 @@ public static class Shapes
         return r;
     }
 
-    /// <summary>A heart about <paramref name="size"/> wide, its point down, centred on its box.</summary>
+    /// <summary>
+    /// A heart <paramref name="size"/> wide, its point down, centred on its box: a square turned 45 degrees with a
+    /// half circle on each upper side, so the point has a clean right angle that extrudes and bevels well.
+    /// </summary>
     public static Vector2[] Heart(float size = 1f, int segments = 48)
     {
         segments = Math.Clamp(segments, 8, 1024);
-        var pts = new Vector2[segments];
-        for (int i = 0; i < segments; i++)
-        {
-            float t = MathF.Tau * i / segments;
-            float s = MathF.Sin(t);
-            float x = 16f * s * s * s;
-            float y = 13f * MathF.Cos(t) - 5f * MathF.Cos(2 * t) - 2f * MathF.Cos(3 * t) - MathF.Cos(4 * t);
-            pts[i] = new Vector2(x, y);
-        }
-        // The curve spans x in [-16, 16] and y in about [-17, 12]: centre it and scale to the size.
-        var (min, max) = MeshBuilder.Extent(pts);
+        int arc = Math.Max(3, (segments - 2) / 2);
+        float s = 1f, h = s / MathF.Sqrt(2f), r = s * 0.5f;
+        var pts = new List<Vector2> { new(0, -h) };
+        // Right lobe: from the square's right corner round the outside to its top corner; then the left lobe.
+        foreach (var (cx, start) in new[] { (h * 0.5f, -MathF.PI / 4f), (-h * 0.5f, MathF.PI / 4f) })
+            for (int k = 0; k <= arc; k++)
+            {
+                if (cx < 0 && k == 0) continue; // the top corner is shared
+                float a = start + MathF.PI * k / arc;
+                pts.Add(new Vector2(cx, h * 0.5f) + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
+            }
+        var arr = pts.ToArray();
+        var (min, max) = MeshBuilder.Extent(arr);
         var c = (min + max) * 0.5f;
-        float k = size / MathF.Max(1e-6f, max.X - min.X);
-        for (int i = 0; i < pts.Length; i++) pts[i] = (pts[i] - c) * k;
-        return EnsureCounterClockwise(pts);
+        float k2 = size / MathF.Max(1e-6f, max.X - min.X);
+        for (int i = 0; i < arr.Length; i++) arr[i] = (arr[i] - c) * k2;
+        return CleanOutline(arr);
     }
 
     /// <summary>A regular polygon with one corner straight up.</summary>
