@@ -106,8 +106,6 @@ public static partial class MeshBuilder
         rings = Math.Clamp(rings, 2, 64);
         segments = Math.Clamp(segments, 6, 256);
         bool square = cellSize > 0;
-        // Square cells need corner vertices at the diagonals.
-        if (square) segments = (segments + 7) / 8 * 8;
         float half = square ? MathF.Max(cellSize * 0.5f, radius * 1.02f) : radius * 1.25f;
         float depth = pressedDepth >= 0 ? pressedDepth : height * 0.7f;
 
@@ -164,32 +162,54 @@ public static partial class MeshBuilder
                 d.Quad(a, b, c, e);
             }
 
-        // The flat base ring, out to a circle or to the cell's square.
+        // The flat base ring, out to a circle or to the cell's square (with a vertex in each corner, so cells
+        // laid side by side meet without gaps whatever the number of segments).
         int edge = 1 + (rings - 1) * segments;
-        int outer = d.Count;
-        var outline = new Vector3[segments];
+        var outline = new List<Vector3>(segments + 4);
+        var ringStart = new int[segments];
+        var cornerAfter = new int[segments]; // outline index of a corner between segment i and i + 1, or -1
         for (int i = 0; i < segments; i++)
         {
             var rad = radials[i];
             float k = square ? half / MathF.Max(MathF.Abs(rad.X), MathF.Abs(rad.Z)) : half;
-            outline[i] = new Vector3(rad.X * k, 0, rad.Z * k);
-            AddFlat(outline[i], Vector3.UnitY);
+            ringStart[i] = outline.Count;
+            outline.Add(new Vector3(rad.X * k, 0, rad.Z * k));
+            cornerAfter[i] = -1;
+            if (!square) continue;
+            float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
+            for (int c = 0; c < 4; c++)
+            {
+                float ac = MathF.PI * 0.25f + MathF.PI * 0.5f * c;
+                if (ac > a0 + 1e-4f && ac < a1 - 1e-4f)
+                {
+                    cornerAfter[i] = outline.Count;
+                    outline.Add(new Vector3(MathF.Cos(ac), 0, MathF.Sin(ac)) * (half * MathF.Sqrt(2f)));
+                }
+            }
         }
+        int outer = d.Count;
+        foreach (var p in outline) AddFlat(p, Vector3.UnitY);
         for (int i = 0; i < segments; i++)
         {
             int i1 = (i + 1) % segments;
-            d.Quad(edge + i, edge + i1, outer + i1, outer + i);
+            int oa = outer + ringStart[i], ob = outer + ringStart[i1];
+            if (cornerAfter[i] < 0) { d.Quad(edge + i, edge + i1, ob, oa); continue; }
+            int corner = outer + cornerAfter[i];
+            d.Tri(edge + i, edge + i1, corner);
+            d.Tri(edge + i, corner, oa);
+            d.Tri(edge + i1, ob, corner);
         }
 
         if (skirt > 0)
         {
+            int n = outline.Count;
             int top = d.Count;
-            for (int i = 0; i < segments; i++) AddFlat(outline[i], SkirtNormal(outline[i], square));
+            foreach (var p in outline) AddFlat(p, SkirtNormal(p, square));
             int bottom = d.Count;
-            for (int i = 0; i < segments; i++) AddFlat(outline[i] - new Vector3(0, skirt, 0), SkirtNormal(outline[i], square));
-            for (int i = 0; i < segments; i++)
+            foreach (var p in outline) AddFlat(p - new Vector3(0, skirt, 0), SkirtNormal(p, square));
+            for (int i = 0; i < n; i++)
             {
-                int i1 = (i + 1) % segments;
+                int i1 = (i + 1) % n;
                 d.Quad(top + i, top + i1, bottom + i1, bottom + i);
             }
         }

@@ -69,7 +69,7 @@ internal sealed class RenderWorld : IEngineSystem
     }
 
     /// <summary>
-    /// Fills the camera's draw lists: opaque items by queue (then grouped by material), transparent ones by queue,
+    /// Fills the camera's draw lists: opaque items by queue, then front to back; transparent ones by queue,
     /// sorting layer, sorting order, then back to front. Things outside the view are left out.
     /// </summary>
     public void Collect(Camera cam, List<DrawItem> opaque, List<DrawItem> transparent)
@@ -121,9 +121,12 @@ internal sealed class RenderWorld : IEngineSystem
     static float Distance(Vector3 p, Vector3 camPos, Vector3 camFwd, bool ortho) =>
         ortho ? Vector3.Dot(p - camPos, camFwd) : Vector3.Distance(p, camPos);
 
+    // Front to back, so hidden surfaces fail the depth test before they are shaded (software renderers above all).
     static readonly Comparison<DrawItem> OpaqueOrder = (a, b) =>
     {
         int c = a.Queue.CompareTo(b.Queue);
+        if (c != 0) return c;
+        c = a.Distance.CompareTo(b.Distance);
         if (c != 0) return c;
         c = a.Material.InstanceId.CompareTo(b.Material.InstanceId);
         return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);

@@ -35,7 +35,8 @@ public static class SpriteKit
             for (int x = 0; x < size; x++)
             {
                 float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(c)) / c;
-                float a = MathX.Clamp01(1f - d);
+                // A full core with a soft rim: reads as a dot even when small.
+                float a = MathX.Clamp01((1f - d) / 0.6f);
                 a = a * a * (3 - 2 * a);
                 px[y * size + x] = new Color(1, 1, 1, a).ToColor32();
             }

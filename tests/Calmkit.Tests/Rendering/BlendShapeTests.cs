@@ -93,6 +93,25 @@ public class BlendShapeTests : RenderingTestBase
         // The cell's edge has vertices at its corners and the edge midpoints, on y = 0.
         foreach (var c in new[] { new Vector3(0.5f, 0, 0.5f), new Vector3(-0.5f, 0, 0.5f), new Vector3(0.5f, 0, 0), new Vector3(0, 0, -0.5f) })
             Assert.Contains(m.Vertices, v => Near(v, c));
+        // Seen from above the triangles cover the square exactly once: no holes in the corners, no overlaps.
+        float area = 0;
+        var p = m.Vertices; var t = m.Triangles;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            var a = new Vector2(p[t[i]].X, p[t[i]].Z); var b = new Vector2(p[t[i + 1]].X, p[t[i + 1]].Z); var c = new Vector2(p[t[i + 2]].X, p[t[i + 2]].Z);
+            area += MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X)) * 0.5f;
+        }
+        Assert.Equal(1f, area, 3);
+    }
+
+    [Theory]
+    [InlineData(12, 0f)]
+    [InlineData(16, 0.1f)]
+    public void Cell_bubbles_face_up_and_wind_with_their_normals(int segments, float skirt)
+    {
+        var m = MeshBuilder.DomeBubble(0.4f, 0.25f, 5, segments, cellSize: 1f, skirt: skirt);
+        CheckPressedWinding(m);
+        Assert.All(m.Normals, n => Assert.True(n.Y > 0.2f || (skirt > 0 && MathF.Abs(n.Y) < 1e-6f)));
     }
 
     [Theory]
