@@ -120,6 +120,26 @@ public sealed class Texture2D : EngineObject, ICopyableAsset
 
     EngineObject ICopyableAsset.CopyAsset() => Copy();
 
+    /// <summary>The pixels as a PNG file (8-bit RGBA, top row first as PNG stores it).</summary>
+    public byte[] EncodeToPNG() => Png.Encode(_pixels, Width, Height);
+
+    /// <summary>
+    /// Replaces size and pixels with a PNG image's and applies them. Damaged or unsupported data is logged and
+    /// leaves the texture as it was.
+    /// </summary>
+    public bool LoadImage(byte[] png)
+    {
+        if (!Png.TryDecode(png, out int w, out int h, out var pixels, out var error))
+        {
+            Log.Error($"Texture '{Name}': cannot load the image: {error}.");
+            return false;
+        }
+        Width = w; Height = h;
+        _pixels = pixels;
+        Version++;
+        return true;
+    }
+
     static Texture2D? _white;
     /// <summary>A shared 4x4 white texture.</summary>
     public static Texture2D White
