@@ -56,7 +56,7 @@ public sealed class UiMesh
 /// alpha of every <see cref="CanvasGroup"/> above it. Graphics with <see cref="RaycastTarget"/> take pointer hits.
 /// </summary>
 [RequireComponent(typeof(RectTransform))]
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, ITweenColorTarget
 {
     [NonSerialized] Color _tintFrom = Color.White, _tintTo = Color.White;
     [NonSerialized] float _fadeStart, _fadeDuration;

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Calmkit.Engine;
+using Raylib_cs;
+
+namespace Calmkit.Desktop;
+
+/// <summary>The window: feeds input to the engine, runs its frames at 60 per second and draws them.</summary>
+internal sealed class DesktopHost : IDisposable
+{
+    const int StartWidth = 540, StartHeight = 960;
+
+    readonly HostOptions _options;
+    WorldRenderer? _world;
+    UiRenderer? _ui;
+    RaylibAudioBackend? _audio;
+    readonly Queue<string> _screenshots = new();
+    bool _windowOpen;
+
+    public DesktopHost(HostOptions options) { _options = options; }
+
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(StartWidth, StartHeight, "Calmkit");
+        _windowOpen = true;
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened.");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(270, 480);
+        // Escape is the app's back key, never a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+
+        _audio = RaylibAudioBackend.TryCreate();
+        Audio.Backend = _audio;
+        _world = new WorldRenderer();
+        _ui = new UiRenderer();
+        Engine.Application.ScreenshotRequested += path => _screenshots.Enqueue(path);
+
+        Runtime.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Runtime.Start(_options.Scene);
+
+        int frame = 0;
+        while (true)
+        {
+            bool closing = Raylib.WindowShouldClose() || Runtime.QuitRequested;
+            frame++;
+            bool last = closing || (_options.Frames > 0 && frame >= _options.Frames);
+
+            FeedInput();
+            Runtime.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Runtime.NotifyFocus(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
+            // A frame counted by --frames has the fixed length of a 60 Hz frame, so such runs repeat exactly.
+            double dt = _options.Frames > 0 ? 1.0 / 60.0 : Raylib.GetFrameTime();
+            Runtime.Update(dt);
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            _world.Draw(w, h);
+            Runtime.RunGui();
+            _ui.Draw(w, h);
+            if (last && _options.Screenshot != null) _screenshots.Enqueue(Path.GetFullPath(_options.Screenshot));
+            SaveScreenshots();
+            Raylib.EndDrawing();
+
+            Runtime.EndFrame();
+            _audio?.Update();
+            if (last) break;
+        }
+        return 0;
+    }
+
+    void FeedInput()
+    {
+        var feed = Input.Feed;
+        int h = Raylib.GetScreenHeight();
+        var m = Raylib.GetMousePosition();
+        // raylib measures from the top left; the engine from the bottom left.
+        feed.MovePointer(new Vector2(m.X, h - m.Y));
+        for (int b = 0; b < 3; b++)
+        {
+            var mb = (MouseButton)b;
+            if (Raylib.IsMouseButtonPressed(mb)) feed.SetButton(b, true);
+            if (Raylib.IsMouseButtonReleased(mb)) feed.SetButton(b, false);
+        }
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) feed.Scroll(wheel);
+        foreach (var (rk, ek) in KeyMap.Keys)
+        {
+            if (Raylib.IsKeyPressed(rk)) feed.SetKey(ek, true);
+            if (Raylib.IsKeyReleased(rk)) feed.SetKey(ek, false);
+        }
+        var text = new System.Text.StringBuilder();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c >= 32) text.Append(char.ConvertFromUtf32(c));
+        if (text.Length > 0) feed.TypeText(text.ToString());
+    }
+
+    void SaveScreenshots()
+    {
+        if (_screenshots.Count == 0) return;
+        // Draw what is batched so the read-back sees the whole frame.
+        Rlgl.DrawRenderBatchActive();
+        while (_screenshots.Count > 0)
+        {
+            var path = _screenshots.Dequeue();
+            try
+            {
+                var dir = Path.GetDirectoryName(path);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                var img = Raylib.LoadImageFromScreen();
+                bool ok = Raylib.ExportImage(img, path);
+                Raylib.UnloadImage(img);
+                if (ok) Log.Info($"Saved screenshot {path}"); else Log.Error($"Could not save the screenshot {path}.");
+            }
+            catch (Exception e) { Log.Error($"Could not save the screenshot {path}: {e.Message}"); }
+        }
+    }
+
+    public void Dispose()
+    {
+        Runtime.Shutdown();
+        _ui?.Dispose();
+        _world?.Dispose();
+        Audio.Backend = new NullAudioBackend();
+        _audio?.Dispose();
+        if (_windowOpen) Raylib.CloseWindow();
+        _windowOpen = false;
+    }
+}
