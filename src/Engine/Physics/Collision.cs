@@ -25,14 +25,27 @@ public sealed class Collision
     public ContactPoint GetContact(int index) => Contacts[index];
 }
 
-/// <summary>One point of a 2D contact.</summary>
+/// <summary>
+/// One point of a 2D contact, as the receiving object sees it. The normal points from the other collider
+/// towards the receiving one (up, for a ball resting on the ground).
+/// </summary>
 public struct ContactPoint2D
 {
     public Vector2 Point;
     public Vector2 Normal;
+    /// <summary>Distance between the surfaces at this point; negative while they overlap.</summary>
     public float Separation;
+    /// <summary>The other collider.</summary>
     public Collider2D Collider;
+    /// <summary>The receiving object's collider.</summary>
     public Collider2D OtherCollider;
+    public Rigidbody2D? Rigidbody;
+    public Rigidbody2D? OtherRigidbody;
+    /// <summary>Velocity of the other body relative to the receiving one.</summary>
+    public Vector2 RelativeVelocity;
+    /// <summary>Impulse the solver applied along the normal (and along the surface) in the last step.</summary>
+    public float NormalImpulse;
+    public float TangentImpulse;
 }
 
 /// <summary>A 2D contact as the receiving object sees it.</summary>
@@ -42,9 +55,15 @@ public sealed class Collision2D
     public Collider2D Collider { get; internal set; } = null!;
     /// <summary>This object's collider.</summary>
     public Collider2D OtherCollider { get; internal set; } = null!;
+    /// <summary>The other collider's rigidbody, if it has one.</summary>
+    public Rigidbody2D? Rigidbody { get; internal set; }
+    /// <summary>This collider's rigidbody, if it has one.</summary>
+    public Rigidbody2D? OtherRigidbody { get; internal set; }
     public GameObject GameObject => Collider.GameObject;
     public Transform Transform => Collider.Transform;
+    /// <summary>Velocity of the other body relative to this one; on enter, as it was just before the bodies met.</summary>
     public Vector2 RelativeVelocity { get; internal set; }
+    /// <summary>Every contact point (none on exit).</summary>
     public ContactPoint2D[] Contacts { get; internal set; } = Array.Empty<ContactPoint2D>();
     public int ContactCount => Contacts.Length;
     public ContactPoint2D GetContact(int index) => Contacts[index];

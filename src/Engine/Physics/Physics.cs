@@ -11,17 +11,13 @@ internal sealed class PhysicsWorld : IEngineSystem
     internal static PhysicsWorld? Current => Runtime.IsBooted ? Runtime.State.GetSystem<PhysicsWorld>() : null;
 
     readonly List<Collider> _colliders = new();
-    readonly List<Collider2D> _colliders2D = new();
 
     public int Order => -100;
 
     public IReadOnlyList<Collider> Colliders => _colliders;
-    public IReadOnlyList<Collider2D> Colliders2D => _colliders2D;
 
     public void Add(Collider c) { if (!_colliders.Contains(c)) _colliders.Add(c); }
     public void Remove(Collider c) => _colliders.Remove(c);
-    public void Add(Collider2D c) { if (!_colliders2D.Contains(c)) _colliders2D.Add(c); }
-    public void Remove(Collider2D c) => _colliders2D.Remove(c);
 }
 
 /// <summary>3D queries: rays against the enabled colliders of active objects.</summary>
