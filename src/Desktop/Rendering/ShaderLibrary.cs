@@ -11,7 +11,7 @@ internal sealed class ShaderProgram
     public bool Lit;
     public bool Valid;
     public int Color, MainTexSt, Gloss, Metallic, Rim, Emission, CamPos, LightDir, LightColor, LightCount,
-        PointPos, PointColor, PointRange, PointCount, AmbientSky, AmbientGround, Fog, FogColor, AlphaOut;
+        PointPos, PointColor, PointRange, PointCount, AmbientSky, AmbientGround, Fog, FogColor, AlphaOut, HasTexture;
 
     public ShaderProgram(string name, string vs, string fs, bool lit)
     {
@@ -30,7 +30,7 @@ internal sealed class ShaderProgram
         Emission = Loc("uEmission"); CamPos = Loc("uCamPos"); LightDir = Loc("uLightDir"); LightColor = Loc("uLightColor");
         LightCount = Loc("uLightCount"); PointPos = Loc("uPointPos"); PointColor = Loc("uPointColor"); PointRange = Loc("uPointRange");
         PointCount = Loc("uPointCount"); AmbientSky = Loc("uAmbientSky"); AmbientGround = Loc("uAmbientGround");
-        Fog = Loc("uFog"); FogColor = Loc("uFogColor"); AlphaOut = Loc("uAlphaOut");
+        Fog = Loc("uFog"); FogColor = Loc("uFogColor"); AlphaOut = Loc("uAlphaOut"); HasTexture = Loc("uHasTex");
     }
 
     public void Set(int loc, float v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float); }
@@ -90,7 +90,10 @@ internal static class ShaderSources
         uniform vec4 uFog;       // on, start, end, density
         uniform vec4 uFogColor;  // rgb, mode (0 linear, 1 exponential)
         uniform float uAlphaOut; // 0: write opaque alpha
+        uniform float uHasTex;   // 0: no texture, skip the lookup
         out vec4 finalColor;
+
+        vec4 mainTex() { return uHasTex > 0.5 ? texture(texture0, vUv) : vec4(1.0); }
 
         vec3 applyFog(vec3 c)
         {
@@ -105,7 +108,7 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 c = texture(texture0, vUv) * uColor * vColor;
+            vec4 c = mainTex() * uColor * vColor;
             vec3 rgb = applyFog(c.rgb + uEmission);
             finalColor = vec4(rgb, uAlphaOut > 0.5 ? c.a : 1.0);
         }
@@ -130,7 +133,7 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 base = texture(texture0, vUv) * uColor * vColor;
+            vec4 base = mainTex() * uColor * vColor;
             vec3 albedo = base.rgb;
             vec3 N = normalize(vNormal);
             vec3 V = normalize(uCamPos - vWorldPos);
@@ -153,9 +156,9 @@ internal static class ShaderSources
                 float wrap = clamp((ndl + 0.45) / 1.45, 0.0, 1.0);
                 diffuse += uLightColor[i] * wrap * wrap * (3.0 - 2.0 * wrap);
                 vec3 H = normalize(L + V);
-                float s = pow(max(dot(N, H), 0.0), shininess) * specNorm;
-                // A broad sheen under the sharp highlight, as on wet silicone.
-                s += pow(max(dot(N, H), 0.0), shininess * 0.12) * 0.12 * uGloss;
+                float lh = log2(max(dot(N, H), 1e-4));
+                // The sharp highlight, and a broad sheen under it as on wet silicone.
+                float s = exp2(lh * shininess) * specNorm + exp2(lh * shininess * 0.12) * 0.12 * uGloss;
                 spec += uLightColor[i] * s * smoothstep(-0.05, 0.25, ndl);
             }
             for (int i = 0; i < 4; i++)

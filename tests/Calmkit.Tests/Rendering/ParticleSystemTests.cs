@@ -153,6 +153,22 @@ public class ParticleSystemTests : RenderingTestBase
     }
 
     [Fact]
+    public void Copies_keep_their_settings_but_start_with_no_particles()
+    {
+        var ps = Make(p => { p.Main.StartLifetime = 5f; p.Main.Duration = 2f; p.Emission.AddBurst(0, 4); });
+        Runtime.Step();
+        var copy = EngineObject.Instantiate(ps);
+        Assert.Equal(0, copy.ParticleCount);
+        Assert.NotSame(ps.Main, copy.Main);
+        Assert.Equal(2f, copy.Main.Duration);
+        Assert.Single(copy.Emission.Bursts);
+        copy.Main.Duration = 3f;
+        Assert.Equal(2f, ps.Main.Duration);
+        Runtime.Step();
+        Assert.Equal(4, copy.ParticleCount);
+    }
+
+    [Fact]
     public void Stop_pause_and_clear()
     {
         var ps = Make(p => { p.Main.StartLifetime = 5f; p.Emission.RateOverTime = 60f; });
