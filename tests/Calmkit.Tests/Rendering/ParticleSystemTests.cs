@@ -77,7 +77,16 @@ public class ParticleSystemTests : RenderingTestBase
         Assert.True(go.ActiveSelf && !go.IsDestroyed);
         Runtime.StepSeconds(0.2);
         if (action == ParticleSystemStopAction.Destroy) Assert.True(go.IsDestroyed);
-        else { Assert.False(go.IsDestroyed); Assert.False(go.ActiveSelf); }
+        else
+        {
+            Assert.False(go.IsDestroyed);
+            Assert.False(go.ActiveSelf);
+            // A pooled effect plays again when it is switched back on.
+            go.SetActive(true);
+            Runtime.Step();
+            Assert.Equal(3, ps.ParticleCount);
+            Assert.True(ps.IsPlaying);
+        }
     }
 
     static Vector3[] Positions(ParticleSystem ps)
