@@ -140,14 +140,14 @@ internal static class ShaderSources
             float NdV = max(dot(N, V), 0.0);
 
             float shininess = exp2(9.0 * uGloss + 2.0);
-            float specNorm = (shininess + 8.0) / 48.0;
-            vec3 specTint = mix(vec3(1.0), albedo, uMetallic);
-            float specAmount = mix(0.18, 0.9, uGloss) * mix(1.0, 1.6, uMetallic);
+            float shineNorm = (shininess + 8.0) / 48.0;
+            vec3 shineTint = mix(vec3(1.0), albedo, uMetallic);
+            float shineAmount = mix(0.18, 0.9, uGloss) * mix(1.0, 1.6, uMetallic);
             // A deeper, richer version of the colour for the side away from the light.
             vec3 shadeTint = mix(albedo * albedo, albedo, 0.45);
 
             vec3 diffuse = vec3(0.0);
-            vec3 spec = vec3(0.0);
+            vec3 shine = vec3(0.0);
             for (int i = 0; i < 2; i++)
             {
                 if (i >= uLightCount) break;
@@ -158,8 +158,8 @@ internal static class ShaderSources
                 vec3 H = normalize(L + V);
                 float lh = log2(max(dot(N, H), 1e-4));
                 // The sharp highlight, and a broad sheen under it as on wet silicone.
-                float s = exp2(lh * shininess) * specNorm + exp2(lh * shininess * 0.12) * 0.12 * uGloss;
-                spec += uLightColor[i] * s * smoothstep(-0.05, 0.25, ndl);
+                float s = exp2(lh * shininess) * shineNorm + exp2(lh * shininess * 0.12) * 0.12 * uGloss;
+                shine += uLightColor[i] * s * smoothstep(-0.05, 0.25, ndl);
             }
             for (int i = 0; i < 4; i++)
             {
@@ -172,14 +172,14 @@ internal static class ShaderSources
                 float wrap = clamp((dot(N, L) + 0.45) / 1.45, 0.0, 1.0);
                 diffuse += uPointColor[i] * wrap * fall;
                 vec3 H = normalize(L + V);
-                spec += uPointColor[i] * pow(max(dot(N, H), 0.0), shininess) * specNorm * fall * smoothstep(-0.05, 0.25, dot(N, L));
+                shine += uPointColor[i] * pow(max(dot(N, H), 0.0), shininess) * shineNorm * fall * smoothstep(-0.05, 0.25, dot(N, L));
             }
 
             vec3 ambient = mix(uAmbientGround, uAmbientSky, N.y * 0.5 + 0.5);
             float lightLevel = clamp(max(diffuse.r, max(diffuse.g, diffuse.b)), 0.0, 1.0);
             vec3 surface = mix(shadeTint, albedo, lightLevel);
             vec3 color = surface * (ambient * 0.62 + diffuse * 0.72) * (1.0 - 0.6 * uMetallic);
-            color += spec * specTint * specAmount;
+            color += shine * shineTint * shineAmount;
             float fresnel = pow(1.0 - NdV, 3.0);
             color += fresnel * uRim * mix(uAmbientSky, vec3(1.0), 0.35) * (0.55 + 0.45 * albedo);
             color += uEmission;
