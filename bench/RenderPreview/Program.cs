@@ -205,7 +205,8 @@ public static class Program
         Scenes.Sun(new Vector3(0.45f, -0.85f, 0.55f));
         double empty = TimeFrames(r, 240);
         var bubbles = Scenes.PopItBoard(Vector3.Zero);
-        double board = TimeFrames(r, 240);
+        double board = TimeFrames(r, 240, out double drawMs, out double swapMs);
+        Console.WriteLine($"  (board frame: {drawMs:0.00} ms in Draw, {swapMs:0.00} ms in EndDrawing)");
         if (Environment.GetEnvironmentVariable("BENCH_EXPERIMENTS") == "1")
         {
             var cam = Camera.Main!;
@@ -270,11 +271,29 @@ public static class Program
         Console.WriteLine($"frame, board while pressing: {pressing:0.00} ms");
     }
 
-    static double TimeFrames(WorldRenderer r, int n)
+    static double TimeFrames(WorldRenderer r, int n) => TimeFrames(r, n, out _, out _);
+
+    /// <summary>Mean frame time; also the mean time inside <see cref="WorldRenderer.Draw"/> and inside EndDrawing (the swap, where the software rasteriser finishes).</summary>
+    static double TimeFrames(WorldRenderer r, int n, out double drawMs, out double swapMs)
     {
         Frames(r, 30, false);
+        long draw = 0, swap = 0;
         var sw = Stopwatch.StartNew();
-        Frames(r, n, false);
+        for (int f = 0; f < n; f++)
+        {
+            Runtime.Update(1.0 / 60.0);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            long t0 = Stopwatch.GetTimestamp();
+            r.Draw(W, H);
+            long t1 = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            long t2 = Stopwatch.GetTimestamp();
+            Runtime.EndFrame();
+            draw += t1 - t0; swap += t2 - t1;
+        }
+        double k = 1000.0 / Stopwatch.Frequency / n;
+        drawMs = draw * k; swapMs = swap * k;
         return sw.Elapsed.TotalMilliseconds / n;
     }
 }

@@ -66,13 +66,14 @@ internal static class Scenes
             }
         float gw = cols * cell, gd = rows * cell, t = cell * 0.06f;
         float w = gw + cell * 0.5f, d = gd + cell * 0.5f;
-        // The frame: four thin walls from the sheet down to the base; the base: one rounded slab. One mesh.
+        // The frame: four thin walls from the sheet down to the base; the base: one rounded slab. One mesh, few
+        // triangles, since most of it is hidden under the sheet.
         var frame = MeshBuilder.Merge(
-            (MeshBuilder.RoundedBox(new Vector3(gw + 2 * t, gap + t, t), t * 0.45f, 2), Matrix4x4.CreateTranslation(0, -(gap - t) * 0.5f, -(gd + t) * 0.5f)),
-            (MeshBuilder.RoundedBox(new Vector3(gw + 2 * t, gap + t, t), t * 0.45f, 2), Matrix4x4.CreateTranslation(0, -(gap - t) * 0.5f, (gd + t) * 0.5f)),
-            (MeshBuilder.RoundedBox(new Vector3(t, gap + t, gd), t * 0.45f, 2), Matrix4x4.CreateTranslation(-(gw + t) * 0.5f, -(gap - t) * 0.5f, 0)),
-            (MeshBuilder.RoundedBox(new Vector3(t, gap + t, gd), t * 0.45f, 2), Matrix4x4.CreateTranslation((gw + t) * 0.5f, -(gap - t) * 0.5f, 0)),
-            (MeshBuilder.RoundedBox(new Vector3(w, cell * 0.4f, d), cell * 0.18f, 4), Matrix4x4.CreateTranslation(0, -gap - cell * 0.2f + 0.002f, 0)));
+            (MeshBuilder.Box(new Vector3(gw + 2 * t, gap + t, t)), Matrix4x4.CreateTranslation(0, -(gap - t) * 0.5f, -(gd + t) * 0.5f)),
+            (MeshBuilder.Box(new Vector3(gw + 2 * t, gap + t, t)), Matrix4x4.CreateTranslation(0, -(gap - t) * 0.5f, (gd + t) * 0.5f)),
+            (MeshBuilder.Box(new Vector3(t, gap + t, gd)), Matrix4x4.CreateTranslation(-(gw + t) * 0.5f, -(gap - t) * 0.5f, 0)),
+            (MeshBuilder.Box(new Vector3(t, gap + t, gd)), Matrix4x4.CreateTranslation((gw + t) * 0.5f, -(gap - t) * 0.5f, 0)),
+            (MeshBuilder.RoundedBox(new Vector3(w, cell * 0.4f, d), cell * 0.18f, 3), Matrix4x4.CreateTranslation(0, -gap - cell * 0.2f + 0.002f, 0)));
         var slab = Thing("PopIt Base", frame, Glossy(new Color(0.98f, 0.94f, 0.98f), 0.5f), Vector3.Zero);
         slab.Transform.SetParent(root.Transform, false);
         return list;

@@ -11,7 +11,7 @@ internal sealed class ShaderProgram
     public bool Lit;
     public bool Valid;
     public int Color, MainTexSt, Gloss, Metallic, Rim, Emission, CamPos, LightDir, LightColor, LightCount,
-        PointPos, PointColor, PointRange, PointCount, AmbientSky, AmbientGround, Fog, FogColor, AlphaOut;
+        PointPos, PointColor, PointRange, PointCount, AmbientSky, AmbientGround, Fog, FogColor, AlphaOut, HasTexture;
 
     public ShaderProgram(string name, string vs, string fs, bool lit)
     {
@@ -30,7 +30,7 @@ internal sealed class ShaderProgram
         Emission = Loc("uEmission"); CamPos = Loc("uCamPos"); LightDir = Loc("uLightDir"); LightColor = Loc("uLightColor");
         LightCount = Loc("uLightCount"); PointPos = Loc("uPointPos"); PointColor = Loc("uPointColor"); PointRange = Loc("uPointRange");
         PointCount = Loc("uPointCount"); AmbientSky = Loc("uAmbientSky"); AmbientGround = Loc("uAmbientGround");
-        Fog = Loc("uFog"); FogColor = Loc("uFogColor"); AlphaOut = Loc("uAlphaOut");
+        Fog = Loc("uFog"); FogColor = Loc("uFogColor"); AlphaOut = Loc("uAlphaOut"); HasTexture = Loc("uHasTex");
     }
 
     public void Set(int loc, float v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float); }
@@ -90,7 +90,10 @@ internal static class ShaderSources
         uniform vec4 uFog;       // on, start, end, density
         uniform vec4 uFogColor;  // rgb, mode (0 linear, 1 exponential)
         uniform float uAlphaOut; // 0: write opaque alpha
+        uniform float uHasTex;   // 0: no texture, skip the lookup
         out vec4 finalColor;
+
+        vec4 mainTex() { return uHasTex > 0.5 ? texture(texture0, vUv) : vec4(1.0); }
 
         vec3 applyFog(vec3 c)
         {
@@ -105,7 +108,7 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 c = texture(texture0, vUv) * uColor * vColor;
+            vec4 c = mainTex() * uColor * vColor;
             vec3 rgb = applyFog(c.rgb + uEmission);
             finalColor = vec4(rgb, uAlphaOut > 0.5 ? c.a : 1.0);
         }
@@ -130,21 +133,21 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 base = texture(texture0, vUv) * uColor * vColor;
+            vec4 base = mainTex() * uColor * vColor;
             vec3 albedo = base.rgb;
             vec3 N = normalize(vNormal);
             vec3 V = normalize(uCamPos - vWorldPos);
             float NdV = max(dot(N, V), 0.0);
 
             float shininess = exp2(9.0 * uGloss + 2.0);
-            float specNorm = (shininess + 8.0) / 48.0;
-            vec3 specTint = mix(vec3(1.0), albedo, uMetallic);
-            float specAmount = mix(0.18, 0.9, uGloss) * mix(1.0, 1.6, uMetallic);
+            float shineNorm = (shininess + 8.0) / 48.0;
+            vec3 shineTint = mix(vec3(1.0), albedo, uMetallic);
+            float shineAmount = mix(0.18, 0.9, uGloss) * mix(1.0, 1.6, uMetallic);
             // A deeper, richer version of the colour for the side away from the light.
             vec3 shadeTint = mix(albedo * albedo, albedo, 0.45);
 
             vec3 diffuse = vec3(0.0);
-            vec3 spec = vec3(0.0);
+            vec3 shine = vec3(0.0);
             for (int i = 0; i < 2; i++)
             {
                 if (i >= uLightCount) break;
@@ -153,10 +156,10 @@ internal static class ShaderSources
                 float wrap = clamp((ndl + 0.45) / 1.45, 0.0, 1.0);
                 diffuse += uLightColor[i] * wrap * wrap * (3.0 - 2.0 * wrap);
                 vec3 H = normalize(L + V);
-                float s = pow(max(dot(N, H), 0.0), shininess) * specNorm;
-                // A broad sheen under the sharp highlight, as on wet silicone.
-                s += pow(max(dot(N, H), 0.0), shininess * 0.12) * 0.12 * uGloss;
-                spec += uLightColor[i] * s * smoothstep(-0.05, 0.25, ndl);
+                float lh = log2(max(dot(N, H), 1e-4));
+                // The sharp highlight, and a broad sheen under it as on wet silicone.
+                float s = exp2(lh * shininess) * shineNorm + exp2(lh * shininess * 0.12) * 0.12 * uGloss;
+                shine += uLightColor[i] * s * smoothstep(-0.05, 0.25, ndl);
             }
             for (int i = 0; i < 4; i++)
             {
@@ -169,14 +172,14 @@ internal static class ShaderSources
                 float wrap = clamp((dot(N, L) + 0.45) / 1.45, 0.0, 1.0);
                 diffuse += uPointColor[i] * wrap * fall;
                 vec3 H = normalize(L + V);
-                spec += uPointColor[i] * pow(max(dot(N, H), 0.0), shininess) * specNorm * fall * smoothstep(-0.05, 0.25, dot(N, L));
+                shine += uPointColor[i] * pow(max(dot(N, H), 0.0), shininess) * shineNorm * fall * smoothstep(-0.05, 0.25, dot(N, L));
             }
 
             vec3 ambient = mix(uAmbientGround, uAmbientSky, N.y * 0.5 + 0.5);
             float lightLevel = clamp(max(diffuse.r, max(diffuse.g, diffuse.b)), 0.0, 1.0);
             vec3 surface = mix(shadeTint, albedo, lightLevel);
             vec3 color = surface * (ambient * 0.62 + diffuse * 0.72) * (1.0 - 0.6 * uMetallic);
-            color += spec * specTint * specAmount;
+            color += shine * shineTint * shineAmount;
             float fresnel = pow(1.0 - NdV, 3.0);
             color += fresnel * uRim * mix(uAmbientSky, vec3(1.0), 0.35) * (0.55 + 0.45 * albedo);
             color += uEmission;

@@ -23,6 +23,7 @@ public sealed class WorldRenderer : IDisposable
 {
     readonly GpuResources _gpu = new();
     readonly Dictionary<string, ShaderProgram> _programs = new(StringComparer.Ordinal);
+    readonly List<ShaderProgram> _programList = new();
     readonly List<DrawItem> _opaque = new(), _transparent = new();
     readonly List<Light> _lights = new();
     readonly List<RibbonVertex> _ribbon = new();
@@ -57,6 +58,8 @@ public sealed class WorldRenderer : IDisposable
         _programs[ShaderNames.Sprite] = unlit;
         _programs[ShaderNames.Particle] = unlit;
         _programs[ShaderNames.ParticleAdditive] = unlit;
+        _programList.Add(lit);
+        _programList.Add(unlit);
     }
 
     public void Draw(int screenWidth, int screenHeight)
@@ -92,6 +95,7 @@ public sealed class WorldRenderer : IDisposable
         // Leave raylib as the host had it.
         SetCull(true); SetDepthWrite(true); SetBlend(BlendMode.Alpha);
         Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableColorBlend();
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
         Rlgl.SetTexture(0);
@@ -125,8 +129,12 @@ public sealed class WorldRenderer : IDisposable
 
         world.Collect(cam, _opaque, _transparent);
         SetFrameUniforms();
+        // Opaque surfaces replace what is behind them: blending would only cost a read of every covered pixel.
+        Flush();
+        Rlgl.DisableColorBlend();
         foreach (var item in _opaque) DrawMeshItem(item, transparent: false);
         Flush();
+        Rlgl.EnableColorBlend();
         SetDepthWrite(false);
         foreach (var item in _transparent)
         {
@@ -134,8 +142,8 @@ public sealed class WorldRenderer : IDisposable
             {
                 case DrawKind.Mesh: DrawMeshItem(item, transparent: true); break;
                 case DrawKind.Sprite: DrawSprite((SpriteRenderer)item.Renderer!, item.Material); break;
-                case DrawKind.Line: DrawRibbon(item, ((LineRenderer)item.Renderer!).BuildRibbon); break;
-                case DrawKind.Trail: DrawRibbon(item, ((TrailRenderer)item.Renderer!).BuildRibbon); break;
+                case DrawKind.Line:
+                case DrawKind.Trail: DrawRibbon(item); break;
                 case DrawKind.Particles: DrawParticles(item.Particles!, item.Material); break;
             }
         }
@@ -242,7 +250,7 @@ public sealed class WorldRenderer : IDisposable
         var ground = RenderSettings.AmbientGroundColor * RenderSettings.AmbientIntensity;
         var fog = new Vector4(RenderSettings.Fog ? 1 : 0, RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, RenderSettings.FogDensity);
         var fc = RenderSettings.FogColor;
-        foreach (var p in _programs.Values.Distinct())
+        foreach (var p in _programList)
         {
             p.Set(p.CamPos, _camPos);
             p.Set(p.Fog, fog);
@@ -277,6 +285,7 @@ public sealed class WorldRenderer : IDisposable
             p.Set(p.Rim, m.GetFloat(Engine.Material.RimProperty));
         }
         var tex = m.MainTexture;
+        p.Set(p.HasTexture, tex != null ? 1f : 0f);
         p.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex != null
             ? _gpu.Texture(tex)
             : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -356,10 +365,12 @@ public sealed class WorldRenderer : IDisposable
         Triangles += n * 2;
     }
 
-    void DrawRibbon(in DrawItem item, Action<List<RibbonVertex>, Vector3, Vector3, bool> build)
+    void DrawRibbon(in DrawItem item)
     {
         _ribbon.Clear();
-        build(_ribbon, _camPos, _camForward, _camera!.Orthographic);
+        bool ortho = _camera!.Orthographic;
+        if (item.Renderer is LineRenderer line) line.BuildRibbon(_ribbon, _camPos, _camForward, ortho);
+        else if (item.Renderer is TrailRenderer trail) trail.BuildRibbon(_ribbon, _camPos, _camForward, ortho);
         if (_ribbon.Count < 3) return;
         var tint = item.Material.Color;
         BeginImmediate(item.Material, DrawMode.Triangles);
@@ -408,7 +419,8 @@ public sealed class WorldRenderer : IDisposable
         if (_disposed) return;
         _disposed = true;
         _gpu.Dispose();
-        foreach (var p in _programs.Values.Distinct()) p.Unload();
+        foreach (var p in _programList) p.Unload();
+        _programList.Clear();
         _programs.Clear();
     }
 }

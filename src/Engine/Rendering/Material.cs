@@ -102,7 +102,6 @@ public sealed class Material : EngineObject, ICopyableAsset
         foreach (var kv in source._vectors) _vectors[kv.Key] = kv.Value;
         foreach (var kv in source._colors) _colors[kv.Key] = kv.Value;
         foreach (var kv in source._textures) _textures[kv.Key] = kv.Value;
-        EnableInstancing = source.EnableInstancing;
     }
 
     /// <summary>Changes on every edit.</summary>
@@ -135,8 +134,6 @@ public sealed class Material : EngineObject, ICopyableAsset
 
     /// <summary>Drawn additively (particle shaders).</summary>
     public bool IsAdditive => _resolved == ShaderNames.ParticleAdditive || (_resolved == ShaderNames.Particle && GetFloat("_Additive") > 0.5f);
-
-    public bool EnableInstancing { get; set; }
 
     // ---------- common properties ----------
 

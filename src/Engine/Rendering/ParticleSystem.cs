@@ -53,7 +53,6 @@ public sealed class ParticleSystem : Behaviour
     [NonSerialized] float _time, _delayLeft, _rateAccumulator, _totalTime;
     [NonSerialized] int[] _burstCycles = Array.Empty<int>();
     [NonSerialized] uint _rng = 1;
-    [NonSerialized] bool _startedOnce;
 
     public bool IsPlaying => _playing && !_paused;
     public bool IsPaused => _paused;
@@ -72,20 +71,25 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Turns simulation-space positions into world positions.</summary>
     internal Matrix4x4 SimulationToWorld => Main.SimulationSpace == ParticleSystemSimulationSpace.World ? Matrix4x4.Identity : Transform.LocalToWorldMatrix;
 
+    // Switching the object on plays the effect afresh (pooled effects rely on it); switching it off ends it.
     internal override void EngineEnable()
     {
         RenderWorld.Current?.Add(this);
-        if (Main.PlayOnAwake && !_playing && !_startedOnce) Play(false);
+        if (Main.PlayOnAwake) Play(false);
     }
 
-    internal override void EngineDisable() => RenderWorld.Current?.Remove(this);
+    internal override void EngineDisable()
+    {
+        RenderWorld.Current?.Remove(this);
+        _playing = _paused = _emitting = false;
+        _count = 0;
+    }
 
     // ---------- control ----------
 
     public void Play(bool withChildren = true)
     {
         if (withChildren) { ForChildren(c => c.Play(false)); }
-        _startedOnce = true;
         if (_paused) { _paused = false; _playing = true; return; }
         if (_playing) return;
         Restart();
@@ -151,7 +155,7 @@ public sealed class ParticleSystem : Behaviour
     {
         if (withChildren) ForChildren(c => c.Simulate(t, false, restart));
         if (restart) { _count = 0; Restart(); }
-        _playing = true; _paused = false; _startedOnce = true;
+        _playing = true; _paused = false;
         const float step = 1f / 60f;
         float left = MathF.Max(0, t);
         while (left > 1e-6f)

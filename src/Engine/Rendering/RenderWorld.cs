@@ -15,7 +15,10 @@ internal struct DrawItem
     public int Queue;
     public int SortingLayer;
     public int SortingOrder;
-    /// <summary>Distance from the camera along its view axis (orthographic) or straight (perspective).</summary>
+    /// <summary>
+    /// Distance from the camera along its view axis (orthographic) or straight (perspective): to the centre of
+    /// transparent things, to the far side of the bounds of opaque ones.
+    /// </summary>
     public float Distance;
     public int Sequence;
 }
@@ -69,7 +72,7 @@ internal sealed class RenderWorld : IEngineSystem
     }
 
     /// <summary>
-    /// Fills the camera's draw lists: opaque items by queue, then front to back; transparent ones by queue,
+    /// Fills the camera's draw lists: opaque items by queue, then front to back (by their far side); transparent ones by queue,
     /// sorting layer, sorting order, then back to front. Things outside the view are left out.
     /// </summary>
     public void Collect(Camera cam, List<DrawItem> opaque, List<DrawItem> transparent)
@@ -89,6 +92,9 @@ internal sealed class RenderWorld : IEngineSystem
             if (!frustum.Sees(bounds, view)) continue;
             r.VisibleFrame = frame;
             float dist = Distance(bounds.Center, camPos, camFwd, cam.Orthographic);
+            // Opaque things sort by their far side: big things that others stand on or in front of (floors,
+            // bases) go after what covers them, so their hidden parts fail the depth test unshaded.
+            float farSide = dist + bounds.Extents.Length();
             int slots = kind == DrawKind.Mesh ? r.MaterialCount : 1;
             for (int s = 0; s < slots; s++)
             {
@@ -98,7 +104,8 @@ internal sealed class RenderWorld : IEngineSystem
                     Kind = kind, Renderer = r, Material = m, Slot = s, Queue = m.RenderQueue,
                     SortingLayer = r.SortingLayerValue, SortingOrder = r.SortingOrder, Distance = dist, Sequence = seq++,
                 };
-                (kind == DrawKind.Mesh && !m.IsTransparent ? opaque : transparent).Add(item);
+                if (kind == DrawKind.Mesh && !m.IsTransparent) { item.Distance = farSide; opaque.Add(item); }
+                else transparent.Add(item);
             }
         }
         foreach (var p in _particles)

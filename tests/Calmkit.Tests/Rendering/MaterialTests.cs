@@ -39,6 +39,26 @@ public class MaterialTests : RenderingTestBase
     }
 
     [Fact]
+    public void Reading_a_filters_mesh_makes_its_own_copy_like_materials()
+    {
+        var shared = MeshBuilder.Box(1f);
+        var a = NewRenderer(new Material()).GetComponent<MeshFilter>()!;
+        var b = NewRenderer(new Material()).GetComponent<MeshFilter>()!;
+        a.SharedMesh = shared; b.SharedMesh = shared;
+        var own = a.Mesh!;
+        Assert.NotSame(shared, own);
+        Assert.Same(own, a.Mesh);
+        Assert.Same(own, a.SharedMesh);
+        own.Vertices[0] = new Vector3(9, 9, 9);
+        Assert.NotEqual(new Vector3(9, 9, 9), shared.Vertices[0]);
+        Assert.Same(shared, b.SharedMesh);
+        EngineObject.Destroy(a.GameObject);
+        Runtime.Step();
+        Assert.True(own.IsDestroyed);
+        Assert.False(shared.IsDestroyed);
+    }
+
+    [Fact]
     public void Instances_die_with_their_renderer_but_shared_materials_do_not()
     {
         var shared = new Material();

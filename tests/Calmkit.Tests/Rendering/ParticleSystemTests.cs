@@ -77,7 +77,16 @@ public class ParticleSystemTests : RenderingTestBase
         Assert.True(go.ActiveSelf && !go.IsDestroyed);
         Runtime.StepSeconds(0.2);
         if (action == ParticleSystemStopAction.Destroy) Assert.True(go.IsDestroyed);
-        else { Assert.False(go.IsDestroyed); Assert.False(go.ActiveSelf); }
+        else
+        {
+            Assert.False(go.IsDestroyed);
+            Assert.False(go.ActiveSelf);
+            // A pooled effect plays again when it is switched back on.
+            go.SetActive(true);
+            Runtime.Step();
+            Assert.Equal(3, ps.ParticleCount);
+            Assert.True(ps.IsPlaying);
+        }
     }
 
     static Vector3[] Positions(ParticleSystem ps)
@@ -150,6 +159,22 @@ public class ParticleSystemTests : RenderingTestBase
         Assert.InRange(buf[0].CurrentSize, 0.9f, 1.1f);
         Assert.InRange(buf[0].CurrentColor.A, 0.45f, 0.55f);
         Assert.InRange(buf[0].CurrentColor.G, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void Copies_keep_their_settings_but_start_with_no_particles()
+    {
+        var ps = Make(p => { p.Main.StartLifetime = 5f; p.Main.Duration = 2f; p.Emission.AddBurst(0, 4); });
+        Runtime.Step();
+        var copy = EngineObject.Instantiate(ps);
+        Assert.Equal(0, copy.ParticleCount);
+        Assert.NotSame(ps.Main, copy.Main);
+        Assert.Equal(2f, copy.Main.Duration);
+        Assert.Single(copy.Emission.Bursts);
+        copy.Main.Duration = 3f;
+        Assert.Equal(2f, ps.Main.Duration);
+        Runtime.Step();
+        Assert.Equal(4, copy.ParticleCount);
     }
 
     [Fact]
