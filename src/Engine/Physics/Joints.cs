@@ -44,6 +44,7 @@ public struct JointMotor : IEquatable<JointMotor>
 /// <see cref="EnableCollision"/> is on. A joint pulled harder than <see cref="BreakForce"/> (or twisted harder than
 /// <see cref="BreakTorque"/>) breaks: its component is destroyed.
 /// </summary>
+[RequireComponent(typeof(Rigidbody))]
 public abstract class Joint : Behaviour
 {
     Rigidbody? _connected;

@@ -102,17 +102,17 @@ public static partial class Physics
         Hits.Sort(ByDistance);
     }
 
-    /// <summary>Colliders whose physics bounds the ray crosses, each once, plus those without physics shapes.</summary>
+    /// <summary>Colliders whose physics bounds the ray crosses, each once, plus those without (up-to-date) physics shapes.</summary>
     static bool RayCandidates(Ray ray, int layerMask, bool triggers)
     {
         Candidates.Clear();
         var w = World3D.Current;
         if (w == null || ray.Direction == Vector3.Zero || !JitterConvert.IsFinite(ray.Origin)) return false;
         w.Sync();
+        int stamp = w.NextStamp();
         var tree = w.Tree;
         if (tree != null)
         {
-            int stamp = w.NextStamp();
             var o = ray.Origin.ToJ(); var d = ray.Direction.ToJ();
             Proxies.Clear();
             tree.Query(Proxies, in o, in d);
@@ -126,8 +126,9 @@ public static partial class Physics
             }
             Proxies.Clear();
         }
+        // A mesh edited since its shapes were built may have moved out of them: test it directly.
         foreach (var b in w.Bindings)
-            if (b.Loose && Accepts(b.Collider, layerMask, triggers)) Candidates.Add(b.Collider);
+            if ((b.Loose || b.Stale) && b.Stamp != stamp && Accepts(b.Collider, layerMask, triggers)) { b.Stamp = stamp; Candidates.Add(b.Collider); }
         return Candidates.Count > 0;
     }
 

@@ -19,6 +19,9 @@ public static partial class Physics
     /// <summary>When on, the engine steps the physics on every fixed step; when off, only <see cref="Simulate"/> does.</summary>
     public static bool AutoSimulation { get; set; } = true;
 
+    /// <summary>Kept for scene code that sets it; the engine simulates no cloth.</summary>
+    public static System.Numerics.Vector3 ClothGravity { get; set; } = new(0, -9.81f, 0);
+
     static void ResetSettings()
     {
         Array.Clear(IgnoredLayers);
@@ -27,6 +30,7 @@ public static partial class Physics
         SleepThreshold = 0.005f;
         DefaultContactOffset = 0.01f;
         AutoSimulation = true;
+        ClothGravity = new System.Numerics.Vector3(0, -9.81f, 0);
     }
 
     /// <summary>Advances the 3D physics by one step of <paramref name="step"/> seconds at once, callbacks included.</summary>

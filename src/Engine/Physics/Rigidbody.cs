@@ -69,8 +69,8 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>Linear drag: velocity shrinks by the factor 1 − drag·dt each step.</summary>
-    public float Drag { get => _drag; set => _drag = MathF.Max(0, float.IsNaN(value) ? 0 : value); }
-    public float AngularDrag { get => _angularDrag; set => _angularDrag = MathF.Max(0, float.IsNaN(value) ? 0 : value); }
+    public float Drag { get => _drag; set => _drag = NonNegative(value, nameof(Drag)); }
+    public float AngularDrag { get => _angularDrag; set => _angularDrag = NonNegative(value, nameof(AngularDrag)); }
 
     public bool UseGravity
     {
@@ -98,10 +98,17 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>Angular speed cap in rad/s, applied after each step.</summary>
-    public float MaxAngularVelocity { get => _maxAngularVelocity; set => _maxAngularVelocity = MathF.Max(0, float.IsNaN(value) ? 0 : value); }
+    public float MaxAngularVelocity { get => _maxAngularVelocity; set => _maxAngularVelocity = NonNegative(value, nameof(MaxAngularVelocity)); }
 
     /// <summary>Mass-normalised kinetic energy below which the body may fall asleep; <see cref="Physics.SleepThreshold"/> until set.</summary>
-    public float SleepThreshold { get => _sleepThreshold ?? Physics.SleepThreshold; set => _sleepThreshold = MathF.Max(0, float.IsNaN(value) ? 0 : value); }
+    public float SleepThreshold { get => _sleepThreshold ?? Physics.SleepThreshold; set => _sleepThreshold = NonNegative(value, nameof(SleepThreshold)); }
+
+    float NonNegative(float v, string what)
+    {
+        if (v >= 0) return v;
+        Log.Warning($"Rigidbody on '{Name}': {what} {v} must not be negative; using 0.");
+        return 0;
+    }
 
     public CollisionDetectionMode CollisionDetectionMode
     {

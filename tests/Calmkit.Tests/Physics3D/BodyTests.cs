@@ -3,6 +3,17 @@ using Calmkit.Engine;
 
 namespace Calmkit.Tests.Physics3D;
 
+/// <summary>Turns its kinematic body about y with MoveRotation on every step.</summary>
+public class Turner : Behaviour
+{
+    public float DegreesPerSecond;
+    protected override void FixedUpdate()
+    {
+        var rb = GetComponent<Rigidbody>()!;
+        rb.MoveRotation(Quat.AngleAxis(DegreesPerSecond * Time.DeltaTime, Vector3.UnitY) * rb.Rotation);
+    }
+}
+
 public class BodyTests : PhysicsTestBase
 {
     public static TheoryData<string, float> RestingShapes => new()
@@ -61,6 +72,25 @@ public class BodyTests : PhysicsTestBase
         // Both ends rest on the floor: the body did not tip over about its off-centre origin.
         Assert.InRange(root.Transform.GetChild(0).Position.Y, 0.295f, 0.305f);
         Assert.InRange(root.Transform.GetChild(1).Position.Y, 0.295f, 0.305f);
+    }
+
+    [Fact]
+    public void A_body_under_a_turned_parent_falls_in_world_space_and_follows_when_the_parent_moves()
+    {
+        Floor();
+        var parent = new GameObject("Parent");
+        parent.Transform.Position = new Vector3(5, 1, 0);
+        parent.Transform.Rotation = Quat.Euler(0, 0, 90);
+        var ball = Ball(Vector3.Zero);
+        ball.Transform.SetParent(parent.Transform, false);
+        ball.Transform.LocalPosition = new Vector3(2, 0, 0);   // 2 m above the parent in world space
+        Seconds(3);
+        var rest = ball.Transform.Position;
+        Assert.True(Vector3.Distance(new Vector3(5, 0.5f, 0), rest) < 0.05f, $"{rest}");
+        Assert.Equal(0.5f, rest.Y, 3);
+        parent.Transform.Position += new Vector3(0, 0, 4);
+        Seconds(2);
+        Assert.True(Vector3.Distance(rest + new Vector3(0, 0, 4), ball.Transform.Position) < 0.01f, $"{ball.Transform.Position}");
     }
 
     [Theory]
@@ -169,6 +199,22 @@ public class BodyTests : PhysicsTestBase
         Assert.Equal(5f, Body(a).Velocity.Z, 2);
         // (1 - 2·0.02)^50 of the speed is left.
         Assert.Equal(5f * MathF.Pow(0.96f, 50), Body(b).Velocity.Z, 1);
+    }
+
+    [Fact]
+    public void MoveRotation_sweeps_a_kinematic_paddle_round_and_it_bats_a_ball_away()
+    {
+        var paddle = Cube(Vector3.Zero, new Vector3(3, 0.3f, 0.3f), body: true, name: "Paddle");
+        Body(paddle).IsKinematic = true;
+        var ball = Ball(new Vector3(1, 0, 0.7f), 0.25f);
+        Body(ball).UseGravity = false;
+        var turn = paddle.AddComponent<Turner>();
+        turn.DegreesPerSecond = -180;
+        Seconds(0.5);
+        // Half a second at 180°/s about y.
+        Assert.True(Quat.Angle(Quat.AngleAxis(-90, Vector3.UnitY), paddle.Transform.Rotation) < 2f, $"{paddle.Transform.EulerAngles}");
+        Assert.Equal(Vector3.Zero, paddle.Transform.Position);
+        Assert.True(Body(ball).Velocity.Z > 1f, $"ball {Body(ball).Velocity}");
     }
 
     [Fact]

@@ -146,6 +146,14 @@ public class ContactTests : PhysicsTestBase
         Assert.All(onFloor.Contacts, p => Assert.True(Vector3.Distance(p.Normal, -Vector3.UnitY) < 0.01f));
         Assert.True(onBall.Impulse.Y > 0 && onFloor.Impulse.Y < 0, $"impulses {onBall.Impulse} {onFloor.Impulse}");
         Assert.True(ContactLog.Count("Ball stay Floor") > 3);
+        // Resting, then asleep: the contact lasts, with no stays while asleep.
+        Seconds(3);
+        Assert.True(Body(ball).IsSleeping());
+        int stays = ContactLog.Count("Ball stay Floor");
+        Seconds(1);
+        Assert.Equal(stays, ContactLog.Count("Ball stay Floor"));
+        Assert.Equal(1, ContactLog.Count("Ball enter Floor"));
+        Assert.Equal(0, ContactLog.Count("Ball exit Floor"));
     }
 
     [Fact]

@@ -28,6 +28,9 @@ internal sealed class ColliderBinding
     public bool Moved;
     public int Stamp;
     public bool WarnedConcave;
+    /// <summary>The mesh was edited since the shapes were built; rebuilt at most every few steps, tested directly by rays meanwhile.</summary>
+    public bool Stale;
+    public int BuiltStep = int.MinValue / 2;
 
     public ColliderBinding(World3D world, Collider collider)
     {
@@ -38,6 +41,17 @@ internal sealed class ColliderBinding
 
     /// <summary>Queries fall back to testing colliders without physics shapes one by one.</summary>
     public bool Loose => Shapes.Count == 0;
+
+    /// <summary>Steps between rebuilds of a mesh that keeps being edited (a deforming mesh would otherwise be rebuilt on every step).</summary>
+    public const int MeshRebuildInterval = 10;
+
+    /// <summary>Whether the collider's shapes must be built again now, given its current key.</summary>
+    public bool NeedsRebuild(in ShapeKey now)
+    {
+        if (now.Equals(Key)) return false;
+        if (now.OnlyMeshEditedSince(Key) && World.StepIndex - BuiltStep < MeshRebuildInterval) { Stale = true; return false; }
+        return true;
+    }
 
     /// <summary>The shape parameters as they are now, in the frame of the body that carries them.</summary>
     public ShapeKey CurrentKey(Transform? bodyFrame, bool dynamic)
@@ -92,6 +106,14 @@ internal struct ShapeKey : IEquatable<ShapeKey>
         Kind == o.Kind && Dir == o.Dir && MeshVersion == o.MeshVersion && A == o.A && B == o.B && Scale == o.Scale &&
         RelPos == o.RelPos && R == o.R && H == o.H && ReferenceEquals(Mesh, o.Mesh) && Convex == o.Convex &&
         Dynamic == o.Dynamic && RelRot == o.RelRot;
+
+    /// <summary>The same mesh with its contents edited, everything else unchanged.</summary>
+    public readonly bool OnlyMeshEditedSince(in ShapeKey old)
+    {
+        var copy = this;
+        copy.MeshVersion = old.MeshVersion;
+        return Kind == 4 && ReferenceEquals(Mesh, old.Mesh) && copy.Equals(old);
+    }
 
     public override readonly bool Equals(object? obj) => obj is ShapeKey k && Equals(k);
     public override readonly int GetHashCode() => HashCode.Combine(Kind, A, B, R, Scale);

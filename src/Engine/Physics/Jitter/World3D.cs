@@ -239,14 +239,17 @@ internal sealed class World3D : IEngineSystem
             int layer = c.GameObject.Layer;
             if (trig != b.Trigger || layer != b.Layer)
             {
+                // Triggers carry no mass, so a part turning into one (or back) changes its body.
+                if (trig != b.Trigger && b.Attached != null) b.Attached.ShapesDirty = true;
                 b.Trigger = trig; b.Layer = layer;
+                b.Moved = true;
                 DropDisallowedContacts(b.Host);
             }
             if (b.Attached is { } rb)
             {
-                if (!rb.ShapesDirty && !b.CurrentKey(rb.Transform, true).Equals(b.Key)) rb.ShapesDirty = true;
+                if (!rb.ShapesDirty && b.NeedsRebuild(b.CurrentKey(rb.Transform, true))) rb.ShapesDirty = true;
             }
-            else if (!b.ShapesDirty && !b.CurrentKey(null, false).Equals(b.Key)) b.ShapesDirty = true;
+            else if (!b.ShapesDirty && b.NeedsRebuild(b.CurrentKey(null, false))) b.ShapesDirty = true;
         }
         for (int i = 0; i < Bodies.Count; i++)
         {
@@ -346,7 +349,8 @@ internal sealed class World3D : IEngineSystem
         {
             var key = part.CurrentKey(rb.Transform, true);
             part.Key = key;
-            part.ShapesDirty = false;
+            part.ShapesDirty = part.Stale = false;
+            part.BuiltStep = rb.World!.StepIndex;
             try { ShapeFactory.Build(part, key.RelRot, key.RelPos - com, key.Scale, true, part.Shapes); }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException)
             {
@@ -409,7 +413,8 @@ internal sealed class World3D : IEngineSystem
         b.Shapes.Clear();
         var key = b.CurrentKey(null, false);
         b.Key = key;
-        b.ShapesDirty = false;
+        b.ShapesDirty = b.Stale = false;
+        b.BuiltStep = StepIndex;
         try { ShapeFactory.Build(b, Quaternion.Identity, Vector3.Zero, key.Scale, false, b.Shapes); }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
@@ -556,7 +561,9 @@ internal sealed class World3D : IEngineSystem
             var p = body.Position.ToN() - Vector3.Transform(rb.ComLocal, q);
             var t = rb.Transform;
             t.SetPositionAndRotation(p, q);
-            rb.LastPos = t.Position; rb.LastRot = t.Rotation;
+            // A root transform reads back exactly what it was given (normalised); a child goes through its parents.
+            if (t.Parent == null) { rb.LastPos = p; rb.LastRot = t.LocalRotation; }
+            else { rb.LastPos = t.Position; rb.LastRot = t.Rotation; }
         }
         for (int i = Joints.Count - 1; i >= 0; i--)
             if (i < Joints.Count) Joints[i].CheckBreak(this, LastDt);
