@@ -207,6 +207,11 @@ public class ContactTests : PhysicsTestBase
         Seconds(2);
         Assert.Equal(1, ContactLog.Count("Root enter Floor"));
         Assert.Equal(1, ContactLog.Count("Foot enter Floor"));
+        foot.GetComponent<SphereCollider>()!.Enabled = false;
+        Seconds(0.1);
+        // The foot's own log is still enabled, and so is the body's.
+        Assert.Equal(1, ContactLog.Count("Foot exit Floor"));
+        Assert.Equal(1, ContactLog.Count("Root exit Floor"));
     }
 
     [Fact]

@@ -28,6 +28,7 @@ internal sealed class ContactReport
         public readonly Vector3[] Normals = new Vector3[MaxPoints];   // from A towards B
         public readonly float[] Separations = new float[MaxPoints];
         public Collision? StayA, StayB;
+        public GameObject? GoneBodyA, GoneBodyB;       // rigidbody objects of a side that left the world
     }
 
     enum Kind : byte { Enter, Stay, Exit }
@@ -180,6 +181,7 @@ internal sealed class ContactReport
             p = _pool.Count > 0 ? _pool.Pop() : new Pair();
             p.A = a; p.B = b; p.Key = key; p.Trigger = trigger; p.Ended = false;
             p.StayA = p.StayB = null;
+            p.GoneBodyA = p.GoneBodyB = null;
             p.Seen = -1;
             map[key] = p;
             _fresh.Add(p);
@@ -250,6 +252,8 @@ internal sealed class ContactReport
             var p = _live[i];
             if (ReferenceEquals(p.A, b) || ReferenceEquals(p.B, b))
             {
+                // The collider is about to leave its body; its exit still reaches the body's object.
+                if (ReferenceEquals(p.A, b)) p.GoneBodyA = b.Attached?.GameObject; else p.GoneBodyB = b.Attached?.GameObject;
                 (p.Trigger ? _triggers : _collisions).Remove(p.Key);
                 p.Ended = true;
                 p.Count = 0;
@@ -286,6 +290,7 @@ internal sealed class ContactReport
         {
             p.A = p.B = null!;
             p.StayA = p.StayB = null;
+            p.GoneBodyA = p.GoneBodyB = null;
             _pool.Push(p);
         }
         _recycle.Clear();
@@ -299,7 +304,7 @@ internal sealed class ContactReport
         _receivers.Clear();
         var go = self.Collider.GameObject;
         Gather(go, flag);
-        var rbObject = self.Attached?.GameObject;
+        var rbObject = self.Attached?.GameObject ?? (toA ? p.GoneBodyA : p.GoneBodyB);
         if (rbObject != null && !ReferenceEquals(rbObject, go)) Gather(rbObject, flag);
         if (_receivers.Count == 0) return;
         if (p.Trigger)
