@@ -20,15 +20,36 @@ public struct RaycastHit
 }
 
 /// <summary>
-/// The shape of an object for picking and physics. Enabled colliders on active objects are known to the
-/// physics world; a ray that starts inside a collider does not report it.
+/// The shape of an object for picking and physics. Enabled colliders on active objects are in the physics world:
+/// static ones (no rigidbody on the object or above it) stay where their transform puts them and follow it when it
+/// is moved; the others move with their rigidbody. Size, centre, scale or mesh changes rebuild the physics shape on
+/// the next step. A ray that starts inside a collider does not report it.
 /// </summary>
 public abstract class Collider : Behaviour
 {
+    /// <summary>A trigger reports overlaps (OnTriggerEnter/Stay/Exit) instead of colliding.</summary>
     public bool IsTrigger;
 
-    internal override void EngineEnable() => PhysicsWorld.Current?.Add(this);
-    internal override void EngineDisable() => PhysicsWorld.Current?.Remove(this);
+    /// <summary>Friction and bounciness; null uses the defaults (friction 0.6, no bounce). Changes apply on the next step.</summary>
+    public PhysicsMaterial? Material { get; set; }
+
+    [NonSerialized] internal ColliderBinding? Binding;
+
+    internal override void EngineEnable()
+    {
+        PhysicsWorld.Current?.Add(this);
+        World3D.Current?.AddCollider(this);
+    }
+
+    internal override void EngineDisable()
+    {
+        PhysicsWorld.Current?.Remove(this);
+        World3D.Current?.RemoveCollider(this);
+    }
+
+    /// <summary>The rigidbody this collider moves with (on its object or the nearest parent), or null for a static collider.</summary>
+    public Rigidbody? AttachedRigidbody =>
+        Binding is { Registered: true, HostDirty: false } b && ReferenceEquals(b.World, World3D.Current) ? b.Attached : GetComponentInParent<Rigidbody>();
 
     /// <summary>Axis-aligned box around the collider in world space.</summary>
     public abstract Bounds Bounds { get; }

@@ -12,14 +12,22 @@ public struct ContactPoint
     public Collider OtherCollider;
 }
 
-/// <summary>A 3D contact as the receiving object sees it: the other collider, the points and the relative velocity.</summary>
+/// <summary>
+/// A 3D contact as the receiving object sees it: the other collider, the points and the relative velocity. The object
+/// handed to OnCollisionStay is reused from step to step for the same pair; copy what you keep.
+/// </summary>
 public sealed class Collision
 {
     public Collider Collider { get; internal set; } = null!;
     public GameObject GameObject => Collider.GameObject;
     public Transform Transform => Collider.Transform;
-    /// <summary>Velocity of the other body relative to this one.</summary>
+    /// <summary>The other collider's rigidbody, if it has one.</summary>
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+    /// <summary>Velocity of the other body relative to this one; at the start of a contact, the speeds they met with.</summary>
     public Vector3 RelativeVelocity { get; internal set; }
+    /// <summary>The push this object's body got from the contact during the step (newton-seconds).</summary>
+    public Vector3 Impulse { get; internal set; }
+    /// <summary>The touching points; none on exit.</summary>
     public ContactPoint[] Contacts { get; internal set; } = Array.Empty<ContactPoint>();
     public int ContactCount => Contacts.Length;
     public ContactPoint GetContact(int index) => Contacts[index];

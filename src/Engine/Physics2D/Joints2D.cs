@@ -2,6 +2,8 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
 
+using AetherJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
+
 namespace Calmkit.Engine;
 
 /// <summary>Angle limits of a hinge, in degrees relative to the angle between the bodies when the joint was made.</summary>
@@ -31,7 +33,7 @@ public abstract class Joint2D : Behaviour
     Rigidbody2D? _connectedBody;
     bool _enableCollision;
 
-    [NonSerialized] internal Joint? Native;
+    [NonSerialized] internal AetherJoint? Native;
     // Set when the connected body was destroyed: the joint stays off until it is given another.
     [NonSerialized] internal bool Lost;
 
@@ -81,7 +83,7 @@ public abstract class Joint2D : Behaviour
     internal virtual bool UsesConnectedBody => true;
 
     /// <summary>Makes the native joint between this body and the other (the world's fixed body when <paramref name="toWorld"/>).</summary>
-    internal abstract Joint Create(Body own, Body other, bool toWorld);
+    internal abstract AetherJoint Create(Body own, Body other, bool toWorld);
 
     // World points of a local anchor on this object and on the connected one.
     internal Vector2 OwnWorldPoint(Vector2 localAnchor) => ToXY(Transform.TransformPoint(new Vector3(localAnchor, 0f)));
@@ -146,7 +148,7 @@ public sealed class HingeJoint2D : AnchoredJoint2D
 
     public float GetMotorTorque(float timeStep) => R is { } r && timeStep > 0f ? r.GetMotorTorque(1f / timeStep) : 0f;
 
-    internal override Joint Create(Body own, Body other, bool toWorld)
+    internal override AetherJoint Create(Body own, Body other, bool toWorld)
     {
         WorldAnchors(out var a, out var c);
         // The connected body is the joint's first body, so the angle and the motor are this body's.
@@ -192,11 +194,11 @@ public sealed class DistanceJoint2D : AnchoredJoint2D
     public bool AutoConfigureDistance { get => _autoDistance; set { _autoDistance = value; Remake(); } }
     public bool MaxDistanceOnly { get => _maxOnly; set { _maxOnly = value; Remake(); } }
 
-    internal override Joint Create(Body own, Body other, bool toWorld)
+    internal override AetherJoint Create(Body own, Body other, bool toWorld)
     {
         WorldAnchors(out var a, out var c);
         if (_autoDistance) _distance = MathF.Max(0.005f, Vector2.Distance(a, c));
-        Joint j = _maxOnly
+        AetherJoint j = _maxOnly
             ? new RopeJoint(other, own, other.GetLocalPoint(c.ToA()), own.GetLocalPoint(a.ToA()), false) { MaxLength = _distance }
             : new DistanceJoint(other, own, other.GetLocalPoint(c.ToA()), own.GetLocalPoint(a.ToA()), false) { Length = _distance, Frequency = 0f };
         return j;
@@ -225,7 +227,7 @@ public sealed class SpringJoint2D : AnchoredJoint2D
     public float Frequency { get => _frequency; set { _frequency = MathF.Max(0f, value); Apply(); } }
     public float DampingRatio { get => _damping; set { _damping = MathX.Clamp01(value); Apply(); } }
 
-    internal override Joint Create(Body own, Body other, bool toWorld)
+    internal override AetherJoint Create(Body own, Body other, bool toWorld)
     {
         WorldAnchors(out var a, out var c);
         if (_autoDistance) _distance = MathF.Max(0.005f, Vector2.Distance(a, c));
@@ -251,7 +253,7 @@ public sealed class FixedJoint2D : AnchoredJoint2D
     public float Frequency { get => _frequency; set { _frequency = MathF.Max(0f, value); Apply(); } }
     public float DampingRatio { get => _damping; set { _damping = MathX.Clamp01(value); Apply(); } }
 
-    internal override Joint Create(Body own, Body other, bool toWorld)
+    internal override AetherJoint Create(Body own, Body other, bool toWorld)
     {
         WorldAnchors(out var a, out var c);
         return new WeldJoint(other, own, other.GetLocalPoint(c.ToA()), own.GetLocalPoint(a.ToA()), false)
@@ -295,7 +297,7 @@ public sealed class TargetJoint2D : Joint2D
 
     internal override bool UsesConnectedBody => false;
 
-    internal override Joint Create(Body own, Body other, bool toWorld)
+    internal override AetherJoint Create(Body own, Body other, bool toWorld)
     {
         var a = OwnWorldPoint(_anchor);
         if (_autoTarget) _target = a;

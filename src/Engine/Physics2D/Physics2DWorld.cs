@@ -4,6 +4,8 @@ using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
 using Settings = nkast.Aether.Physics2D.Settings;
 
+using AetherJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
+
 namespace Calmkit.Engine;
 
 /// <summary>A physics body and the transform it follows: a rigidbody's, or the static body of a collider without one.</summary>
@@ -500,7 +502,7 @@ internal sealed class Physics2DWorld : IEngineSystem
             SyncPose(cb.Link);
         }
         SyncPose(own.Link);
-        Joint n;
+        AetherJoint n;
         try { n = j.Create(own.Link.Body, other, toWorld); }
         catch (Exception e) { Log.Exception(e, $"{j.GetType().Name} on '{j.Name}'"); j.Lost = true; return; }
         n.CollideConnected = j.EnableCollision;
@@ -514,7 +516,7 @@ internal sealed class Physics2DWorld : IEngineSystem
     /// <summary>A body is going: its joints go with it, and joints tied to it as their other body stay off.</summary>
     void DropJoints(Body body)
     {
-        var gone = new List<Joint>();
+        var gone = new List<AetherJoint>();
         for (var je = body.JointList; je != null; je = je.Next) gone.Add(je.Joint);
         foreach (var n in gone)
         {
