@@ -35,17 +35,9 @@ public abstract class Collider : Behaviour
 
     [NonSerialized] internal ColliderBinding? Binding;
 
-    internal override void EngineEnable()
-    {
-        PhysicsWorld.Current?.Add(this);
-        World3D.Current?.AddCollider(this);
-    }
+    internal override void EngineEnable() => World3D.Current?.AddCollider(this);
 
-    internal override void EngineDisable()
-    {
-        PhysicsWorld.Current?.Remove(this);
-        World3D.Current?.RemoveCollider(this);
-    }
+    internal override void EngineDisable() => World3D.Current?.RemoveCollider(this);
 
     /// <summary>The rigidbody this collider moves with (on its object or the nearest parent), or null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody =>
