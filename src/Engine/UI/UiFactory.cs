@@ -238,15 +238,22 @@ public static class UiFactory
         return scroll;
     }
 
+    /// <summary>The light rounded, outlined box behind text fields and dropdowns.</summary>
+    static Image FieldBackground(RectTransform rt, Vector2 size)
+    {
+        var bg = rt.GameObject.AddComponent<Image>();
+        bg.Color = FieldColor;
+        bg.CornerRadius = MathF.Min(size.Y * 0.2f, 20f);
+        rt.GameObject.AddComponent<Outline>().EffectColor = new Color(0, 0, 0, 0.15f);
+        return bg;
+    }
+
     /// <summary>A text field with a placeholder; the text clips to the field.</summary>
     public static InputField CreateInputField(Transform? parent, Vector2 size, string placeholder = "Enter text...", string name = "InputField", int fontSize = 0)
     {
         var rt = NewObject(name, parent);
         Place(rt, size);
-        var bg = rt.GameObject.AddComponent<Image>();
-        bg.Color = FieldColor;
-        bg.CornerRadius = MathF.Min(size.Y * 0.2f, 20f);
-        rt.GameObject.AddComponent<Outline>().EffectColor = new Color(0, 0, 0, 0.15f);
+        var bg = FieldBackground(rt, size);
         int fs = fontSize > 0 ? fontSize : Math.Max(12, (int)(size.Y * 0.45f));
         var area = NewObject("Text Area", rt);
         Stretch(area);
@@ -268,10 +275,7 @@ public static class UiFactory
     {
         var rt = NewObject(name, parent);
         Place(rt, size);
-        var bg = rt.GameObject.AddComponent<Image>();
-        bg.Color = FieldColor;
-        bg.CornerRadius = MathF.Min(size.Y * 0.2f, 20f);
-        rt.GameObject.AddComponent<Outline>().EffectColor = new Color(0, 0, 0, 0.15f);
+        var bg = FieldBackground(rt, size);
         int fs = fontSize > 0 ? fontSize : Math.Max(12, (int)(size.Y * 0.42f));
         var caption = CreateText(rt, "", fs, "Label", null, TextAnchor.MiddleLeft);
         caption.Rt.OffsetMin = new Vector2(size.Y * 0.3f, 0); caption.Rt.OffsetMax = new Vector2(-size.Y, 0);
