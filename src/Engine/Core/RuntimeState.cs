@@ -685,6 +685,7 @@ internal sealed class RuntimeState
     {
         if (Focused == focused) return;
         Focused = focused;
+        Log.Info(focused ? "The app is in the foreground again." : "The app went to the background.");
         foreach (var b in FindObjectsOfType<Behaviour>(false).ToArray())
         {
             if (!b.IsActiveAndEnabled) continue;
