@@ -68,6 +68,13 @@ public static class Application
     public static void Quit() { Log.Info("Quit requested."); Runtime.State.QuitRequested = true; }
 
     public static bool RunInBackground { get; set; }
+
+    /// <summary>Raised on the main thread when the window loses focus or is minimised (false) and when it comes back (true).</summary>
+    public static event Action<bool>? FocusChanged
+    {
+        add => Runtime.State.AppStateChanged += value;
+        remove => Runtime.State.AppStateChanged -= value;
+    }
     public static bool IsFocused => Runtime.State.Focused;
     public static int TargetFrameRate { get => Runtime.State.TargetFrameRate; set => Runtime.State.TargetFrameRate = value; }
     public static int QualityLevel { get; set; } = 2;
