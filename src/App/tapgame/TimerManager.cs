@@ -1,0 +1,160 @@
+using System.Collections;
+using System.Globalization;
+using Calmkit.App;
+using Calmkit.Engine;
+
+namespace Tranqo.TapGame;
+
+/// <summary>
+/// The countdown of the running inner level, in game time: it turns red near the end and fails the level when the
+/// time is up. Two rewarded extras: 30 s more time and a 30 s freeze.
+/// </summary>
+public sealed class TimerManager : Behaviour
+{
+    static TimerManager? _instance;
+
+    /// <summary>The timer of the scene, set before its first frame.</summary>
+    public static TimerManager? Instance { get => _instance ? _instance : null; private set => _instance = value; }
+
+    [StaticReset] static void ResetStatics() => _instance = null;
+
+    /// <summary>Limits in seconds, indexed by scene build index.</summary>
+    public float[] levelTimeLimits = Array.Empty<float>();
+    public float timeRemaining;
+    /// <summary>The countdown advances only while set.</summary>
+    public bool timerIsRunning;
+    public Text? timerText;
+    /// <summary>Red low-time overlay.</summary>
+    public GameObject? RedImage;
+    public float lowTimeThreshold = 15;
+    /// <summary>The low-time effects have started.</summary>
+    public bool isCheck;
+    /// <summary>Limit for a build index that <see cref="levelTimeLimits"/> has no entry for.</summary>
+    public float LimtSet;
+    /// <summary>Frost shown while the time is frozen.</summary>
+    public GameObject? FreezPartical;
+    public Button? FreezBtn;
+    public Button? ExtraTime;
+    /// <summary>The time-up panel.</summary>
+    public GameObject? Levelfail;
+
+    // Every tap-game inner level gets this long once the screenshot counter "A" reaches 17.
+    const int LongRunScreenshots = 17;
+    const float LongRunLimit = 320;
+    const float ExtraSeconds = 30;
+    const float FreezeSeconds = 30;
+
+    protected override void Start()
+    {
+        Time.TimeScale = 1;
+        Instance = this;
+        timeRemaining = GetLevelTimeLimit(SceneManager.GetActiveScene().BuildIndex);
+        timerIsRunning = true;
+        RedImage?.SetActive(false);
+        if (Prefs.GetInt("A") >= LongRunScreenshots) LimtSet = timeRemaining = LongRunLimit;
+    }
+
+    public float GetLevelTimeLimit(int index) =>
+        index >= 0 && index < levelTimeLimits.Length ? levelTimeLimits[index] : LimtSet;
+
+    protected override void Update()
+    {
+        if (!timerIsRunning || GameManager.Instance.ForUI) return;
+        if (timeRemaining > 0)
+        {
+            timeRemaining -= Time.DeltaTime;
+            DisplayTime(timeRemaining);
+            if (timeRemaining < lowTimeThreshold && !isCheck)
+            {
+                isCheck = true;
+                StartLowTimeEffects();
+            }
+        }
+        else
+        {
+            timeRemaining = 0;
+            timerIsRunning = false;
+            TimerEnded();
+        }
+    }
+
+    void DisplayTime(float t)
+    {
+        if (timerText == null) return;
+        t = MathF.Max(0, t);
+        int minutes = (int)MathF.Floor(t / 60), seconds = (int)MathF.Floor(t % 60);
+        timerText.Content = string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", minutes, seconds);
+    }
+
+    // Nothing takes these back; the next scene starts without them.
+    void StartLowTimeEffects()
+    {
+        RedImage?.SetActive(true);
+        if (timerText != null) timerText.Color = Color.Red;
+        var sound = SoundManager.instance;
+        if (sound == null) Log.Warning("No tap-game SoundManager in the scene; the low-time tick is silent.");
+        else sound.PlayLoop(sound.TimerSound);
+    }
+
+    void TimerEnded()
+    {
+        Time.TimeScale = 0;
+        if (Levelfail == null) Log.Warning($"TimerManager on '{Name}' has no level-failed panel to show.");
+        Levelfail?.SetActive(true);
+        timerIsRunning = false;
+        if (IsOnline)
+        {
+            var host = GameplayHandler.Instance;
+            if (host != null) StartCoroutine(host.AdPreRoll());
+            else Log.Warning("Time is up without a tap-game host in the scene; no ad pre-roll.");
+            var ads = GoogleAdMobControllerM.Instance;
+            ads?.ShowBanner();
+            ads?.ShowRectBanner();
+        }
+        // The fail event carries the 0-based inner-level index.
+        var levels = LevelManager.Instance;
+        if (levels == null) { Log.Warning("Time is up without a LevelManager of a running activity; no fail event."); return; }
+        FbLogs.Instance?.CheckActivity("LevelFailed_" + Prefs.GetString("LevelName") + "_" + levels.StoredLevel.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The extra-time reward: 30 s more, running again, and the level-failed panel and its banners gone.</summary>
+    public void _WatchAdtoGetExtraTime()
+    {
+        Time.TimeScale = 1;
+        timerIsRunning = true;
+        timeRemaining += ExtraSeconds;
+        if (Levelfail != null && Levelfail.ActiveSelf)
+        {
+            Levelfail.SetActive(false);
+            var ads = GoogleAdMobControllerM.Instance;
+            ads?.HideBanner();
+            ads?.HideRectBanner();
+        }
+    }
+
+    /// <summary>The freeze reward: the countdown stands still for 30 s of real time, whatever the time scale.</summary>
+    public void _StoptheTimer()
+    {
+        if (FreezPartical == null) Log.Warning($"TimerManager on '{Name}' has no freeze particle object to show.");
+        FreezPartical?.SetActive(true);
+        timerIsRunning = false;
+        StartCoroutine(Freeze());
+    }
+
+    IEnumerator Freeze()
+    {
+        SetExtrasInteractable(false);
+        yield return new WaitForSecondsRealtime(FreezeSeconds);
+        timerIsRunning = true;
+        SetExtrasInteractable(true);
+        FreezPartical?.SetActive(false);
+    }
+
+    void SetExtrasInteractable(bool on)
+    {
+        if (FreezBtn != null) FreezBtn.Interactable = on;
+        if (ExtraTime != null) ExtraTime.Interactable = on;
+    }
+
+    static bool IsOnline => Application.InternetReachability != NetworkReachability.NotReachable;
+}
