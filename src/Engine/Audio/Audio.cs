@@ -2,6 +2,7 @@ namespace Calmkit.Engine;
 
 /// <summary>One sound that started: what the backend was asked to play, as tests and diagnostics read it.</summary>
 /// <param name="Volume">Effective volume: source volume × one-shot scale × listener volume, 0 when muted.</param>
+/// <param name="Muted">The source or the listener was muted when it started.</param>
 /// <param name="Pitch">The source's pitch (the backend plays |pitch|).</param>
 /// <param name="SourceName">Name of the source's object.</param>
 /// <param name="Frame">Frame count when it started.</param>
@@ -58,6 +59,16 @@ public sealed class AudioListener : Behaviour
             if (float.IsNaN(value)) { Log.Warning("AudioListener.Volume NaN is not a volume; kept the old one."); return; }
             AudioSystem.Instance.ListenerVolume = MathX.Clamp01(value);
         }
+    }
+
+    /// <summary>
+    /// Silences every sound, those that start later and those of sources that ignore the listener volume included;
+    /// sounds keep playing silently, so switching it off brings them back where they are. Off after every boot.
+    /// </summary>
+    public static bool Mute
+    {
+        get => AudioSystem.Instance.ListenerMuted;
+        set => AudioSystem.Instance.ListenerMuted = value;
     }
 
     /// <summary>Holds every sound where it is (sources still report IsPlaying), except sources that ignore it.</summary>

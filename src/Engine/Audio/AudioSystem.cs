@@ -20,6 +20,7 @@ internal sealed class AudioSystem : IEngineSystem
 
     public float ListenerVolume = 1f;
     public bool ListenerPaused;
+    public bool ListenerMuted;
 
     public int Order => 900;
 
@@ -91,7 +92,7 @@ internal sealed class AudioSystem : IEngineSystem
     bool IsHeld(AudioVoice v) => v.Paused || (ListenerPaused && !v.IgnoreListenerPause);
 
     float EffectiveVolume(AudioVoice v) =>
-        v.Muted ? 0f : MathX.Clamp01(v.Volume * (v.IgnoreListenerVolume ? 1f : ListenerVolume));
+        v.Muted || ListenerMuted ? 0f : MathX.Clamp01(v.Volume * (v.IgnoreListenerVolume ? 1f : ListenerVolume));
 
     void Send(AudioVoice v, double now, bool record)
     {
@@ -104,7 +105,7 @@ internal sealed class AudioSystem : IEngineSystem
         v.SentVolume = vol; v.SentPitch = pitch; v.SentPan = v.Pan; v.SentHeld = held; v.SentLoop = v.Loop;
         if (!record) return;
         if (_record.Count >= Audio.RecordCapacity) _record.RemoveRange(0, _record.Count - Audio.RecordCapacity + 1);
-        _record.Add(new AudioPlayRecord(v.Clip.Name, v.Clip, vol, v.Pitch, v.Pan, v.Loop, v.OneShot, v.Muted,
+        _record.Add(new AudioPlayRecord(v.Clip.Name, v.Clip, vol, v.Pitch, v.Pan, v.Loop, v.OneShot, v.Muted || ListenerMuted,
             v.Source?.GameObject?.Name ?? "", Runtime.State.FrameCount, now));
     }
 

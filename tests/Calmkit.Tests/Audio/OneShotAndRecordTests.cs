@@ -122,6 +122,32 @@ public sealed class OneShotAndRecordTests : AudioTestBase
     }
 
     [Fact]
+    public void Listener_mute_silences_every_voice_also_later_ones_and_lifts_where_they_are()
+    {
+        var before = Source("before", Clip(2.0));
+        before.Volume = 0.8f;
+        before.IgnoreListenerVolume = true;
+        before.Play();
+        AudioListener.Mute = true;
+        Runtime.Step();
+        var later = Source("later", Clip(2.0));
+        later.Play();
+        later.PlayOneShot(Clip(0.5, "shot"));
+        Runtime.Step();
+        Assert.All(Backend.Voices.Values, v => Assert.Equal(0f, v.Volume));
+        Assert.All(Audio.Played.Where(p => p.SourceName == "later"), p => Assert.True(p.Muted));
+        Assert.True(later.IsPlaying);
+
+        AudioListener.Mute = false;
+        Runtime.Step();
+        Assert.Equal(new[] { 0.8f, 1f, 1f }, Backend.Voices.Values.Select(v => v.Volume).Order().ToArray());
+        Assert.False(before.Mute);
+
+        Runtime.Boot(new RuntimeOptions());
+        Assert.False(AudioListener.Mute);
+    }
+
+    [Fact]
     public void NaN_settings_are_refused_with_a_warning()
     {
         var s = Source();

@@ -25,7 +25,7 @@ public class EngineDemoTests : EngineTestBase
     [Fact]
     public void Pressing_a_bubble_pushes_it_in_with_a_pop_and_the_button_brings_it_back()
     {
-        Runtime.Start();
+        Runtime.Start("EngineDemo");
         Frames(2);
         var board = EngineObject.FindObjectOfType<DemoBoard>()!;
         var bubble = board.Bubbles[12];

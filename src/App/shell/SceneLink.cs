@@ -1,0 +1,13 @@
+using Calmkit.Engine;
+
+namespace Calmkit.App;
+
+/// <summary>A button target that opens a scene by name, with the shared click.</summary>
+public sealed class SceneLink : Behaviour
+{
+    public void Open(string sceneName)
+    {
+        if (PersistentObject.instance_P) PersistentObject.instance_P!.BtnPress_Sfx();
+        SceneManager.LoadScene(sceneName);
+    }
+}
