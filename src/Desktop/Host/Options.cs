@@ -26,6 +26,13 @@ public sealed class HostOptions
           --offline          run without internet: no ads, no analytics uploads
           --log FILE         also write the log to FILE
           --scene NAME       start in the scene NAME instead of the first one
+          --test-ads         test ads: no consent form, the ad service's test units
+          --reset-consent    forget the stored ad consent and ask again
+          --ad-fill F        share of ad requests that fill, 0 to 1 (test units always fill)
+          --ad-latency MS    delay of every ad-service answer, in milliseconds
+          --ad-fail LIST     make steps fail: consent,form,start,load,show
+          --ad-countdown S   seconds a rewarded ad runs before it grants its reward
+          --analytics-fail   the analytics service reports itself unavailable
           --help             show this text
         """;
 
@@ -59,7 +66,13 @@ public sealed class HostOptions
                 case "--offline": o.Offline = true; break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 default:
-                    if (a.StartsWith("--", StringComparison.Ordinal)) { o.Arguments.Add(a); break; }
+                    if (a.StartsWith("--", StringComparison.Ordinal))
+                    {
+                        // An app flag keeps its value with it ("--ad-fill 0.5").
+                        o.Arguments.Add(a);
+                        if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.Arguments.Add(args[++i]);
+                        break;
+                    }
                     report($"Unexpected argument '{a}'; ignored.");
                     break;
             }

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Calmkit.Engine;
+using Calmkit.Platform;
+
+namespace Calmkit.Tests.Platform;
+
+/// <summary>
+/// A fresh engine with the outside-service stand-ins on a fake clock: nothing the services do happens until the
+/// test moves <see cref="Clock"/> on, and what they post for the main thread runs at the next frame.
+/// </summary>
+public abstract class ServiceTestBase : EngineTestBase
+{
+    protected ManualScheduler Clock { get; private set; } = null!;
+    protected AdServiceSettings Ads { get; private set; } = null!;
+
+    protected ServiceTestBase() => Install();
+
+    protected ServiceTestBase(int width, int height) : base(width, height) => Install();
+
+    void Install()
+    {
+        Clock = new ManualScheduler();
+        ServiceScheduler.Current = Clock;
+        Ads = new AdServiceSettings { Latency = TimeSpan.FromMilliseconds(300), RewardedCountdownSeconds = 5 };
+        AdServiceSettings.Use(Ads);
+    }
+
+    /// <summary>Boots the engine again on the same data folder, as a new run of the app would.</summary>
+    protected void Reboot(RuntimeOptions? options = null)
+    {
+        Clock.Dispose();
+        Runtime.Boot(options ?? Options());
+        Install();
+    }
+
+    /// <summary>Rounds of "the service's latency passes, then a frame": enough for chains of completions and events.</summary>
+    protected void Settle(int rounds = 10)
+    {
+        for (int i = 0; i < rounds; i++)
+        {
+            Clock.Advance(Ads.Latency);
+            Frame();
+        }
+    }
+
+    /// <summary>Stores a consent answer as an earlier run would have.</summary>
+    protected void StoreConsent(string choice) =>
+        File.WriteAllText(Path.Combine(DataDir, ConsentInformation.FileName), $$"""{ "Choice": "{{choice}}" }""");
+
+    protected static bool Drawn(GameObject? view) => view != null && view.ActiveInHierarchy;
+
+    /// <summary>The centre of a UI object in screen pixels (UI world space is screen pixels from the bottom left).</summary>
+    protected static Vector2 CentreOf(GameObject go)
+    {
+        var c = go.RectTransform!.GetWorldCorners();
+        return new Vector2((c[0].X + c[2].X) / 2, (c[0].Y + c[2].Y) / 2);
+    }
+
+    protected static void Click(Vector2 at)
+    {
+        Input.Feed.PressPointer(at);
+        Frame();
+        Input.Feed.ReleasePointer();
+        Frame();
+    }
+
+    protected static GameObject Find(string name) => GameObject.Find(name) ?? throw new Xunit.Sdk.XunitException($"no active object named '{name}'");
+
+    protected static int Lines(string start) => Log.RecentLines.Count(l => l.Message.StartsWith(start, StringComparison.Ordinal));
+
+    public override void Dispose()
+    {
+        Clock.Dispose();
+        Application.SystemMemoryOverride = null;
+        Log.DevEnabled = true;
+        base.Dispose();
+    }
+}
