@@ -1,4 +1,5 @@
 using Calmkit.Engine;
+using Calmkit.Platform;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
@@ -22,7 +23,11 @@ public abstract class EngineTestBase : IDisposable
         DataDir = Path.Combine(Path.GetTempPath(), "calmkit-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         Runtime.Boot(Options());
+        // Outside services answer only when a test moves their clock on; real timers would make scenes with ads race.
+        ServiceScheduler.Current = _serviceClock = new ManualScheduler();
     }
+
+    readonly ManualScheduler _serviceClock;
 
     /// <summary>The scenes of the test's build; none by default.</summary>
     protected virtual IReadOnlyList<SceneEntry> Build => Array.Empty<SceneEntry>();
@@ -33,6 +38,7 @@ public abstract class EngineTestBase : IDisposable
     public virtual void Dispose()
     {
         Runtime.Shutdown();
+        _serviceClock.Dispose();
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         GC.SuppressFinalize(this);
     }

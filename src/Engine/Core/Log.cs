@@ -16,8 +16,10 @@ public static class Log
     static readonly ConcurrentQueue<(LogLevel, string)> Recent = new();
     const int RecentCap = 2000;
 
-    /// <summary>Development traces reach the console only while this is on.</summary>
+    /// <summary>Development traces reach the console only while this is on; every boot switches them on again.</summary>
     public static bool DevEnabled { get; set; } = true;
+
+    [StaticReset] static void Reset() => DevEnabled = true;
 
     /// <summary>Console output at all (tests switch it off to keep their output readable).</summary>
     public static bool ConsoleEnabled { get; set; } = true;
