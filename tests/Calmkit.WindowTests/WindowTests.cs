@@ -29,6 +29,49 @@ public sealed class WindowTests : IDisposable
         Assert.True(colours.Count > 50, $"the picture looks blank: only {colours.Count} colours");
     }
 
+    /// <summary>Mean luminance of the rows from <paramref name="top"/> to <paramref name="bottom"/> (fractions of the height).</summary>
+    static double MeanLuminance(Png p, double top = 0, double bottom = 1)
+    {
+        double sum = 0; int n = 0;
+        for (int y = (int)(top * p.Height); y < (int)(bottom * p.Height); y += 3)
+            for (int x = 0; x < p.Width; x += 3) { var (r, g, b) = p.At(x, y); sum += 0.2126 * r + 0.7152 * g + 0.0722 * b; n++; }
+        return sum / n;
+    }
+
+    static double MeanDifference(Png a, Png b)
+    {
+        double sum = 0; int n = 0;
+        for (int y = 0; y < a.Height; y += 3)
+            for (int x = 0; x < a.Width; x += 3)
+            {
+                var (r1, g1, b1) = a.At(x, y); var (r2, g2, b2) = b.At(x, y);
+                sum += Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2); n++;
+            }
+        return sum / n / 3;
+    }
+
+    Png Shot(string name, params string[] flags)
+    {
+        var path = Path.Combine(_dir, name + ".png");
+        var r = AppProcess.Run(flags.Concat(new[] { "--screenshot", path, "--data", Path.Combine(_dir, name + "-data") }).ToArray());
+        Assert.True(r.ExitCode == 0 && File.Exists(path), $"{name}: exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        return Png.Read(path);
+    }
+
+    [WindowFact]
+    public void A_first_start_asks_for_consent_over_the_splash_then_the_bar_fills_and_the_menu_follows()
+    {
+        // A fresh data folder: the consent form dims the splash behind it.
+        var consent = Shot("consent", "--frames", "90");
+        // Test ads skip the form: the splash with its bar, then the menu after the bar has filled.
+        var splash = Shot("splash", "--frames", "150", "--test-ads");
+        var menu = Shot("menu", "--frames", "480", "--test-ads");
+        // Above the form's card the splash is dimmed; the card itself is light.
+        Assert.True(MeanLuminance(consent, 0, 0.12) < MeanLuminance(splash, 0, 0.12) - 40, "the consent form's backdrop should dim the screen");
+        Assert.True(MeanLuminance(consent, 0.4, 0.6) > 200, "the consent form's card should be in the middle of the screen");
+        Assert.True(MeanDifference(splash, menu) > 8, "the menu should look different from the splash screen");
+    }
+
     [Fact]
     public void Without_a_display_the_app_says_so_and_exits_without_crashing()
     {

@@ -38,6 +38,7 @@ public static class MainMenuScene
         start.OnClick.AddPersistent(loading, nameof(Loading.LoadSelection));
         start.Transform.TweenScale(1.05f, 1.1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
+        // The link row stays clear of the bottom banner, about 160 canvas units tall.
         var links = AppConfig.Current.Links;
         (string Label, string Address, float X)[] row =
         {
@@ -45,7 +46,7 @@ public static class MainMenuScene
         };
         foreach (var (text, address, x) in row)
         {
-            var b = ShellLook.FrostButton(root, text, new Vector2(290, 104), new Vector2(x, -800), 40, name: text + " Link");
+            var b = ShellLook.FrostButton(root, text, new Vector2(290, 104), new Vector2(x, -680), 40, name: text + " Link");
             b.OnClick.AddPersistent(loading, nameof(Loading.OpenLink), address);
         }
 
