@@ -19,6 +19,11 @@ internal static class AdCalls
     internal static void HideBanner() => Call(nameof(HideBanner), a => a.HideBanner());
     internal static void ShowRectBanner() => Call(nameof(ShowRectBanner), a => a.ShowRectBanner());
     internal static void HideRectBanner() => Call(nameof(HideRectBanner), a => a.HideRectBanner());
+    internal static void ShowInterstitialAd() => Call(nameof(ShowInterstitialAd), a => a.ShowInterstitialAd());
+    internal static void ShowRewardedAd() => Call(nameof(ShowRewardedAd), a => a.ShowRewardedAd());
+
+    /// <summary>The online check every ad request makes first.</summary>
+    internal static bool Online => Application.InternetReachability != NetworkReachability.NotReachable;
 
     static void Call(string name, Action<GoogleAdMobControllerM> call)
     {
