@@ -33,6 +33,7 @@ public sealed class HostOptions
           --ad-fail LIST     make steps fail: consent,form,start,load,show
           --ad-countdown S   seconds a rewarded ad runs before it grants its reward
           --analytics-fail   the analytics service reports itself unavailable
+          --dev              development aids: the frame-time label and the screenshot keys (space)
           --help             show this text
         """;
 
