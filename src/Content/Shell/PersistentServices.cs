@@ -16,7 +16,10 @@ public static class PersistentServices
     public static void Build()
     {
         BuildAdController();
-        new GameObject("FbLogs").AddComponent<FbLogs>();
+        var logs = new GameObject("FbLogs");
+        logs.AddComponent<FbLogs>();
+        // The frame-time label rides on the logger's object, which stays for the process.
+        if (DevMode.IsOn) logs.AddComponent<FPSDisplay>();
         new GameObject("FbAnalytics").AddComponent<FbAnalytics>();
     }
 
