@@ -45,6 +45,7 @@ public static class EngineDemoScene
         board.Spinner = Spinner();
         Star();
         Interface(board);
+        ActivityBar.AddTo();
     }
 
     static void PopItBoard(DemoBoard board, AudioSource audio, AudioClip[] pops, ParticleSystem sparks)
@@ -131,11 +132,11 @@ public static class EngineDemoScene
     static void Interface(DemoBoard board)
     {
         var canvas = UiFactory.CreateCanvas("Canvas");
-        var title = UiFactory.CreateText(canvas.Transform, "Calmkit", 132, "Title", new Vector2(1000, 180), TextAnchor.MiddleCenter, Color.Hex("#4B3F8F"));
+        var title = UiFactory.CreateText(canvas.Transform, "Calmkit", 96, "Title", new Vector2(480, 140), TextAnchor.MiddleCenter, Color.Hex("#4B3F8F"));
         title.FontStyle = FontStyle.Bold;
-        Top(title.RectTransform!, -150);
-        var sub = UiFactory.CreateText(canvas.Transform, "Press the bubbles", 52, "Subtitle", new Vector2(1000, 80), TextAnchor.MiddleCenter, Color.Hex("#8A80B8"));
-        Top(sub.RectTransform!, -265);
+        Top(title.RectTransform!, -ActivityBar.RowY);
+        var sub = UiFactory.CreateText(canvas.Transform, "Press the bubbles", 48, "Subtitle", new Vector2(1000, 80), TextAnchor.MiddleCenter, Color.Hex("#8A80B8"));
+        Top(sub.RectTransform!, -ActivityBar.Height - 24);
 
         var counter = UiFactory.CreateText(canvas.Transform, "0 pops", 64, "Counter", new Vector2(600, 100), TextAnchor.MiddleCenter, Color.Hex("#4B3F8F"));
         counter.FontStyle = FontStyle.Bold;

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Calmkit.App;
+using Calmkit.App.Demo;
+using Calmkit.Content;
+using Calmkit.Engine;
+
+namespace Calmkit.Tests.Shell;
+
+/// <summary>The bar as the builder puts it into an activity scene, here the engine demo at the desktop window's size.</summary>
+public sealed class ActivityBarContentTests : EngineTestBase
+{
+    public ActivityBarContentTests() : base(540, 960) { }
+
+    protected override IReadOnlyList<SceneEntry> Build => GameBuild.Scenes;
+
+    [Fact]
+    public void The_demo_carries_one_bar_whose_overlays_start_hidden_and_every_bubble_stays_pressable_under_it()
+    {
+        Runtime.Start("EngineDemo");
+        Runtime.StepSeconds(2.1);
+        var bar = UIButtonScript.instance!;
+        Assert.Single(EngineObject.FindObjectsOfType<UIButtonScript>());
+        Assert.False(bar.Loading!.ActiveSelf);
+        Assert.NotNull(bar.Loading.GetComponent<Loading>());
+        Assert.False(bar.adLoadingScreen!.ActiveSelf);
+        Assert.False(Loading.IsLoadingOn);
+        Assert.False(bar.lock_GO!.ActiveSelf);
+        Assert.False(bar.uiDissolve!.Enabled);
+        // Started on its own there is no registry: the dice shows and the button waits.
+        Assert.True(bar.randomBtn!.ActiveSelf);
+        Assert.False(bar.btn!.Interactable);
+
+        var board = EngineObject.FindObjectOfType<DemoBoard>()!;
+        foreach (var bubble in board.Bubbles)
+        {
+            var p = Camera.Main!.WorldToScreenPoint(bubble.Transform.Position);
+            Input.Feed.PressPointer(new Vector2(p.X, p.Y));
+            Frame();
+            Input.Feed.ReleasePointer();
+            Frame();
+        }
+        Assert.All(board.Bubbles, b => Assert.True(b.IsPressed));
+        Assert.Equal($"{board.Bubbles.Count} pops", board.Counter!.Content);
+    }
+
+    [Fact]
+    public void The_bar_stays_within_its_top_strip()
+    {
+        Runtime.Start("EngineDemo");
+        Frame();
+        float strip = ActivityBar.Height * 960 / 1920f;
+        var buttons = UIButtonScript.instance!.GameObject.GetComponentsInChildren<Button>(includeInactive: true);
+        Assert.Equal(4, buttons.Length);
+        foreach (var b in buttons)
+        {
+            var corners = b.RectTransform!.GetWorldCorners();
+            Assert.InRange(corners[0].Y, 960 - strip, 960);
+            Assert.InRange(corners[2].Y, 960 - strip, 960);
+        }
+    }
+}
