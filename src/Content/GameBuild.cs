@@ -2,14 +2,25 @@ using Calmkit.Engine;
 
 namespace Calmkit.Content;
 
-/// <summary>The scenes of the app, in build order: the app expects "Splash" first and "MainMenu" second.</summary>
+/// <summary>
+/// The scenes of the app, in build order: the app expects "Splash" first and "MainMenu" second; the activity
+/// scenes follow and the catalogue comes last, so the random activity (build indexes 2 to count - 2) never
+/// draws it.
+/// </summary>
 public static class GameBuild
 {
-    public static IReadOnlyList<SceneEntry> Scenes { get; } = new SceneEntry[]
+    public static IReadOnlyList<SceneEntry> Scenes { get; } = Assemble(ActivityCatalog.Entries);
+
+    /// <summary>The build of a catalogue with these activities.</summary>
+    public static IReadOnlyList<SceneEntry> Assemble(IReadOnlyList<ActivityEntry> activities)
     {
-        new(SplashScene.Name, SplashScene.Build),
-        new(MainMenuScene.Name, MainMenuScene.Build),
-        new("EngineDemo", EngineDemoScene.Build),
-        new(SelectionPlaceholderScene.Name, SelectionPlaceholderScene.Build),
-    };
+        var scenes = new List<SceneEntry>
+        {
+            new(SplashScene.Name, SplashScene.Build),
+            new(MainMenuScene.Name, MainMenuScene.Build),
+        };
+        scenes.AddRange(ActivityCatalog.ScenesOf(activities));
+        scenes.Add(new SceneEntry(SelectionScene.Name, () => SelectionScene.Build(activities)));
+        return scenes;
+    }
 }

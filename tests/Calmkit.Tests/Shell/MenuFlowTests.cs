@@ -131,7 +131,7 @@ public sealed class MenuFlowTests : EngineTestBase
         Assert.Equal("SelectionScene", Active);
         Assert.Single(_loads, n => n == "SelectionScene");
 
-        // The placeholder leads back.
+        // The catalogue leads back.
         Tap("Back Button");
         Frame();
         Assert.Equal("MainMenu", Active);

@@ -1,0 +1,206 @@
+using System.Collections;
+using Calmkit.Engine;
+
+namespace Calmkit.App;
+
+/// <summary>
+/// The activity catalogue of "SelectionScene": the scrolling panel of tiles, the all/favourites switch, the two
+/// arrows that move the panel, the random activity, the way back to the menu and the links. Every way into an
+/// activity passes the loading overlay; a tile press also runs the interstitial break first.
+/// </summary>
+public sealed class SelectionScript : Behaviour
+{
+    /// <summary>The loading overlay; it carries a <see cref="Loading"/> panel, so it raises the input gate.</summary>
+    public GameObject? loadingScreen;
+    /// <summary>The ad-loading overlay of the interstitial break.</summary>
+    public GameObject? adLoadingScreen;
+    /// <summary>The settings panel's root.</summary>
+    public GameObject? SettingScreen;
+    /// <summary>The scrolling panel of tiles (the scroll view's content).</summary>
+    public GameObject? selectionPanel;
+    public GameObject? allSelectionScreen;
+    /// <summary>The favourites screen; it carries the favourites layout.</summary>
+    public GameObject? favtSelectionScreen;
+    /// <summary>The scene of the last tile press.</summary>
+    public string sceneName = "";
+    /// <summary>The panel's vertical scrollbar.</summary>
+    public Scrollbar? scrollbar;
+
+    /// <summary>Milliseconds of real time between a tile press and the loading overlay.</summary>
+    public const int BreakMilliseconds = 2500;
+    /// <summary>Game time behind the loading overlay before a tile's scene loads.</summary>
+    public const float AdsSeconds = 2.5f;
+    /// <summary>Game time behind the loading overlay before a scene loads by build index.</summary>
+    public const float LoadSceneSeconds = 1.8f;
+    public const float IntroY = -9000f;
+    public const float IntroSeconds = 2f;
+    public const float PanelDownY = 8250f;
+    public const float PanelUpY = -8250f;
+    public const float PanelMoveSeconds = 1.5f;
+    /// <summary>Lowest build index the random button draws: 0 is "Splash", 1 is "MainMenu".</summary>
+    public const int FirstActivityIndex = 2;
+
+    // Set by the first press that leads out of the catalogue; every later one is ignored until the scene goes.
+    bool _leaving;
+
+    /// <summary>True once a press has started the way out of the catalogue.</summary>
+    public bool IsLeaving => _leaving;
+
+    protected override void Start()
+    {
+        // The banner step after the load decides the banners last.
+        AdCalls.HideBanner();
+        AdCalls.HideRectBanner();
+        // Switched on once so the components it carries wake, then off again below.
+        if (SettingScreen != null) SettingScreen.SetActive(true);
+        Prefs.SetInt("NailHit", 0);
+        var state = GameManager.Instance;
+        if (!state.CheckFirstPst)
+        {
+            state.CheckFirstPst = true;
+            if (selectionPanel != null) selectionPanel.Transform.TweenMoveY(IntroY, IntroSeconds).SetEase(Ease.Linear);
+            else Log.Warning("SelectionScript: selectionPanel is not set; no intro scroll.");
+        }
+        else if (scrollbar != null) scrollbar.Value = 1f;
+        else Log.Warning("SelectionScript: scrollbar is not set; the panel stays where the scene left it.");
+        GameManager.zirvoAdCounter = 0;
+        if (favtSelectionScreen != null) favtSelectionScreen.SetActive(false);
+        if (SettingScreen != null) SettingScreen.SetActive(false);
+        FbLogs.Send("MainMenu");
+    }
+
+    // ---------- opening an activity ----------
+
+    /// <summary>A tile press: the scene's name as an event, the interstitial break, then the loading overlay and the load.</summary>
+    public void SelectionButton(int SceneNumber)
+    {
+        if (!MayLeave("SelectionButton")) return;
+        if (SceneManager.GetSceneNameByBuildIndex(SceneNumber) == null)
+        {
+            Log.Error($"SelectionScript: there is no scene at build index {SceneNumber} ({SceneManager.SceneCountInBuildSettings} in the build); nothing opens.");
+            return;
+        }
+        _leaving = true;
+        StartCoroutine(LoadScene(SceneNumber));
+        StartCoroutine(loadAds());
+    }
+
+    /// <summary>Opens the activity scene named <paramref name="SceneName"/> about 5 s later.</summary>
+    public void SelectionButton(string SceneName)
+    {
+        if (!MayLeave("SelectionButton")) return;
+        if (string.IsNullOrEmpty(SceneName) || SceneManager.GetBuildIndexByName(SceneName) < 0)
+        {
+            Log.Error($"SelectionScript: the scene '{SceneName}' is not in the build; nothing opens.");
+            return;
+        }
+        _leaving = true;
+        FbLogs.Send(SceneName);
+        sceneName = SceneName;
+        _ = OpenAfterBreak();
+    }
+
+    async EngineTask OpenAfterBreak()
+    {
+        StartCoroutine(loadAds());
+        // Real time, so a paused game does not hold the way out; never resumes once this catalogue is gone.
+        await DelayAsync(BreakMilliseconds);
+        if (!this) return;
+        StartCoroutine(nameof(Ads));
+    }
+
+    IEnumerator Ads()
+    {
+        if (loadingScreen != null) loadingScreen.SetActive(true);
+        yield return new WaitForSeconds(AdsSeconds);
+        SceneManager.LoadScene(sceneName);
+    }
+
+    IEnumerator LoadScene(int SceneNumber)
+    {
+        if (loadingScreen != null) loadingScreen.SetActive(true);
+        yield return new WaitForSeconds(LoadSceneSeconds);
+        SceneManager.LoadScene(SceneNumber);
+    }
+
+    /// <summary>The catalogue's interstitial break, run as a routine of this component.</summary>
+    IEnumerator loadAds() => InterstitialBreak.Run(adLoadingScreen);
+
+    /// <summary>A random activity by build index, never "Splash", "MainMenu" or the last scene of the build.</summary>
+    public void OnRandomActivityButton()
+    {
+        if (!MayLeave(nameof(OnRandomActivityButton))) return;
+        int count = SceneManager.SceneCountInBuildSettings;
+        // Build indexes 2 to count - 2, both included.
+        if (count - 2 < FirstActivityIndex)
+        {
+            Log.Error($"SelectionScript: the build holds {count} scenes, too few for a random activity; nothing opens.");
+            return;
+        }
+        FbLogs.Send("Random Activity Button Pressed");
+        int index = Rand.Range(FirstActivityIndex, count - 1);
+        SelectionButton(index);
+        Log.Dev("Scenes in the build: " + count);
+    }
+
+    /// <summary>Stored with the bubble-wrap tiles: which variant the bubble-wrap scene opens.</summary>
+    public void CheckBubblePopActivity(bool isBubblePopActivity) => GameManager.Instance.IsBubblePopActivity = isBubblePopActivity;
+
+    bool MayLeave(string what)
+    {
+        if (!_leaving) return true;
+        Log.Dev($"SelectionScript: {what} ignored, an activity is already opening.");
+        return false;
+    }
+
+    // ---------- screens, arrows and links ----------
+
+    public void AllSelection()
+    {
+        if (allSelectionScreen != null) allSelectionScreen.SetActive(true);
+        if (favtSelectionScreen != null) favtSelectionScreen.SetActive(false);
+        Click();
+    }
+
+    public void FavtSelection()
+    {
+        if (favtSelectionScreen != null) favtSelectionScreen.SetActive(true);
+        if (allSelectionScreen != null) allSelectionScreen.SetActive(false);
+        Click();
+    }
+
+    public void MovePanelDown()
+    {
+        FbLogs.Send("Panel_Down_Button_Pressed");
+        MovePanel(PanelDownY);
+    }
+
+    public void MovePanelUp()
+    {
+        FbLogs.Send("Panel_Up_Button_Pressed");
+        MovePanel(PanelUpY);
+    }
+
+    void MovePanel(float y)
+    {
+        if (selectionPanel == null) { Log.Warning("SelectionScript: selectionPanel is not set; the panel cannot move."); return; }
+        selectionPanel.Transform.TweenMoveY(y, PanelMoveSeconds).SetEase(Ease.Linear);
+    }
+
+    public void ClickBackBtn()
+    {
+        if (!MayLeave(nameof(ClickBackBtn))) return;
+        _leaving = true;
+        Click();
+        if (loadingScreen != null) loadingScreen.SetActive(true);
+        SceneManager.LoadScene("MainMenu");
+    }
+
+    /// <summary>The publisher's other apps in the store; the address is configuration.</summary>
+    public void MoreGamesButton() => ConfiguredLink.Open(AppConfig.Current.Links.MoreGames, "more-games");
+
+    static void Click()
+    {
+        if (PersistentObject.instance_P) PersistentObject.instance_P!.BtnPress_Sfx();
+    }
+}

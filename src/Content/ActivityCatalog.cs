@@ -1,0 +1,38 @@
+using Calmkit.Engine;
+
+namespace Calmkit.Content;
+
+/// <summary>
+/// One activity of the catalogue: the scene it opens, the name and picture on its tile, and how its scene is
+/// built. Tap-game activities all open the scene "Gameplay" and carry their activity index.
+/// </summary>
+/// <param name="Picture">Paints the tile's picture into the given pixel rectangle of the tile's canvas.</param>
+/// <param name="Build">Builds the activity's scene; entries that share a scene share its builder (the first one counts).</param>
+public sealed record ActivityEntry(string SceneName, string Title, Color Tint, Action<Canvas2D, Rect> Picture, Action Build, int? TapIndex = null)
+{
+    /// <summary>The name the tile object carries: unique per entry, also among tap-game activities.</summary>
+    public string TileName => TapIndex is int i ? $"{SceneName}{i} Tile" : $"{SceneName} Tile";
+}
+
+/// <summary>
+/// The activities of the app, in catalogue order. A new toy adds its scene and tile with one entry here; the
+/// build list and the catalogue follow.
+/// </summary>
+public static class ActivityCatalog
+{
+    public static IReadOnlyList<ActivityEntry> Entries { get; } = new ActivityEntry[]
+    {
+        new("EngineDemo", "Pop Board", ShellLook.Sky, ActivityPictures.PopBoard, EngineDemoScene.Build),
+    };
+
+    /// <summary>The activity scenes of the entries, each once, in the order they first appear.</summary>
+    public static IReadOnlyList<SceneEntry> ScenesOf(IEnumerable<ActivityEntry> entries)
+    {
+        var scenes = new List<SceneEntry>();
+        foreach (var e in entries)
+            if (!scenes.Exists(s => s.Name == e.SceneName)) scenes.Add(new SceneEntry(e.SceneName, e.Build));
+        return scenes;
+    }
+
+    public static IReadOnlyList<SceneEntry> Scenes => ScenesOf(Entries);
+}
