@@ -1,0 +1,66 @@
+using System.Numerics;
+using Calmkit.App;
+using Calmkit.Content;
+using Calmkit.Engine;
+
+namespace Calmkit.Tests.Content;
+
+/// <summary>The whole app played through as a person would, from the splash screen to a favourite that survives a restart.</summary>
+public class AppFlowTests : EngineTestBase
+{
+    protected override IReadOnlyList<SceneEntry> Build => GameBuild.Scenes;
+
+    static string Active => SceneManager.GetActiveScene().Name;
+
+    static void Tap(GameObject go)
+    {
+        var c = go.GetComponent<RectTransform>()!.GetWorldCorners();
+        Input.Feed.PressPointer(new Vector2((c[0].X + c[2].X) / 2, (c[0].Y + c[2].Y) / 2));
+        Frame();
+        Input.Feed.ReleasePointer();
+        Frame();
+    }
+
+    static void Tap(string name) => Tap(GameObject.Find(name) ?? throw new InvalidOperationException($"No object named '{name}' in {Active}."));
+
+    static void WaitFor(string scene, double seconds)
+    {
+        for (double t = 0; t < seconds && Active != scene; t += 1.0 / 60) Frame();
+        Assert.Equal(scene, Active);
+        Frames(3);
+    }
+
+    [Fact]
+    public void From_the_splash_to_an_activity_and_back_with_a_favourite_that_survives_a_restart()
+    {
+        Runtime.Start();
+        WaitFor("MainMenu", 6);
+        Tap("Start Button");
+        WaitFor("SelectionScene", 6);
+
+        var tile = EngineObject.FindObjectsOfType<Favourite>().Single(f => f.SceneName == "EngineDemo");
+        Tap(tile.GameObject);
+        WaitFor("EngineDemo", 8);
+        Assert.False(Loading.IsLoadingOn);
+
+        Tap("Favourite Button");
+        Assert.Equal(1, Prefs.GetInt("EngineDemo123"));
+        Tap("Home Button");
+        WaitFor("SelectionScene", 5);
+
+        Tap("Favourites Button");
+        Frames(2);
+        // The favourites screen shows a copy of the tile; the tile itself waits on the hidden all-activities screen.
+        var shown = EngineObject.FindObjectsOfType<Favourite>().Where(f => f.SceneName == "EngineDemo").ToList();
+        Assert.Single(shown);
+        Assert.NotSame(tile, shown[0]);
+        Assert.Equal(2, EngineObject.FindObjectsOfType<Favourite>(includeInactive: true).Count(f => f.SceneName == "EngineDemo"));
+
+        // A restart: the favourite is read back from the store.
+        Runtime.Boot(Options());
+        Runtime.Start("SelectionScene");
+        Frames(3);
+        Assert.Equal(1, Prefs.GetInt("EngineDemo123"));
+        Assert.Contains(EngineObject.FindObjectsOfType<Favourite>(includeInactive: true), f => f.isfavourite);
+    }
+}
