@@ -23,6 +23,8 @@ public static class ActivityCatalog
     public static IReadOnlyList<ActivityEntry> Entries { get; } = new ActivityEntry[]
     {
         new("EngineDemo", "Pop Board", ShellLook.Sky, ActivityPictures.PopBoard, EngineDemoScene.Build),
+        new(BeansScene.Name, "Squishy Beans", ShellLook.Lemon, BeansScene.Tile, BeansScene.Build),
+        new(SimpleDimpleScene.Name, "Simple Dimple", ShellLook.Mint, SimpleDimpleScene.Tile, SimpleDimpleScene.Build),
     };
 
     /// <summary>The activity scenes of the entries, each once, in the order they first appear.</summary>
