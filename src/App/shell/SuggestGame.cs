@@ -12,7 +12,7 @@ namespace Calmkit.App;
 public sealed class SuggestGame : Behaviour
 {
     public const string NoTweenId = "No";
-    public const string ThanksText = "Thank you!";
+    public const string ThanksText = "Thanks You!";
     public const string FailedText = "Could not save that. Try again?";
     /// <summary>Game seconds the note shows.</summary>
     public const float NoteSeconds = 2f;
@@ -46,7 +46,7 @@ public sealed class SuggestGame : Behaviour
         StartCoroutine(SuggestionBox.TryStore(text) ? ShowThanks(selectedButton) : ShowFailure(selectedButton, text));
     }
 
-    /// <summary>The thanks: the field reads "Thank you!" for 2 s, then it is cleared and the button comes back.</summary>
+    /// <summary>The thanks: the field reads "Thanks You!" for 2 s, then it is cleared and the button comes back.</summary>
     public IEnumerator ShowThanks(GameObject? button) => Note(button, ThanksText, "");
 
     /// <summary>The failure note for 2 s, then the user's text and the button come back.</summary>
