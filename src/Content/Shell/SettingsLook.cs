@@ -14,17 +14,8 @@ public static class SettingsLook
     /// <summary>The colour of a switch that is off.</summary>
     public static readonly Color Off = Color.Hex("#B9B2DA");
 
-    static readonly Dictionary<string, Sprite> Painted = new();
 
-    [StaticReset] static void ResetPainted() => Painted.Clear();
-
-    static Sprite Cached(string key, Func<Texture2D> paint, float pixelsPerUnit = 100f)
-    {
-        if (Painted.TryGetValue(key, out var s) && s) return s;
-        s = SpriteKit.ToSprite(paint(), pixelsPerUnit);
-        Painted[key] = s;
-        return s;
-    }
+    static Sprite Cached(string key, Func<Texture2D> paint, float pixelsPerUnit = 100f) => PaintedSprites.Get("settings/" + key, paint, pixelsPerUnit);
 
     // ---------- the theme ----------
 

@@ -22,17 +22,8 @@ public static class ShellLook
     public static readonly Color Rose = Color.Hex("#FF9CC2");
     public static readonly Color Lemon = Color.Hex("#FFE07A");
 
-    static readonly Dictionary<string, Sprite> Painted = new();
 
-    [StaticReset] static void ResetPainted() => Painted.Clear();
-
-    static Sprite Cached(string key, Func<Texture2D> paint, float pixelsPerUnit = 100f)
-    {
-        if (Painted.TryGetValue(key, out var s) && s) return s;
-        s = SpriteKit.ToSprite(paint(), pixelsPerUnit);
-        Painted[key] = s;
-        return s;
-    }
+    static Sprite Cached(string key, Func<Texture2D> paint, float pixelsPerUnit = 100f) => PaintedSprites.Get("shell/" + key, paint, pixelsPerUnit);
 
     // ---------- pictures ----------
 
