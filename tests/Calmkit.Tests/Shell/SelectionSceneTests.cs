@@ -181,6 +181,8 @@ public sealed class SelectionSceneTests : CatalogueTestBase
     [Fact]
     public void A_list_that_fits_shows_no_arrow_and_no_scrollbar()
     {
+        // One tile, whatever the app's own catalogue has grown to.
+        Reboot(GameBuild.Assemble(Many.Take(1).ToArray()));
         Runtime.Start("SelectionScene");
         Runtime.StepSeconds(5);
         Assert.False(Obj("Down Arrow").GetComponent<SliderController>()!._isSliderActive);
