@@ -13,10 +13,9 @@ public static class PopItSpinnerArt
     public const float Spacing = 0.4f;
 
     static readonly Dictionary<(float, float, float), Mesh> Bubbles = new();
-    static readonly Dictionary<string, Sprite> Painted = new();
     static float[]? _whirr;
 
-    [StaticReset] static void Reset() { Bubbles.Clear(); Painted.Clear(); }
+    [StaticReset] static void Reset() => Bubbles.Clear();
 
     // ---------- outlines and colours ----------
 
@@ -143,13 +142,7 @@ public static class PopItSpinnerArt
 
     // ---------- pictures ----------
 
-    static Sprite Cached(string key, Func<Texture2D> paint)
-    {
-        if (Painted.TryGetValue(key, out var s) && s) return s;
-        s = SpriteKit.ToSprite(paint());
-        Painted[key] = s;
-        return s;
-    }
+    static Sprite Cached(string key, Func<Texture2D> paint) => PaintedSprites.Get("spinner/" + key, paint);
 
     /// <summary>A gold coin with a raised rim and a star.</summary>
     public static Sprite CoinSprite() => Cached("coin", () =>
