@@ -90,6 +90,24 @@ public static class PopItKit
         return result.Select(p => p + shift).Where(p => Inside(outline, p) && DistanceToEdge(outline, p) >= margin * 0.9f).ToList();
     }
 
+    /// <summary>
+    /// Centres of bubbles <paramref name="spacing"/> apart on a hexagonal grid through the outline's origin (rows along
+    /// x), inside the outline with a margin: symmetric outlines get symmetric patterns with a bubble in the middle.
+    /// </summary>
+    public static List<Vector2> PackCentred(Vector2[] outline, float spacing, float margin)
+    {
+        var result = new List<Vector2>();
+        float reach = outline.Max(p => p.Length()) + spacing;
+        int n = (int)MathF.Ceiling(reach / (spacing * 0.866f)) + 1;
+        for (int j = -n; j <= n; j++)
+            for (int i = -2 * n; i <= 2 * n; i++)
+            {
+                var p = new Vector2((i + j * 0.5f) * spacing, j * spacing * 0.866f);
+                if (p.Length() <= reach && Inside(outline, p) && DistanceToEdge(outline, p) >= margin) result.Add(p);
+            }
+        return result;
+    }
+
     static bool Inside(Vector2[] pts, Vector2 p)
     {
         bool inside = false;
