@@ -168,7 +168,7 @@ public static class BeanKit
 
     /// <summary>Every face, in the order of <see cref="BeanFace"/>.</summary>
     public static Texture2D[] FaceTextures(int size = 160) =>
-        Enum.GetValues<BeanFace>().Select(f => FaceTexture(f, size)).ToArray();
+        Enum.GetValues<BeanFace>().Select(f => PaintedSprites.Get($"beans/face/{f}/{size}", () => FaceTexture(f, size)).Texture).ToArray();
 
     /// <summary>
     /// The eyes, cheeks and mouth of a face <paramref name="size"/> pixels across, centred on <paramref name="c"/>

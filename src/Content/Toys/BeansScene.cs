@@ -132,7 +132,7 @@ public static class BeansScene
         go.Transform.Position = bean + new Vector3(0, BeanHeight, 0) + toCamera * 0.9f - cam.Up * 0.33f + cam.Right * 0.06f;
         go.Transform.Rotation = Quat.LookRotation(-toCamera);
         var sr = go.AddComponent<SpriteRenderer>();
-        sr.Sprite = SpriteKit.ToSprite(HandPicture(), 300f);
+        sr.Sprite = PaintedSprites.Get("beans/hand", HandPicture, 300f);
         sr.SortingOrder = 5;
         go.Transform.TweenScale(0.85f, 0.55f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         return go;

@@ -111,7 +111,7 @@ public static class SimpleDimpleScene
         for (int i = 0; i < Designs.Count; i++)
         {
             var design = Designs[i];
-            var img = UiFactory.CreateImage(canvas.Transform, "Choose " + design.Name, SpriteKit.ToSprite(ChooserPicture(design)), new Vector2(ChooserButtonSize, ChooserButtonSize));
+            var img = UiFactory.CreateImage(canvas.Transform, "Choose " + design.Name, PaintedSprites.Get("dimples/chooser/" + design.Name, () => ChooserPicture(design)), new Vector2(ChooserButtonSize, ChooserButtonSize));
             var rt = img.RectTransform!;
             rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0f);
             rt.AnchoredPosition = new Vector2((i - (Designs.Count - 1) * 0.5f) * (ChooserButtonSize + 60f), ChooserY);
