@@ -26,6 +26,8 @@ public static class ActivityCatalog
         new(PopItSpinnerScenes.HexagonScene, "Hexa Spin", ShellLook.Violet, PopItSpinnerArt.HexagonTile, PopItSpinnerScenes.BuildHexagon),
         new(PopItSpinnerScenes.FlowerScene, "Flower Spin", ShellLook.Rose, PopItSpinnerArt.FlowerTile, PopItSpinnerScenes.BuildFlower),
         new(PopItSpinnerScenes.HeartScene, "Heart Spin", ShellLook.Candy, PopItSpinnerArt.HeartTile, PopItSpinnerScenes.BuildHeart),
+        new(BeansScene.Name, "Squishy Beans", ShellLook.Lemon, BeansScene.Tile, BeansScene.Build),
+        new(SimpleDimpleScene.Name, "Simple Dimple", ShellLook.Mint, SimpleDimpleScene.Tile, SimpleDimpleScene.Build),
     };
 
     /// <summary>The activity scenes of the entries, each once, in the order they first appear.</summary>
