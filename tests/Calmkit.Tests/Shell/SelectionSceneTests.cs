@@ -181,6 +181,8 @@ public sealed class SelectionSceneTests : CatalogueTestBase
     [Fact]
     public void A_list_that_fits_shows_no_arrow_and_no_scrollbar()
     {
+        // One tile fits on any screen, however long the real catalogue grows.
+        Reboot(GameBuild.Assemble(Many.Take(1).ToArray()));
         Runtime.Start("SelectionScene");
         Runtime.StepSeconds(5);
         Assert.False(Obj("Down Arrow").GetComponent<SliderController>()!._isSliderActive);
