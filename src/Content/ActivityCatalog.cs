@@ -23,6 +23,9 @@ public static class ActivityCatalog
     public static IReadOnlyList<ActivityEntry> Entries { get; } = new ActivityEntry[]
     {
         new("EngineDemo", "Pop Board", ShellLook.Sky, ActivityPictures.PopBoard, EngineDemoScene.Build),
+        new(PopItSpinnerScenes.HexagonScene, "Hexa Spin", ShellLook.Violet, PopItSpinnerArt.HexagonTile, PopItSpinnerScenes.BuildHexagon),
+        new(PopItSpinnerScenes.FlowerScene, "Flower Spin", ShellLook.Rose, PopItSpinnerArt.FlowerTile, PopItSpinnerScenes.BuildFlower),
+        new(PopItSpinnerScenes.HeartScene, "Heart Spin", ShellLook.Candy, PopItSpinnerArt.HeartTile, PopItSpinnerScenes.BuildHeart),
         new(TwinPopItScene.Name, "Twin Pop-It", ShellLook.Violet, FlipBoardPictures.TwinPopIt, TwinPopItScene.Build),
         new(CountedFlipBoardScene.Name, "Spin Board", ShellLook.Sky, FlipBoardPictures.SpinBoard, CountedFlipBoardScene.Build),
         new(LiftingFlipBoardScene.Name, "Flip Heart", ShellLook.Rose, FlipBoardPictures.FlipHeart, LiftingFlipBoardScene.Build),

@@ -96,14 +96,6 @@ public static class PopItChooserScene
         }
     }
 
-    static readonly Dictionary<PopItShape, Sprite> Icons = new();
-
-    [StaticReset] static void ResetIcons() => Icons.Clear();
-
-    static Sprite Icon(PopItShape shape, Color tint)
-    {
-        if (Icons.TryGetValue(shape, out var s) && s) return s;
-        var outline = Outline(shape, 1f);
-        return Icons[shape] = SpriteKit.ToSprite(SpriteKit.GlossyShape(128, 128, outline, tint));
-    }
+    static Sprite Icon(PopItShape shape, Color tint) =>
+        PaintedSprites.Get("popit-chooser/" + shape, () => SpriteKit.GlossyShape(128, 128, Outline(shape, 1f), tint));
 }

@@ -104,11 +104,22 @@ public static class PopItKit
         {
             var runs = new List<(float, float)>();
             float? start = null;
+            // The edge between a point that fits and one that does not, found finely so that mirrored outlines
+            // give mirrored runs.
+            float Edge(float fits, float not)
+            {
+                for (int k = 0; k < 20; k++)
+                {
+                    float m = (fits + not) / 2;
+                    if (Fits(new Vector2(m, y))) fits = m; else not = m;
+                }
+                return fits;
+            }
             for (float x = minX; x <= maxX + step * 0.5f; x += step)
             {
                 bool ok = Fits(new Vector2(x, y));
-                if (ok && start == null) start = x;
-                if (!ok && start != null) { runs.Add((start.Value, x - step)); start = null; }
+                if (ok && start == null) start = Edge(x, x - step);
+                if (!ok && start != null) { runs.Add((start.Value, Edge(x - step, x))); start = null; }
             }
             if (start != null) runs.Add((start.Value, maxX));
             return runs;
@@ -123,13 +134,55 @@ public static class PopItKit
         for (int r = 0; r < rows; r++)
         {
             float y = firstY - r * spacing;
-            foreach (var (a, b) in Runs(y))
+            var runs = Runs(y);
+            // Each run's bubbles as a span [from, from + (n - 1) * spacing], centred in the run.
+            var spans = runs.Select(run =>
             {
-                int n = (int)MathF.Floor((b - a) / spacing + 1e-4f) + 1;
-                float mid = (a + b) / 2;
-                for (int k = 0; k < n; k++) result.Add(new Vector2(mid + (k - (n - 1) / 2f) * spacing, y));
+                int n = (int)MathF.Floor((run.B - run.A) / spacing + 1e-4f) + 1;
+                return (From: (run.A + run.B) / 2 - (n - 1) * spacing / 2, N: n);
+            }).ToList();
+            // Two lobes close together (the top of a heart): give up one bubble each side until both fit with the
+            // spans pushed to their runs' far ends, then move them apart from the middle only as far as needed, so
+            // the row stays symmetric.
+            for (int k = 0; k + 1 < spans.Count; k++)
+            {
+                float Gap(int left, int right) => (runs[k + 1].B - (right - 1) * spacing) - (runs[k].A + (left - 1) * spacing);
+                int nl = spans[k].N, nr = spans[k + 1].N;
+                float centredGap = spans[k + 1].From - (spans[k].From + (nl - 1) * spacing);
+                if (centredGap >= spacing - 1e-4f) continue;
+                while (nl > 1 && nr > 1 && Gap(nl, nr) < spacing - 1e-4f) { nl--; nr--; }
+                float fromL = (runs[k].A + runs[k].B) / 2 - (nl - 1) * spacing / 2;
+                float fromR = (runs[k + 1].A + runs[k + 1].B) / 2 - (nr - 1) * spacing / 2;
+                float need = spacing - (fromR - (fromL + (nl - 1) * spacing));
+                if (need > 0)
+                {
+                    fromL = MathF.Max(runs[k].A, fromL - need / 2);
+                    fromR = MathF.Min(runs[k + 1].B - (nr - 1) * spacing, fromR + need / 2);
+                }
+                spans[k] = (fromL, nl);
+                spans[k + 1] = (fromR, nr);
             }
+            foreach (var (from, n) in spans)
+                for (int k = 0; k < n; k++) result.Add(new Vector2(from + k * spacing, y));
         }
+        return result;
+    }
+
+    /// <summary>
+    /// Centres of bubbles <paramref name="spacing"/> apart on a hexagonal grid through the outline's origin (rows along
+    /// x), inside the outline with a margin: symmetric outlines get symmetric patterns with a bubble in the middle.
+    /// </summary>
+    public static List<Vector2> PackCentred(Vector2[] outline, float spacing, float margin)
+    {
+        var result = new List<Vector2>();
+        float reach = outline.Max(p => p.Length()) + spacing;
+        int n = (int)MathF.Ceiling(reach / (spacing * 0.866f)) + 1;
+        for (int j = -n; j <= n; j++)
+            for (int i = -2 * n; i <= 2 * n; i++)
+            {
+                var p = new Vector2((i + j * 0.5f) * spacing, j * spacing * 0.866f);
+                if (p.Length() <= reach && Inside(outline, p) && DistanceToEdge(outline, p) >= margin) result.Add(p);
+            }
         return result;
     }
 
