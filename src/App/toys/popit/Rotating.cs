@@ -2,7 +2,7 @@ using Calmkit.Engine;
 
 namespace Calmkit.App;
 
-/// <summary>A little piece that, when pressed, turns to match the twin-face pop-it's face (see <see cref="GameManager.check"/>).</summary>
+/// <summary>A little token that, when pressed, turns to match the twin-face pop-it's face (see <see cref="GameManager.check"/>).</summary>
 public sealed class Rotating : Behaviour
 {
     protected override void OnMouseDown()
