@@ -28,6 +28,12 @@ public static class ActivityCatalog
         new(PopItSpinnerScenes.HeartScene, "Heart Spin", ShellLook.Candy, PopItSpinnerArt.HeartTile, PopItSpinnerScenes.BuildHeart),
         new(BeansScene.Name, "Squishy Beans", ShellLook.Lemon, BeansScene.Tile, BeansScene.Build),
         new(SimpleDimpleScene.Name, "Simple Dimple", ShellLook.Mint, SimpleDimpleScene.Tile, SimpleDimpleScene.Build),
+        new(TwinPopItScene.Name, "Twin Pop-It", ShellLook.Violet, FlipBoardPictures.TwinPopIt, TwinPopItScene.Build),
+        new(CountedFlipBoardScene.Name, "Spin Board", ShellLook.Sky, FlipBoardPictures.SpinBoard, CountedFlipBoardScene.Build),
+        new(LiftingFlipBoardScene.Name, "Flip Heart", ShellLook.Rose, FlipBoardPictures.FlipHeart, LiftingFlipBoardScene.Build),
+        new(ColourBallScene.Name, "Colour Ball", ShellLook.Peach, FlipBoardPictures.ColourBall, ColourBallScene.Build),
+        new(PushBallScene.Name, "Push Ball", ShellLook.Mint, FlipBoardPictures.PushBall, PushBallScene.Build),
+        new(PopItChooserScene.Name, "Pick a Pop-It", ShellLook.Lemon, FlipBoardPictures.Chooser, PopItChooserScene.Build),
     };
 
     /// <summary>The activity scenes of the entries, each once, in the order they first appear.</summary>

@@ -91,6 +91,84 @@ public static class PopItKit
     }
 
     /// <summary>
+    /// Centres of bubbles in rows <paramref name="spacing"/> apart, each row's run centred in its stretch of the
+    /// outline (two runs where the outline has two lobes), with the rows centred top to bottom. Symmetric outlines
+    /// give symmetric boards, as real pop-its are laid out.
+    /// </summary>
+    public static List<Vector2> PackRows(Vector2[] outline, float spacing, float margin)
+    {
+        float minX = outline.Min(p => p.X), maxX = outline.Max(p => p.X), minY = outline.Min(p => p.Y), maxY = outline.Max(p => p.Y);
+        float step = spacing / 16f;
+        bool Fits(Vector2 p) => Inside(outline, p) && DistanceToEdge(outline, p) >= margin;
+        List<(float A, float B)> Runs(float y)
+        {
+            var runs = new List<(float, float)>();
+            float? start = null;
+            // The edge between a point that fits and one that does not, found finely so that mirrored outlines
+            // give mirrored runs.
+            float Edge(float fits, float not)
+            {
+                for (int k = 0; k < 20; k++)
+                {
+                    float m = (fits + not) / 2;
+                    if (Fits(new Vector2(m, y))) fits = m; else not = m;
+                }
+                return fits;
+            }
+            for (float x = minX; x <= maxX + step * 0.5f; x += step)
+            {
+                bool ok = Fits(new Vector2(x, y));
+                if (ok && start == null) start = Edge(x, x - step);
+                if (!ok && start != null) { runs.Add((start.Value, Edge(x - step, x))); start = null; }
+            }
+            if (start != null) runs.Add((start.Value, maxX));
+            return runs;
+        }
+        float top = float.NaN, bottom = float.NaN;
+        for (float y = maxY; y >= minY; y -= step)
+            if (Runs(y).Count > 0) { if (float.IsNaN(top)) top = y; bottom = y; }
+        var result = new List<Vector2>();
+        if (float.IsNaN(top)) return result;
+        int rows = (int)MathF.Floor((top - bottom) / spacing + 1e-4f) + 1;
+        float firstY = (top + bottom) / 2 + (rows - 1) * spacing / 2;
+        for (int r = 0; r < rows; r++)
+        {
+            float y = firstY - r * spacing;
+            var runs = Runs(y);
+            // Each run's bubbles as a span [from, from + (n - 1) * spacing], centred in the run.
+            var spans = runs.Select(run =>
+            {
+                int n = (int)MathF.Floor((run.B - run.A) / spacing + 1e-4f) + 1;
+                return (From: (run.A + run.B) / 2 - (n - 1) * spacing / 2, N: n);
+            }).ToList();
+            // Two lobes close together (the top of a heart): give up one bubble each side until both fit with the
+            // spans pushed to their runs' far ends, then move them apart from the middle only as far as needed, so
+            // the row stays symmetric.
+            for (int k = 0; k + 1 < spans.Count; k++)
+            {
+                float Gap(int left, int right) => (runs[k + 1].B - (right - 1) * spacing) - (runs[k].A + (left - 1) * spacing);
+                int nl = spans[k].N, nr = spans[k + 1].N;
+                float centredGap = spans[k + 1].From - (spans[k].From + (nl - 1) * spacing);
+                if (centredGap >= spacing - 1e-4f) continue;
+                while (nl > 1 && nr > 1 && Gap(nl, nr) < spacing - 1e-4f) { nl--; nr--; }
+                float fromL = (runs[k].A + runs[k].B) / 2 - (nl - 1) * spacing / 2;
+                float fromR = (runs[k + 1].A + runs[k + 1].B) / 2 - (nr - 1) * spacing / 2;
+                float need = spacing - (fromR - (fromL + (nl - 1) * spacing));
+                if (need > 0)
+                {
+                    fromL = MathF.Max(runs[k].A, fromL - need / 2);
+                    fromR = MathF.Min(runs[k + 1].B - (nr - 1) * spacing, fromR + need / 2);
+                }
+                spans[k] = (fromL, nl);
+                spans[k + 1] = (fromR, nr);
+            }
+            foreach (var (from, n) in spans)
+                for (int k = 0; k < n; k++) result.Add(new Vector2(from + k * spacing, y));
+        }
+        return result;
+    }
+
+    /// <summary>
     /// Centres of bubbles <paramref name="spacing"/> apart on a hexagonal grid through the outline's origin (rows along
     /// x), inside the outline with a margin: symmetric outlines get symmetric patterns with a bubble in the middle.
     /// </summary>
@@ -181,4 +259,61 @@ public static class PopItKit
         source.Volume = volume;
         return source;
     }
+
+    // ---------- raised bubbles ----------
+
+    static readonly Dictionary<(float, float, float, float), Mesh> PadBubbles = new();
+
+    [StaticReset] static void ResetPads() => PadBubbles.Clear();
+
+    /// <summary>
+    /// A dome on a round pad raised <paramref name="lift"/> above the surface under it, with a wall down to that
+    /// surface (and <paramref name="extraWall"/> further, for curved ones). Its pushed-in hollow stays above the
+    /// surface, so it shows even where a solid board or ball lies under the bubble.
+    /// </summary>
+    public static Mesh PadBubbleMesh(float radius, float height, float lift, float extraWall = 0f)
+    {
+        var key = (radius, height, lift, extraWall);
+        if (!PadBubbles.TryGetValue(key, out var mesh) || !mesh)
+            PadBubbles[key] = mesh = MeshBuilder.DomeBubble(radius, height, rings: 5, segments: 14,
+                pressedDepth: lift * 0.95f, skirt: lift + extraWall);
+        return mesh;
+    }
+
+    /// <summary>
+    /// A raised bubble facing its local +y (see <see cref="PadBubbleMesh"/>): skinned dome and a box collider over
+    /// it, no manager; the toys that push bubbles by weight use it as it is.
+    /// </summary>
+    public static GameObject PadDome(Transform parent, string name, Vector3 localPosition, Quaternion localRotation,
+        float radius, float height, float lift, Color color, float extraWall = 0f)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = localPosition;
+        go.Transform.LocalRotation = localRotation;
+        var r = go.AddComponent<SkinnedMeshRenderer>();
+        r.SharedMesh = PadBubbleMesh(radius, height, lift, extraWall);
+        r.SharedMaterial = Silicone(color);
+        var box = go.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0, height * 0.5f, 0);
+        box.Size = new Vector3(radius * 2f, height, radius * 2f);
+        return go;
+    }
+
+    /// <summary>A raised bubble with the blend-shape manager the toy uses, timed as <see cref="Bubble{TManager}"/>.</summary>
+    public static T PadBubble<T>(Transform parent, string name, Vector3 localPosition, Quaternion localRotation,
+        float radius, float height, float lift, Color color, float extraWall = 0f) where T : BlendShapeManagerBase
+    {
+        var m = PadDome(parent, name, localPosition, localRotation, radius, height, lift, color, extraWall).AddComponent<T>();
+        m.blendInComValue = 100f;
+        m.blendOutComValue = 0f;
+        m.blendInSpeed = 0.08f;
+        m.blendOutSpeed = 0.15f;
+        m.ease = Ease.OutQuad;
+        return m;
+    }
+
+    /// <summary>Audio objects "<paramref name="prefix"/>0" … each with its own pop variant, for toys that pick their sounds by name.</summary>
+    public static AudioSource[] PopSounds(string prefix, int count, int firstVariant = 0, float volume = 1f) =>
+        Enumerable.Range(0, count).Select(i => NamedSound(prefix + i, Sounds.Pop(firstVariant + i), volume)).ToArray();
 }

@@ -71,7 +71,7 @@ public class BlendShapeManagerTests : EngineTestBase
         var model = holder.GameObject.AddComponent<ve_ModelManager>();
         counted.BlendInn();
         Frames(20);
-        Assert.Equal(1, model.counter);
+        Assert.Equal(1, model.bubbleCount);
     }
 
     [Fact]

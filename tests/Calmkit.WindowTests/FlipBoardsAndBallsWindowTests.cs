@@ -1,0 +1,67 @@
+namespace Calmkit.WindowTests;
+
+/// <summary>The twin-face pop-it opened in the window: a white board with six rainbow rows of bubbles, top to bottom.</summary>
+public sealed class FlipBoardsAndBallsWindowTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "calmkit-flipboard-window-" + Guid.NewGuid().ToString("N"));
+
+    public FlipBoardsAndBallsWindowTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    static (double H, double S, double V) Hsv((byte R, byte G, byte B) c)
+    {
+        double r = c.R / 255.0, g = c.G / 255.0, b = c.B / 255.0;
+        double max = Math.Max(r, Math.Max(g, b)), min = Math.Min(r, Math.Min(g, b)), d = max - min;
+        double h = d == 0 ? 0 : max == r ? 60 * (((g - b) / d + 6) % 6) : max == g ? 60 * ((b - r) / d + 2) : 60 * ((r - g) / d + 4);
+        return (h, max == 0 ? 0 : d / max, max);
+    }
+
+    /// <summary>Pixels of the band (fractions of the picture, top down) that pass the test.</summary>
+    static int Count(Png p, double left, double top, double right, double bottom, Func<double, double, double, bool> test)
+    {
+        int n = 0;
+        for (int y = (int)(top * p.Height); y < (int)(bottom * p.Height); y += 2)
+            for (int x = (int)(left * p.Width); x < (int)(right * p.Width); x += 2)
+            {
+                var (h, s, v) = Hsv(p.At(x, y));
+                if (test(h, s, v)) n++;
+            }
+        return n;
+    }
+
+    static bool InHue(double h, double from, double to) => from <= to ? h >= from && h < to : h >= from || h < to;
+
+    [WindowFact]
+    public void The_twin_pop_it_shows_its_rainbow_rows_on_a_white_board_with_the_flip_button_under_it()
+    {
+        var shot = Path.Combine(_dir, "twin.png");
+        var r = AppProcess.Run("--scene", "PopItTwin", "--frames", "90", "--screenshot", shot, "--data", Path.Combine(_dir, "data"), "--test-ads");
+        Assert.True(r.ExitCode == 0 && File.Exists(shot), $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        Assert.Contains("Loaded scene 'PopItTwin'", r.Output + r.Errors);
+
+        var png = Png.Read(shot);
+        bool Bright(double s, double v) => s > 0.35 && v > 0.45;
+
+        // Each row band holds mostly its own colour: red at the top down to violet at the bottom.
+        var rows = new[]
+        {
+            ("red", 330.0, 15.0, 0.25), ("orange", 15.0, 35.0, 0.34), ("yellow", 40.0, 65.0, 0.42),
+            ("green", 90.0, 160.0, 0.495), ("blue", 180.0, 215.0, 0.57), ("violet", 235.0, 290.0, 0.645),
+        };
+        foreach (var (name, from, to, top) in rows)
+        {
+            int own = Count(png, 0.1, top, 0.9, top + 0.04, (h, s, v) => Bright(s, v) && InHue(h, from, to));
+            int all = Count(png, 0.1, top, 0.9, top + 0.04, (h, s, v) => Bright(s, v));
+            Assert.True(own > 500 && own > all * 0.8, $"the {name} row: {own} of {all} coloured pixels are {name}");
+        }
+        // The white slab shows round the bubbles, and the band between the hint and the board is clear.
+        Assert.True(Count(png, 0.04, 0.3, 0.08, 0.6, (_, s, v) => s < 0.08 && v > 0.93) > 100, "the white board should frame the bubbles");
+        Assert.True(Count(png, 0.05, 0.14, 0.95, 0.2, (_, s, v) => Bright(s, v)) < 20, "no bubbles above the board");
+        // The violet Flip button below the board.
+        Assert.True(Count(png, 0.35, 0.82, 0.65, 0.87, (h, s, v) => s > 0.25 && InHue(h, 230, 280)) > 300, "the Flip button should be under the board");
+    }
+}
