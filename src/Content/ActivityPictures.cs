@@ -29,22 +29,26 @@ public static class ActivityPictures
             {
                 var p = origin + new Vector2(i * cell, -j * cell);
                 var tint = Color.HSV(hues[j], 0.55f, 1f);
-                var dome = Shape2D.Circle(p, r);
-                bool pushed = i == 2 && j == 1;
-                if (pushed)
-                {
-                    // A pushed dome is a hollow: darker, lit from below.
-                    cv.Fill(dome, Paint.Radial(p + new Vector2(0, -r * 0.35f), r * 1.4f, SpriteKit.Lighter(tint, 0.1f), SpriteKit.Darker(tint, 0.3f)));
-                    cv.InnerShade(dome, r * 0.45f, SpriteKit.Darker(tint, 0.5f).WithAlpha(0.5f));
-                    continue;
-                }
-                cv.Shadow(dome, new Vector2(0, -r * 0.16f), r * 0.22f, Shade);
-                cv.Fill(dome, Paint.Radial(p + new Vector2(-r * 0.35f, r * 0.4f), r * 1.5f, SpriteKit.Lighter(tint, 0.5f), SpriteKit.Darker(tint, 0.12f)));
-                cv.Gloss(dome, 0.7f);
+                Dome(cv, p, r, tint, pushed: i == 2 && j == 1);
             }
 
         Sparkle(cv, new Vector2(boardRect.XMax - side * 0.02f, boardRect.YMax + side * 0.02f), side * 0.12f, Color.Hex("#FFD45C"));
         Sparkle(cv, new Vector2(boardRect.X + side * 0.02f, boardRect.Y + side * 0.1f), side * 0.075f, Color.White);
+    }
+
+    /// <summary>One silicone dome seen from the front; a pushed one is a hollow lit from below.</summary>
+    public static void Dome(Canvas2D cv, Vector2 p, float r, Color tint, bool pushed = false)
+    {
+        var dome = Shape2D.Circle(p, r);
+        if (pushed)
+        {
+            cv.Fill(dome, Paint.Radial(p + new Vector2(0, -r * 0.35f), r * 1.4f, SpriteKit.Lighter(tint, 0.1f), SpriteKit.Darker(tint, 0.3f)));
+            cv.InnerShade(dome, r * 0.45f, SpriteKit.Darker(tint, 0.5f).WithAlpha(0.5f));
+            return;
+        }
+        cv.Shadow(dome, new Vector2(0, -r * 0.16f), r * 0.22f, Shade);
+        cv.Fill(dome, Paint.Radial(p + new Vector2(-r * 0.35f, r * 0.4f), r * 1.5f, SpriteKit.Lighter(tint, 0.5f), SpriteKit.Darker(tint, 0.12f)));
+        cv.Gloss(dome, 0.7f);
     }
 
     /// <summary>A four-pointed twinkle.</summary>

@@ -1,25 +1,8 @@
 namespace Calmkit.WindowTests;
 
 /// <summary>The beans toy and the simple-dimple boards open in the window and show themselves.</summary>
-public sealed class BeansAndDimplesWindowTests : IDisposable
+public sealed class BeansAndDimplesWindowTests : SceneShotTest
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "calmkit-beans-" + Guid.NewGuid().ToString("N"));
-
-    public BeansAndDimplesWindowTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
-
-    Png Shot(string scene)
-    {
-        var path = Path.Combine(_dir, scene + ".png");
-        var r = AppProcess.Run("--scene", scene, "--frames", "90", "--screenshot", path, "--data", Path.Combine(_dir, scene + "-data"), "--test-ads");
-        Assert.True(r.ExitCode == 0 && File.Exists(path), $"{scene}: exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
-        return Png.Read(path);
-    }
-
     /// <summary>Share of the pixels in a box (fractions of the picture) that pass the test.</summary>
     static double Share(Png p, double left, double top, double right, double bottom, Func<byte, byte, byte, bool> test)
     {

@@ -1,25 +1,8 @@
 namespace Calmkit.WindowTests;
 
 /// <summary>The twin-face pop-it opened in the window: a white board with six rainbow rows of bubbles, top to bottom.</summary>
-public sealed class FlipBoardsAndBallsWindowTests : IDisposable
+public sealed class FlipBoardsAndBallsWindowTests : SceneShotTest
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "calmkit-flipboard-window-" + Guid.NewGuid().ToString("N"));
-
-    public FlipBoardsAndBallsWindowTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
-
-    static (double H, double S, double V) Hsv((byte R, byte G, byte B) c)
-    {
-        double r = c.R / 255.0, g = c.G / 255.0, b = c.B / 255.0;
-        double max = Math.Max(r, Math.Max(g, b)), min = Math.Min(r, Math.Min(g, b)), d = max - min;
-        double h = d == 0 ? 0 : max == r ? 60 * (((g - b) / d + 6) % 6) : max == g ? 60 * ((b - r) / d + 2) : 60 * ((r - g) / d + 4);
-        return (h, max == 0 ? 0 : d / max, max);
-    }
-
     /// <summary>Pixels of the band (fractions of the picture, top down) that pass the test.</summary>
     static int Count(Png p, double left, double top, double right, double bottom, Func<double, double, double, bool> test)
     {
@@ -27,7 +10,7 @@ public sealed class FlipBoardsAndBallsWindowTests : IDisposable
         for (int y = (int)(top * p.Height); y < (int)(bottom * p.Height); y += 2)
             for (int x = (int)(left * p.Width); x < (int)(right * p.Width); x += 2)
             {
-                var (h, s, v) = Hsv(p.At(x, y));
+                var (h, s, v) = Png.Hsv(p.At(x, y));
                 if (test(h, s, v)) n++;
             }
         return n;
@@ -38,12 +21,7 @@ public sealed class FlipBoardsAndBallsWindowTests : IDisposable
     [WindowFact]
     public void The_twin_pop_it_shows_its_rainbow_rows_on_a_white_board_with_the_flip_button_under_it()
     {
-        var shot = Path.Combine(_dir, "twin.png");
-        var r = AppProcess.Run("--scene", "PopItTwin", "--frames", "90", "--screenshot", shot, "--data", Path.Combine(_dir, "data"), "--test-ads");
-        Assert.True(r.ExitCode == 0 && File.Exists(shot), $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
-        Assert.Contains("Loaded scene 'PopItTwin'", r.Output + r.Errors);
-
-        var png = Png.Read(shot);
+        var png = Shot("PopItTwin");
         bool Bright(double s, double v) => s > 0.35 && v > 0.45;
 
         // Each row band holds mostly its own colour: red at the top down to violet at the bottom.

@@ -16,6 +16,15 @@ public sealed class Png
         return (Pixels[i], Pixels[i + 1], Pixels[i + 2]);
     }
 
+    /// <summary>Hue in degrees [0, 360), saturation and value in [0, 1].</summary>
+    public static (double H, double S, double V) Hsv((byte R, byte G, byte B) c)
+    {
+        double r = c.R / 255.0, g = c.G / 255.0, b = c.B / 255.0;
+        double max = Math.Max(r, Math.Max(g, b)), min = Math.Min(r, Math.Min(g, b)), d = max - min;
+        double h = d == 0 ? 0 : max == r ? 60 * (((g - b) / d + 6) % 6) : max == g ? 60 * ((b - r) / d + 2) : 60 * ((r - g) / d + 4);
+        return (h, max == 0 ? 0 : d / max, max);
+    }
+
     public static Png Read(string path)
     {
         var data = File.ReadAllBytes(path);

@@ -9,20 +9,7 @@ public static class FlipBoardPictures
     static readonly Color Shade = new(0.16f, 0.1f, 0.32f, 0.3f);
     static readonly Color Arrow = Color.Hex("#7C6CF2");
 
-    /// <summary>One silicone dome seen from the front; a pushed one is a hollow lit from below.</summary>
-    static void Dome(Canvas2D cv, Vector2 p, float r, Color tint, bool pushed = false)
-    {
-        var dome = Shape2D.Circle(p, r);
-        if (pushed)
-        {
-            cv.Fill(dome, Paint.Radial(p + new Vector2(0, -r * 0.35f), r * 1.4f, SpriteKit.Lighter(tint, 0.1f), SpriteKit.Darker(tint, 0.3f)));
-            cv.InnerShade(dome, r * 0.45f, SpriteKit.Darker(tint, 0.5f).WithAlpha(0.5f));
-            return;
-        }
-        cv.Shadow(dome, new Vector2(0, -r * 0.16f), r * 0.22f, Shade);
-        cv.Fill(dome, Paint.Radial(p + new Vector2(-r * 0.35f, r * 0.4f), r * 1.5f, SpriteKit.Lighter(tint, 0.5f), SpriteKit.Darker(tint, 0.12f)));
-        cv.Gloss(dome, 0.7f);
-    }
+    static void Dome(Canvas2D cv, Vector2 p, float r, Color tint, bool pushed = false) => ActivityPictures.Dome(cv, p, r, tint, pushed);
 
     /// <summary>A white silicone board of this outline filling <paramref name="box"/>.</summary>
     static Shape2D Board(Canvas2D cv, Vector2[] outline, Rect box, Color? colour = null)

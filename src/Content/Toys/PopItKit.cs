@@ -225,12 +225,7 @@ public static class PopItKit
         box.Center = new Vector3(0, h * 0.5f, 0);
         box.Size = new Vector3(radius * 2f, h, radius * 2f);
         var m = go.AddComponent<T>();
-        m.blendInComValue = 100f;
-        m.blendOutComValue = 0f;
-        m.blendInSpeed = 0.08f;
-        m.blendOutSpeed = 0.15f;
-        m.ease = Ease.OutQuad;
-        return m;
+        return Timed(m);
     }
 
     /// <summary>A main camera looking at <paramref name="lookAt"/> from <paramref name="position"/>, over a soft background.</summary>
@@ -300,17 +295,23 @@ public static class PopItKit
         return go;
     }
 
-    /// <summary>A raised bubble with the blend-shape manager the toy uses, timed as <see cref="Bubble{TManager}"/>.</summary>
-    public static T PadBubble<T>(Transform parent, string name, Vector3 localPosition, Quaternion localRotation,
-        float radius, float height, float lift, Color color, float extraWall = 0f) where T : BlendShapeManagerBase
+    /// <summary>The press timing every board bubble shares: a quick push in, a softer pop back out.</summary>
+    static T Timed<T>(T m) where T : BlendShapeManagerBase
     {
-        var m = PadDome(parent, name, localPosition, localRotation, radius, height, lift, color, extraWall).AddComponent<T>();
         m.blendInComValue = 100f;
         m.blendOutComValue = 0f;
         m.blendInSpeed = 0.08f;
         m.blendOutSpeed = 0.15f;
         m.ease = Ease.OutQuad;
         return m;
+    }
+
+    /// <summary>A raised bubble with the blend-shape manager the toy uses, timed as <see cref="Bubble{TManager}"/>.</summary>
+    public static T PadBubble<T>(Transform parent, string name, Vector3 localPosition, Quaternion localRotation,
+        float radius, float height, float lift, Color color, float extraWall = 0f) where T : BlendShapeManagerBase
+    {
+        var m = PadDome(parent, name, localPosition, localRotation, radius, height, lift, color, extraWall).AddComponent<T>();
+        return Timed(m);
     }
 
     /// <summary>Audio objects "<paramref name="prefix"/>0" … each with its own pop variant, for toys that pick their sounds by name.</summary>

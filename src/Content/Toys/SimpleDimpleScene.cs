@@ -150,16 +150,7 @@ public static class SimpleDimpleScene
             var p = Map(design.Dimples[i]);
             float r = design.DimpleRadius * k;
             var tint = design.DimpleColours[i % design.DimpleColours.Length];
-            var dome = Shape2D.Circle(p, r);
-            if (i == pushed)
-            {
-                cv.Fill(dome, Paint.Radial(p + new Vector2(0, -r * 0.35f), r * 1.4f, SpriteKit.Lighter(tint, 0.1f), SpriteKit.Darker(tint, 0.3f)));
-                cv.InnerShade(dome, r * 0.45f, SpriteKit.Darker(tint, 0.5f).WithAlpha(0.5f));
-                continue;
-            }
-            cv.Shadow(dome, new Vector2(0, -r * 0.14f), r * 0.2f, new Color(0.2f, 0.1f, 0.3f, 0.3f));
-            cv.Fill(dome, Paint.Radial(p + new Vector2(-r * 0.35f, r * 0.4f), r * 1.5f, SpriteKit.Lighter(tint, 0.5f), SpriteKit.Darker(tint, 0.12f)));
-            cv.Gloss(dome, 0.7f);
+            ActivityPictures.Dome(cv, p, r, tint, i == pushed);
         }
     }
 

@@ -1,0 +1,25 @@
+namespace Calmkit.WindowTests;
+
+/// <summary>A window test that opens scenes straight from the command line and reads their screenshots.</summary>
+public abstract class SceneShotTest : IDisposable
+{
+    protected string Dir { get; } = Path.Combine(Path.GetTempPath(), "calmkit-scene-shot-" + Guid.NewGuid().ToString("N"));
+
+    protected SceneShotTest() => Directory.CreateDirectory(Dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Dir, true); } catch (IOException) { }
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Runs the app on <paramref name="scene"/> for 90 frames with test ads and a fresh data folder.</summary>
+    protected Png Shot(string scene)
+    {
+        var path = Path.Combine(Dir, scene + ".png");
+        var r = AppProcess.Run("--scene", scene, "--frames", "90", "--screenshot", path, "--data", Path.Combine(Dir, scene + "-data"), "--test-ads");
+        Assert.True(r.ExitCode == 0 && File.Exists(path), $"{scene}: exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        Assert.Contains($"Loaded scene '{scene}'", r.Output + r.Errors);
+        return Png.Read(path);
+    }
+}
