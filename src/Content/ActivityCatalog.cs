@@ -23,6 +23,7 @@ public static class ActivityCatalog
     public static IReadOnlyList<ActivityEntry> Entries { get; } = new ActivityEntry[]
     {
         new("EngineDemo", "Pop Board", ShellLook.Sky, ActivityPictures.PopBoard, EngineDemoScene.Build),
+        new(SqueezeToyScene.Name, "Squishy", ShellLook.Candy, SquishyLook.Tile, SqueezeToyScene.Build),
     };
 
     /// <summary>The activity scenes of the entries, each once, in the order they first appear.</summary>
