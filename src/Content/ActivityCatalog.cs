@@ -24,6 +24,9 @@ public static class ActivityCatalog
     {
         new("EngineDemo", "Pop Board", ShellLook.Sky, ActivityPictures.PopBoard, EngineDemoScene.Build),
         new(SqueezeToyScene.Name, "Squishy", ShellLook.Candy, SquishyLook.Tile, SqueezeToyScene.Build),
+        new(PopItSpinnerScenes.HexagonScene, "Hexa Spin", ShellLook.Violet, PopItSpinnerArt.HexagonTile, PopItSpinnerScenes.BuildHexagon),
+        new(PopItSpinnerScenes.FlowerScene, "Flower Spin", ShellLook.Rose, PopItSpinnerArt.FlowerTile, PopItSpinnerScenes.BuildFlower),
+        new(PopItSpinnerScenes.HeartScene, "Heart Spin", ShellLook.Candy, PopItSpinnerArt.HeartTile, PopItSpinnerScenes.BuildHeart),
     };
 
     /// <summary>The activity scenes of the entries, each once, in the order they first appear.</summary>

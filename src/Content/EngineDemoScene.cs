@@ -15,18 +15,7 @@ public static class EngineDemoScene
     public static void Build()
     {
         var background = Color.Hex("#F3ECFA");
-        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
-        camGo.Transform.Position = CameraAt;
-        camGo.Transform.LookAt(new Vector3(0, 0.1f, 0.75f));
-        var cam = camGo.AddComponent<Camera>();
-        cam.FieldOfView = 42f;
-        cam.BackgroundColor = background;
-
-        var sun = new GameObject("Sun");
-        sun.Transform.Rotation = Quat.LookRotation(new Vector3(-0.35f, -1f, 0.55f));
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.97f, 0.93f);
-        light.Intensity = 1.05f;
+        PopItKit.Stage(CameraAt, new Vector3(0, 0.1f, 0.75f), background, 42f);
 
         var audio = new GameObject("Sound").AddComponent<AudioSource>();
         audio.PlayOnAwake = false;

@@ -177,6 +177,7 @@ public static class ActivityBar
         UiFactory.Stretch(panel.RectTransform!);
         var go = panel.GameObject;
         go.SetActive(false);
+        SettingsLook.Themed(panel);
 
         var badge = UiFactory.CreateImage(go.Transform, "Badge", ShellLook.Badge, new Vector2(300, 300));
         badge.RaycastTarget = false;

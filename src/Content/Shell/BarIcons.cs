@@ -13,18 +13,11 @@ public static class BarIcons
     public const int DissolveFrames = 12;
     const int Size = 128;
 
-    static readonly Dictionary<string, Sprite> Painted = new();
     static Sprite[]? _dissolve;
 
-    [StaticReset] static void ResetPainted() { Painted.Clear(); _dissolve = null; }
+    [StaticReset] static void ResetPainted() => _dissolve = null;
 
-    static Sprite Cached(string key, Func<Texture2D> paint)
-    {
-        if (Painted.TryGetValue(key, out var s) && s) return s;
-        s = SpriteKit.ToSprite(paint());
-        Painted[key] = s;
-        return s;
-    }
+    static Sprite Cached(string key, Func<Texture2D> paint, float pixelsPerUnit = 100f) => PaintedSprites.Get("bar/" + key, paint, pixelsPerUnit);
 
     public static Sprite Plate => Cached("plate", () => PaintPlate(round: true));
     public static Sprite TilePlate => Cached("tile plate", () => PaintPlate(round: false));

@@ -13,17 +13,8 @@ public static class SelectionLook
     /// <summary>Height of the card's lower band, where the tile's name sits.</summary>
     public const float NameBand = 118;
 
-    static readonly Dictionary<string, Sprite> Painted = new();
 
-    [StaticReset] static void ResetPainted() => Painted.Clear();
-
-    static Sprite Cached(string key, Func<Texture2D> paint)
-    {
-        if (Painted.TryGetValue(key, out var s) && s) return s;
-        s = SpriteKit.ToSprite(paint());
-        Painted[key] = s;
-        return s;
-    }
+    static Sprite Cached(string key, Func<Texture2D> paint, float pixelsPerUnit = 100f) => PaintedSprites.Get("selection/" + key, paint, pixelsPerUnit);
 
     static readonly Color CardShadow = new(0.25f, 0.14f, 0.42f, 0.28f);
 

@@ -26,15 +26,14 @@ public static partial class SelectionScene
     {
         new GameObject("VibrationManager").AddComponent<VibrationManager>();
 
-        var canvas = ShellLook.Stage("Selection Canvas");
+        var canvas = ShellLook.Stage("Selection Canvas", out var theme);
         var root = canvas.Transform;
         var overlays = UiFactory.CreateCanvas("Overlay Canvas", 20).Transform;
 
         var go = new GameObject("Selection");
         var selection = go.AddComponent<SelectionScript>();
-        var panels = go.AddComponent<PanelToggle>();
 
-        Header(root, selection, panels);
+        var settingsController = Header(root, selection);
 
         // ---- all tiles ----
         var all = Screen(root, "All Screen");
@@ -64,7 +63,8 @@ public static partial class SelectionScene
         Footer(root, selection);
 
         // ---- panels and overlays, over everything ----
-        var settings = SettingsPanel(overlays, panels);
+        var settings = SettingsPanel(overlays, settingsController, theme);
+        theme.theme_Canvas = ThemePopUp(overlays, theme);
         var adLoading = AdLoadingOverlay(overlays);
         var loading = LoadingOverlay(overlays);
 
@@ -75,7 +75,6 @@ public static partial class SelectionScene
         selection.allSelectionScreen = all.GameObject;
         selection.favtSelectionScreen = favourites;
         selection.scrollbar = bar;
-        panels.panel = settings;
 
         // Last, so it collects every source of the scene and the persistent ones.
         new GameObject("SoundController").AddComponent<SoundController>();
@@ -83,7 +82,8 @@ public static partial class SelectionScene
 
     // ---------- header and footer ----------
 
-    static void Header(Transform root, SelectionScript selection, PanelToggle panels)
+    /// <summary>The way back, the title and the settings button, which carries the settings.</summary>
+    static SettingsController Header(Transform root, SelectionScript selection)
     {
         var back = RoundButton(root, "Back Button", SelectionLook.BackIcon, ShellLook.Violet, 128);
         Pin(back, new Vector2(0, 1), new Vector2(SideMargin + 64, -118));
@@ -94,7 +94,10 @@ public static partial class SelectionScene
 
         var settings = RoundButton(root, "Settings Button", SelectionLook.SettingsIcon, ShellLook.Violet, 128);
         Pin(settings, new Vector2(1, 1), new Vector2(-SideMargin - 64, -118));
-        settings.OnClick.AddPersistent(panels, nameof(PanelToggle.Open));
+        // On the button, so the saved settings are applied when the scene opens, not when the panel first shows.
+        var controller = settings.GameObject.AddComponent<SettingsController>();
+        settings.OnClick.AddPersistent(controller, nameof(SettingsController.SettingButtonForOpen));
+        return controller;
     }
 
     static void Footer(Transform root, SelectionScript selection)
@@ -119,7 +122,10 @@ public static partial class SelectionScene
     }
 
     /// <summary>An icon and a label side by side, centred together, on a button made with an empty label.</summary>
-    static void Labelled(Button button, string icon, string label, Color? iconTint)
+    static void Labelled(Button button, string icon, string label, Color? iconTint) =>
+        Labelled(button, SelectionLook.Icon(icon), label, iconTint);
+
+    static void Labelled(Button button, Sprite icon, string label, Color? iconTint)
     {
         var text = button.GetComponentInChildren<Text>()!;
         text.Content = label;
@@ -129,7 +135,7 @@ public static partial class SelectionScene
         float raise = trt.OffsetMin.Y * 0.5f;
         float iconSize = size.Y * 0.46f, gap = 14, textWidth = text.PreferredWidth;
         float group = iconSize + gap + textWidth;
-        var img = UiFactory.CreateImage(button.Transform, "Icon", SelectionLook.Icon(icon), new Vector2(iconSize, iconSize), iconTint ?? Color.White);
+        var img = UiFactory.CreateImage(button.Transform, "Icon", icon, new Vector2(iconSize, iconSize), iconTint ?? Color.White);
         img.RaycastTarget = false;
         img.RectTransform!.AnchoredPosition = new Vector2(-group / 2 + iconSize / 2, raise);
         trt.AnchorMin = trt.AnchorMax = new Vector2(0.5f, 0.5f);
@@ -138,10 +144,13 @@ public static partial class SelectionScene
     }
 
     /// <summary>A round glossy button holding a white icon.</summary>
-    static Button RoundButton(Transform parent, string name, string icon, Color color, float size)
+    static Button RoundButton(Transform parent, string name, string icon, Color color, float size) =>
+        RoundButton(parent, name, SelectionLook.Icon(icon), color, size);
+
+    static Button RoundButton(Transform parent, string name, Sprite icon, Color color, float size)
     {
         var button = ShellLook.PillButton(parent, "", new Vector2(size, size), Vector2.Zero, color, 10, name: name);
-        var img = UiFactory.CreateImage(button.Transform, "Icon", SelectionLook.Icon(icon), new Vector2(size * 0.46f, size * 0.46f));
+        var img = UiFactory.CreateImage(button.Transform, "Icon", icon, new Vector2(size * 0.46f, size * 0.46f));
         img.RaycastTarget = false;
         img.RectTransform!.AnchoredPosition = new Vector2(0, size * 0.04f);
         return button;

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Calmkit.App;
 using Calmkit.Engine;
 
 namespace Calmkit.Content;
 
 /// <summary>
-/// The shell's look, shared by its scenes: a soft gradient backdrop with drifting glossy bubbles, the app badge,
+/// The shell's look, shared by its scenes: a soft gradient backdrop (or the theme's dusk) with drifting glossy bubbles, the app badge,
 /// glossy pill buttons and the loading bar. Pictures are painted once per run and reused by every scene.
 /// </summary>
 public static class ShellLook
@@ -21,17 +22,8 @@ public static class ShellLook
     public static readonly Color Rose = Color.Hex("#FF9CC2");
     public static readonly Color Lemon = Color.Hex("#FFE07A");
 
-    static readonly Dictionary<string, Sprite> Painted = new();
 
-    [StaticReset] static void ResetPainted() => Painted.Clear();
-
-    static Sprite Cached(string key, Func<Texture2D> paint, float pixelsPerUnit = 100f)
-    {
-        if (Painted.TryGetValue(key, out var s) && s) return s;
-        s = SpriteKit.ToSprite(paint(), pixelsPerUnit);
-        Painted[key] = s;
-        return s;
-    }
+    static Sprite Cached(string key, Func<Texture2D> paint, float pixelsPerUnit = 100f) => PaintedSprites.Get("shell/" + key, paint, pixelsPerUnit);
 
     // ---------- pictures ----------
 
@@ -110,12 +102,16 @@ public static class ShellLook
     // ---------- building blocks ----------
 
     /// <summary>A canvas with the backdrop filling it and a layer of slowly drifting bubbles.</summary>
-    public static Canvas Stage(string name)
+    public static Canvas Stage(string name) => Stage(name, out _);
+
+    /// <summary>The same; the backdrop follows the saved theme through <paramref name="theme"/>.</summary>
+    public static Canvas Stage(string name, out ThemeHandler theme)
     {
         var canvas = UiFactory.CreateCanvas(name);
         var backdrop = UiFactory.CreateImage(canvas.Transform, "Backdrop", Backdrop);
         UiFactory.Stretch(backdrop.RectTransform!);
         backdrop.RaycastTarget = false;
+        theme = SettingsLook.Themed(backdrop);
         Bubbles(canvas.Transform);
         return canvas;
     }

@@ -181,6 +181,8 @@ public sealed class SelectionSceneTests : CatalogueTestBase
     [Fact]
     public void A_list_that_fits_shows_no_arrow_and_no_scrollbar()
     {
+        // One tile, whatever the app's own catalogue has grown to.
+        Reboot(GameBuild.Assemble(Many.Take(1).ToArray()));
         Runtime.Start("SelectionScene");
         Runtime.StepSeconds(5);
         Assert.False(Obj("Down Arrow").GetComponent<SliderController>()!._isSliderActive);
@@ -190,14 +192,18 @@ public sealed class SelectionSceneTests : CatalogueTestBase
     }
 
     [Fact]
-    public void The_settings_button_opens_the_settings_panel_and_done_closes_it()
+    public void The_settings_button_slides_the_settings_panel_in_and_its_close_button_slides_it_away()
     {
         Runtime.Start("SelectionScene");
         Frame();
         Assert.False(Obj("Settings Panel").ActiveSelf);
         Tap(GameObject.Find("Settings Button")!);
         Assert.True(Obj("Settings Panel").ActiveSelf);
+        Runtime.StepSeconds(1.05);
+        Assert.Equal(SettingsController.OpenY, Obj("Settings Panel").Transform.LocalPosition.Y, 0.01f);
         Tap(GameObject.Find("Settings Close Button")!);
+        Assert.True(Obj("Settings Panel").ActiveSelf);
+        Runtime.StepSeconds(1.05);
         Assert.False(Obj("Settings Panel").ActiveSelf);
     }
 
