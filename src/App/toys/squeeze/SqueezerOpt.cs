@@ -67,7 +67,7 @@ public sealed partial class SqueezerOpt : Behaviour, IVertexPass
     Vector3[]? _normals, _entryNormals;
     int[]? _entryOfMeshVertex;
     int[]? _targetStart, _targets;
-    bool _ready;
+    bool _ready, _ratesTaken;
 
     /// <summary>The toy's own (dynamic) mesh once it has started.</summary>
     public Mesh? SimulatedMesh => _mesh;
@@ -182,7 +182,6 @@ public sealed partial class SqueezerOpt : Behaviour, IVertexPass
 
     void FillJob(float frameTime)
     {
-        float dt = MathX.Clamp(frameTime, MinStartFrameTime, MaxStartFrameTime);
         float move = pressureRadius * moveRadiusMult;
         squeezerJob = new SqueezerJob
         {
@@ -192,11 +191,8 @@ public sealed partial class SqueezerOpt : Behaviour, IVertexPass
             moveRadiusSqr = move * move,
             maxMoveDistance = maxMoveDistance,
             maxMoveDistanceSqr = maxMoveDistance * maxMoveDistance,
-            pressureSpeed = pressureSpeed * dt,
             maxPressureDeep = pressureDeep,
             pressureDeepAttenuation = pressureDeepAttenuation,
-            returnSpeed = returnSpeed * dt,
-            toVertexSpeed = toVertex * dt,
             toVertexCurrentInitWeight = toVertexCurrentInitWeight,
             vertexStretchDamping = vertexStretchDamping,
             moveSpeedMult = moveSpeedMult,
@@ -206,6 +202,16 @@ public sealed partial class SqueezerOpt : Behaviour, IVertexPass
             pressureDirection = Vector3.Zero,
             updatePtr = updatePtr!,
         };
+        SetRates(frameTime);
+    }
+
+    /// <summary>The three per-pass rates from a frame time, held to a sane range.</summary>
+    void SetRates(float frameTime)
+    {
+        float dt = MathX.Clamp(frameTime, MinStartFrameTime, MaxStartFrameTime);
+        squeezerJob.pressureSpeed = pressureSpeed * dt;
+        squeezerJob.returnSpeed = returnSpeed * dt;
+        squeezerJob.toVertexSpeed = toVertex * dt;
     }
 
     /// <summary>The camera's forward in local space, and the frame that measures across it and into the screen.</summary>
@@ -222,6 +228,13 @@ public sealed partial class SqueezerOpt : Behaviour, IVertexPass
     {
         // After the touch routing of this frame's Update, before drawing.
         if (!_ready) return;
+        if (!_ratesTaken)
+        {
+            // Start may run inside a physics step, where the frame time reads as the fixed step; here, in the same
+            // frame, it is the frame's own.
+            _ratesTaken = true;
+            SetRates(Time.DeltaTime);
+        }
         if (Loading.IsLoadingOn || EventSystem.Current.IsPointerOverGameObject()) return;
         UpdateVertecies();
         UpdateMesh();
