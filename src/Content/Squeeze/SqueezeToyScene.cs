@@ -81,7 +81,7 @@ public static class SqueezeToyScene
         var skin = new Material { MainTexture = open, Smoothness = 0.45f, Name = "Squishy" };
         skin.SetFloat(Material.RimProperty, 0.3f);
         // A little light of its own keeps the underside a soft pink instead of grey.
-        skin.EmissionColor = new Color(0.13f, 0.07f, 0.1f);
+        skin.EmissionColor = new Color(0.2f, 0.11f, 0.17f);
         renderer.SharedMaterial = skin;
         // Fingers land on the rest shape, so a held dent keeps its depth instead of chasing itself. Rays test the
         // mesh's triangles either way; as convex, the physics world keeps one hull for it, which follows a tilt cheaply.
