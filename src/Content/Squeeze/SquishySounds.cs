@@ -5,7 +5,7 @@ namespace Calmkit.Content;
 /// <summary>
 /// The squishy's squeeze sounds: soft, wet squelches of air and slime through foam, each with a low rounded body
 /// and a few tiny bubbles, in several variants so repeated presses never sound like one sample.
-/// Generated once per process and kept.
+/// Generated once per engine run and kept.
 /// </summary>
 public static class SquishySounds
 {
@@ -14,6 +14,9 @@ public static class SquishySounds
 
     static readonly AudioClip?[] Made = new AudioClip?[Variants];
     static readonly object Gate = new();
+
+    // Clips belong to one engine run; a new boot makes its own.
+    [StaticReset] static void Reset() { lock (Gate) Array.Clear(Made); }
 
     public static AudioClip Squish(int variant)
     {
