@@ -29,7 +29,7 @@ public static class SqueezeToyScene
         var toy = AddToy(cam);
         Sounds(toy);
         new GameObject("Touch Controller").AddComponent<TouchController>().squeezer = toy;
-        Hint();
+        Hint(toy);
         ActivityBar.AddTo();
     }
 
@@ -139,7 +139,7 @@ public static class SqueezeToyScene
         }
     }
 
-    static void Hint()
+    static void Hint(SqueezerOpt toy)
     {
         var canvas = UiFactory.CreateCanvas("Canvas");
         var hint = UiFactory.CreateText(canvas.Transform, "Squeeze me!", 54, "Hint", new Vector2(900, 90), TextAnchor.MiddleCenter, Color.Hex("#A0789E"));
@@ -149,5 +149,8 @@ public static class SqueezeToyScene
         rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0f);
         rt.AnchoredPosition = new Vector2(0, 230);
         hint.Transform.TweenScale(1.05f, 1.2f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        var fade = canvas.GameObject.AddComponent<SqueezeHint>();
+        fade.squeezer = toy;
+        fade.hint = hint;
     }
 }

@@ -53,16 +53,22 @@ public sealed class SqueezeSceneTests : EngineTestBase
     }
 
     [Fact]
-    public void The_mouse_dents_the_squishy_under_it_with_a_squelch_and_a_mark_and_it_springs_back_after()
+    public void The_mouse_dents_the_squishy_under_it_with_a_squelch_and_a_mark_and_it_springs_back_after_with_the_prompt_gone()
     {
         var toy = Open();
         var mesh = toy.SimulatedMesh!;
         var rest = (Vector3[])mesh.Vertices.Clone();
         Audio.ClearRecord();
 
+        var hint = EngineObject.FindObjectOfType<SqueezeHint>()!;
+        Frames(60);
+        Assert.True(hint.hint!.GameObject.ActiveSelf);
+
         var front = toy.vertices!.Select(v => v.init).OrderBy(p => p.Z).First();
         Input.Feed.PressPointer(ScreenOfLocal(toy, front));
         Frames(30);
+        // The prompt fades once the toy has been squeezed.
+        Assert.True(hint.hint.Color.A < 0.6f);
         Assert.Contains(Audio.Played, p => p.ClipName.StartsWith("Squish", StringComparison.Ordinal));
         Assert.NotEmpty(toy.decalDrawer!.LastDrawn);
         float dent = SqueezeRig.Depths(toy).Max();
@@ -73,6 +79,7 @@ public sealed class SqueezeSceneTests : EngineTestBase
         Frames(240);
         Assert.True(SqueezeRig.Depths(toy).Max() < dent * 0.05f);
         Assert.Empty(toy.decalDrawer.LastDrawn);
+        Assert.False(hint.hint.GameObject.ActiveSelf);
     }
 
     [Fact]
