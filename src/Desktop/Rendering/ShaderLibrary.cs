@@ -12,6 +12,8 @@ internal sealed class ShaderProgram
     public bool Valid;
     public int Color, MainTexSt, Gloss, Metallic, Rim, Emission, CamPos, LightDir, LightColor, LightCount,
         PointPos, PointColor, PointRange, PointCount, AmbientSky, AmbientGround, Fog, FogColor, AlphaOut, HasTexture;
+    // The decal program's own; -1 in the others.
+    public int DecalPosition, DecalMatrix, DecalSize, DecalPower;
 
     public ShaderProgram(string name, string vs, string fs, bool lit)
     {
@@ -31,12 +33,17 @@ internal sealed class ShaderProgram
         LightCount = Loc("uLightCount"); PointPos = Loc("uPointPos"); PointColor = Loc("uPointColor"); PointRange = Loc("uPointRange");
         PointCount = Loc("uPointCount"); AmbientSky = Loc("uAmbientSky"); AmbientGround = Loc("uAmbientGround");
         Fog = Loc("uFog"); FogColor = Loc("uFogColor"); AlphaOut = Loc("uAlphaOut"); HasTexture = Loc("uHasTex");
+        DecalPosition = Loc("uMousePosition"); DecalMatrix = Loc("uNormalMatrix"); DecalSize = Loc("uDecalSize"); DecalPower = Loc("uDecalPower");
     }
+
+    public bool IsDecal => DecalPower >= 0;
 
     public void Set(int loc, float v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float); }
     public void Set(int loc, int v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int); }
     public void Set(int loc, Vector3 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3); }
     public void Set(int loc, Vector4 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec4); }
+    /// <summary>A row-vector (System.Numerics) matrix, so that in GLSL <c>m * vec4(v, 0)</c> equals <c>Vector3.Transform(v, m)</c>.</summary>
+    public void Set(int loc, Matrix4x4 m) { if (loc >= 0) Raylib.SetShaderValueMatrix(Shader, loc, Matrix4x4.Transpose(m)); }
     public void Set(int loc, Span<Vector3> v, int count) { if (loc >= 0 && count > 0) Raylib.SetShaderValueV(Shader, loc, v, ShaderUniformDataType.Vec3, count); }
     public void Set(int loc, Span<float> v, int count) { if (loc >= 0 && count > 0) Raylib.SetShaderValueV(Shader, loc, v, ShaderUniformDataType.Float, count); }
 
@@ -186,6 +193,53 @@ internal static class ShaderSources
             // Ease very bright values in rather than clipping them flat.
             color = color / (1.0 + max(color - 1.0, 0.0) * 0.6);
             finalColor = vec4(applyFog(color), uAlphaOut > 0.5 ? base.a * mix(1.0, 1.0 + fresnel, 0.5) : 1.0);
+        }
+        """;
+    // The squeeze toy's pressure decal: the picture lies in the plane across the surface normal at the touch point
+    // (all in mesh space, so it stays on the surface however the toy is posed), fades with the depth below that
+    // plane and on surfaces turned away, and is lifted a hair along the normal so it wins the depth test against
+    // the toy drawn with the same mesh.
+    public const string DecalVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec4 uMousePosition;
+        uniform mat4 uNormalMatrix;
+        out vec3 vDecal;
+        out float vFacing;
+        void main()
+        {
+            vec3 n = normalize(vertexNormal);
+            vDecal = (uNormalMatrix * vec4(vertexPosition - uMousePosition.xyz, 0.0)).xyz;
+            vFacing = (uNormalMatrix * vec4(n, 0.0)).z;
+            gl_Position = mvp * vec4(vertexPosition + n * 0.002, 1.0);
+        }
+        """;
+
+    public const string DecalFragment = """
+        #version 330
+        in vec3 vDecal;
+        in float vFacing;
+        uniform sampler2D texture0;
+        uniform vec4 uColor;
+        uniform float uDecalSize;
+        uniform float uDecalPower;
+        uniform float uHasTex;
+        out vec4 finalColor;
+        void main()
+        {
+            float size = max(uDecalSize, 1e-4);
+            vec2 uv = vDecal.xy / (2.0 * size) + 0.5;
+            if (uv.x < 0.0 || uv.x > 1.0 || uv.y < 0.0 || uv.y > 1.0) discard;
+            vec4 tex = uHasTex > 0.5 ? texture(texture0, uv) : vec4(1.0, 1.0, 1.0, 1.0 - smoothstep(0.3, 0.5, length(uv - 0.5)));
+            float depth = 1.0 - smoothstep(size * 1.5, size * 3.0, abs(vDecal.z));
+            float facing = smoothstep(0.0, 0.35, vFacing);
+            float a = tex.a * uColor.a * clamp(uDecalPower, 0.0, 1.0) * depth * facing;
+            if (a <= 0.002) discard;
+            finalColor = vec4(tex.rgb * uColor.rgb, a);
         }
         """;
 }

@@ -58,8 +58,11 @@ public sealed class WorldRenderer : IDisposable
         _programs[ShaderNames.Sprite] = unlit;
         _programs[ShaderNames.Particle] = unlit;
         _programs[ShaderNames.ParticleAdditive] = unlit;
+        var decal = new ShaderProgram(ShaderNames.Decal, ShaderSources.DecalVertex, ShaderSources.DecalFragment, lit: false);
+        _programs[ShaderNames.Decal] = decal;
         _programList.Add(lit);
         _programList.Add(unlit);
+        _programList.Add(decal);
     }
 
     public void Draw(int screenWidth, int screenHeight)
@@ -283,6 +286,13 @@ public sealed class WorldRenderer : IDisposable
             p.Set(p.Gloss, m.Smoothness);
             p.Set(p.Metallic, m.Metallic);
             p.Set(p.Rim, m.GetFloat(Engine.Material.RimProperty));
+        }
+        if (p.IsDecal)
+        {
+            p.Set(p.DecalPosition, m.GetVector("_MousePosition"));
+            p.Set(p.DecalMatrix, m.GetMatrix("_NormalMatrix"));
+            p.Set(p.DecalSize, m.GetFloat("_DecalSize"));
+            p.Set(p.DecalPower, m.GetFloat("_DecalPower"));
         }
         var tex = m.MainTexture;
         p.Set(p.HasTexture, tex != null ? 1f : 0f);

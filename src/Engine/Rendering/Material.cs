@@ -12,12 +12,18 @@ public static class ShaderNames
     public const string LitTransparent = "LitTransparent";
     /// <summary>Unlit, alpha blended, vertex colour times texture.</summary>
     public const string Sprite = "Sprite";
+    /// <summary>
+    /// A picture projected onto a mesh around a point, drawn over the surface (the squeeze toy's pressure marks):
+    /// "_MainTex", "_DecalSize", "_MousePosition" (the point, mesh space), "_DecalPower", "_NormalMatrix" (mesh space to
+    /// the decal's frame, z along the surface normal). Alpha blended.
+    /// </summary>
+    public const string Decal = "Decal";
     /// <summary>Alpha-blended particles; with "_Additive" set to 1 (or the name <see cref="ParticleAdditive"/>) they add light.</summary>
     public const string Particle = "Particle";
     public const string ParticleAdditive = "ParticleAdditive";
 
     static readonly HashSet<string> Known = new(StringComparer.Ordinal)
-        { Lit, Unlit, UnlitTransparent, LitTransparent, Sprite, Particle, ParticleAdditive };
+        { Lit, Unlit, UnlitTransparent, LitTransparent, Sprite, Particle, ParticleAdditive, Decal };
 
     // Names game code written for classic engines tends to use.
     static readonly Dictionary<string, string> Aliases = new(StringComparer.OrdinalIgnoreCase)
@@ -47,7 +53,7 @@ public static class ShaderNames
     }
 
     public static bool IsTransparent(string resolved) =>
-        resolved is UnlitTransparent or LitTransparent or Sprite or Particle or ParticleAdditive;
+        resolved is UnlitTransparent or LitTransparent or Sprite or Particle or ParticleAdditive or Decal;
 }
 
 /// <summary>Draw order buckets: lower draws first. Opaque geometry sits below <see cref="Transparent"/>.</summary>
@@ -81,6 +87,7 @@ public sealed class Material : EngineObject, ICopyableAsset
     readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
     readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Matrix4x4> _matrices = new(StringComparer.Ordinal);
     string _shader = ShaderNames.Lit;
     string _resolved = ShaderNames.Lit;
     int _queue = -1;
@@ -102,6 +109,7 @@ public sealed class Material : EngineObject, ICopyableAsset
         foreach (var kv in source._vectors) _vectors[kv.Key] = kv.Value;
         foreach (var kv in source._colors) _colors[kv.Key] = kv.Value;
         foreach (var kv in source._textures) _textures[kv.Key] = kv.Value;
+        foreach (var kv in source._matrices) _matrices[kv.Key] = kv.Value;
     }
 
     /// <summary>Changes on every edit.</summary>
@@ -182,7 +190,7 @@ public sealed class Material : EngineObject, ICopyableAsset
         { ColorProperty, MainTexProperty, MainTexStProperty, GlossinessProperty, MetallicProperty, EmissionProperty, RimProperty };
 
     public bool HasProperty(string name) =>
-        Builtin.Contains(name) || _floats.ContainsKey(name) || _vectors.ContainsKey(name) || _colors.ContainsKey(name) || _textures.ContainsKey(name);
+        Builtin.Contains(name) || _floats.ContainsKey(name) || _vectors.ContainsKey(name) || _colors.ContainsKey(name) || _textures.ContainsKey(name) || _matrices.ContainsKey(name);
 
     public void SetFloat(string name, float value) { _floats[name] = value; Touch(); }
     public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : DefaultFloat(name);
@@ -198,12 +206,17 @@ public sealed class Material : EngineObject, ICopyableAsset
     public void SetTexture(string name, Texture2D? value) { _textures[name] = value; Touch(); }
     public Texture2D? GetTexture(string name) => _textures.TryGetValue(name, out var t) && t != null ? t : null;
 
+    /// <summary>A 4×4 property (row-vector convention, as System.Numerics); unset ones read as the identity.</summary>
+    public void SetMatrix(string name, Matrix4x4 value) { _matrices[name] = value; Touch(); }
+    public Matrix4x4 GetMatrix(string name) => _matrices.TryGetValue(name, out var m) ? m : Matrix4x4.Identity;
+
     public void CopyPropertiesFromMaterial(Material other)
     {
         foreach (var kv in other._floats) _floats[kv.Key] = kv.Value;
         foreach (var kv in other._vectors) _vectors[kv.Key] = kv.Value;
         foreach (var kv in other._colors) _colors[kv.Key] = kv.Value;
         foreach (var kv in other._textures) _textures[kv.Key] = kv.Value;
+        foreach (var kv in other._matrices) _matrices[kv.Key] = kv.Value;
         Touch();
     }
 

@@ -230,10 +230,7 @@ internal sealed class UiSystem : IEngineSystem
         for (int i = _items.Count - 1; i >= 0; i--)
         {
             var item = _items[i];
-            if (item.Kind != UiDrawKind.Graphic || item.Graphic is not { } g) continue;
-            if (!g.RaycastTarget || !item.BlocksRaycasts || !g.IsActiveAndEnabled) continue;
-            if (item.Clip is { } clip && !(screen.X >= clip.XMin && screen.X <= clip.XMax && screen.Y >= clip.YMin && screen.Y <= clip.YMax)) continue;
-            if (!g.ContainsScreenPoint(screen) || !g.IsRaycastLocationValid(screen)) continue;
+            if (!Hits(item, screen, out var g)) continue;
             into.Add(new RaycastResult
             {
                 GameObject = g.GameObject, Distance = 0, ScreenPosition = screen, WorldPosition = new Vector3(screen, 0),
@@ -245,8 +242,19 @@ internal sealed class UiSystem : IEngineSystem
     /// <summary>Whether the graphics draw-listed now include one under the point that takes hits.</summary>
     public bool AnyHit(Vector2 screen)
     {
-        var tmp = new List<RaycastResult>(2);
-        Raycast(screen, tmp);
-        return tmp.Count > 0;
+        // Toys ask every frame; no list of results for a yes or no.
+        for (int i = _items.Count - 1; i >= 0; i--)
+            if (Hits(_items[i], screen, out _)) return true;
+        return false;
+    }
+
+    static bool Hits(UiDrawItem item, Vector2 screen, out Graphic g)
+    {
+        g = null!;
+        if (item.Kind != UiDrawKind.Graphic || item.Graphic is not { } graphic) return false;
+        g = graphic;
+        if (!g.RaycastTarget || !item.BlocksRaycasts || !g.IsActiveAndEnabled) return false;
+        if (item.Clip is { } clip && !(screen.X >= clip.XMin && screen.X <= clip.XMax && screen.Y >= clip.YMin && screen.Y <= clip.YMax)) return false;
+        return g.ContainsScreenPoint(screen) && g.IsRaycastLocationValid(screen);
     }
 }
