@@ -16,6 +16,19 @@ public sealed class Png
         return (Pixels[i], Pixels[i + 1], Pixels[i + 2]);
     }
 
+    /// <summary>Share of the pixels of a box (fractions of the picture, top down), sampled every second pixel, that pass the test.</summary>
+    public double Share(double left, double top, double right, double bottom, Func<(byte R, byte G, byte B), bool> test)
+    {
+        int hit = 0, n = 0;
+        for (int y = (int)(top * Height); y < (int)(bottom * Height); y += 2)
+            for (int x = (int)(left * Width); x < (int)(right * Width); x += 2)
+            {
+                if (test(At(x, y))) hit++;
+                n++;
+            }
+        return n == 0 ? 0 : hit / (double)n;
+    }
+
     /// <summary>Hue in degrees [0, 360), saturation and value in [0, 1].</summary>
     public static (double H, double S, double V) Hsv((byte R, byte G, byte B) c)
     {

@@ -14,12 +14,16 @@ public abstract class SceneShotTest : IDisposable
     }
 
     /// <summary>Runs the app on <paramref name="scene"/> for 90 frames with test ads and a fresh data folder.</summary>
-    protected Png Shot(string scene)
+    protected Png Shot(string scene) => Shot(scene, out _);
+
+    /// <summary>As <see cref="Shot(string)"/>, also giving the app's log.</summary>
+    protected Png Shot(string scene, out string log)
     {
         var path = Path.Combine(Dir, scene + ".png");
         var r = AppProcess.Run("--scene", scene, "--frames", "90", "--screenshot", path, "--data", Path.Combine(Dir, scene + "-data"), "--test-ads");
         Assert.True(r.ExitCode == 0 && File.Exists(path), $"{scene}: exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
-        Assert.Contains($"Loaded scene '{scene}'", r.Output + r.Errors);
+        log = r.Output + r.Errors;
+        Assert.Contains($"Loaded scene '{scene}'", log);
         return Png.Read(path);
     }
 }
