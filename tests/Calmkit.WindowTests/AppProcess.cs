@@ -14,6 +14,20 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>
+/// A window test that moves and clicks the display's one pointer: it runs only where that is wanted (CI's virtual
+/// display sets CALMKIT_POINTER_TESTS=1), never on a desktop someone is using.
+/// </summary>
+public sealed class PointerFactAttribute : FactAttribute
+{
+    public PointerFactAttribute()
+    {
+        if (new WindowFactAttribute().Skip is { } noDisplay) Skip = noDisplay;
+        else if (Environment.GetEnvironmentVariable("CALMKIT_POINTER_TESTS") != "1")
+            Skip = "Set CALMKIT_POINTER_TESTS=1 to let these tests drive the display's pointer (they move it and click).";
+    }
+}
+
 /// <summary>Starts the built desktop app with flags and waits for it.</summary>
 public static class AppProcess
 {
@@ -38,7 +52,44 @@ public static class AppProcess
     /// <summary>As <see cref="Run"/>, with the display variables removed.</summary>
     public static Result RunWithoutDisplay(params string[] args) => Start(args, withoutDisplay: true);
 
-    static Result Start(string[] args, bool withoutDisplay)
+    /// <summary>
+    /// As <see cref="Run"/>; once a log line containing <paramref name="waitFor"/> appears, runs
+    /// <paramref name="whileRunning"/> beside the app (it is not run when the line never comes).
+    /// </summary>
+    public static Result RunAndAct(string waitFor, Action whileRunning, params string[] args)
+    {
+        var psi = StartInfo(args, withoutDisplay: false);
+        var output = new System.Text.StringBuilder();
+        var seen = new ManualResetEventSlim(false);
+        using var p = new Process { StartInfo = psi };
+        void Take(string? line)
+        {
+            if (line == null) return;
+            lock (output) output.AppendLine(line);
+            if (line.Contains(waitFor, StringComparison.Ordinal)) seen.Set();
+        }
+        p.OutputDataReceived += (_, e) => Take(e.Data);
+        p.ErrorDataReceived += (_, e) => Take(e.Data);
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        Exception? failed = null;
+        int exited = 0;
+        var acting = Task.Run(() =>
+        {
+            if (!seen.Wait(60_000) || Volatile.Read(ref exited) == 1) return;
+            try { whileRunning(); } catch (Exception e) { failed = e; }
+        });
+        if (!p.WaitForExit(180_000)) { p.Kill(true); throw new TimeoutException("The app did not quit within three minutes."); }
+        p.WaitForExit();
+        Volatile.Write(ref exited, 1);
+        seen.Set();
+        acting.Wait();
+        if (failed != null) throw new InvalidOperationException("The steps beside the app failed.", failed);
+        lock (output) return new Result(p.ExitCode, output.ToString(), "");
+    }
+
+    static ProcessStartInfo StartInfo(string[] args, bool withoutDisplay)
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         var psi = new ProcessStartInfo(!string.IsNullOrEmpty(host) && File.Exists(host) ? host : "dotnet")
@@ -48,7 +99,12 @@ public static class AppProcess
         if (withoutDisplay) { psi.Environment.Remove("DISPLAY"); psi.Environment.Remove("WAYLAND_DISPLAY"); }
         psi.ArgumentList.Add(AppPath());
         foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
+        return psi;
+    }
+
+    static Result Start(string[] args, bool withoutDisplay)
+    {
+        using var p = Process.Start(StartInfo(args, withoutDisplay))!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(180_000)) { p.Kill(true); throw new TimeoutException("The app did not quit within three minutes."); }

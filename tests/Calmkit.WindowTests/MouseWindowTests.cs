@@ -1,0 +1,64 @@
+namespace Calmkit.WindowTests;
+
+/// <summary>The pointer is one for the whole display, so its tests run alone, with no other app window open.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class PointerCollection
+{
+    public const string Name = "Real pointer";
+}
+
+/// <summary>The real pointer, driven through the X server, reaches the app's buttons and toys.</summary>
+[Collection(PointerCollection.Name)]
+public sealed class MouseWindowTests : SceneShotTest
+{
+    /// <summary>Presses at a point given in the 540 × 960 layout of the window, wherever the window sits.</summary>
+    static void PressAt(FakePointer pointer, double x, double y)
+    {
+        var w = pointer.AppWindow() ?? throw new InvalidOperationException("The app's window was not found.");
+        pointer.MoveTo(w.X + (int)(x / 540 * w.Width), w.Y + (int)(y / 960 * w.Height));
+        Thread.Sleep(150);
+        pointer.Press();
+    }
+
+    static FakePointer OpenPointer() =>
+        FakePointer.TryOpen() ?? throw new InvalidOperationException("This display has no XTEST extension to drive the pointer.");
+
+    [PointerFact]
+    public void A_click_on_a_catalogue_tile_opens_its_activity()
+    {
+        using var pointer = OpenPointer();
+        var r = AppProcess.RunAndAct("Loaded scene 'SelectionScene'", () =>
+        {
+            // The panel scrolls in on the first visit; click once it has settled.
+            Thread.Sleep(2000);
+            PressAt(pointer, 395, 300);
+            Thread.Sleep(120);
+            pointer.Release();
+        }, "--scene", "SelectionScene", "--frames", "720", "--data", Path.Combine(Dir, "data"), "--test-ads");
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}");
+        Assert.Contains("Loaded scene 'Squishy'", r.Output);
+    }
+
+    // The fingertip mark is a rosy red, redder than the toy's pink skin.
+    static bool Rosy((byte R, byte G, byte B) c) => c.R - c.G > 60 && c.R - c.B > 35;
+
+    [PointerFact]
+    public void Holding_the_mouse_on_the_squishy_dents_it_and_leaves_a_fingertip_mark()
+    {
+        double before = Shot("Squishy").Share(0.38, 0.40, 0.62, 0.56, Rosy);
+
+        var shot = Path.Combine(Dir, "pressed.png");
+        using var pointer = OpenPointer();
+        var r = AppProcess.RunAndAct("Loaded scene 'Squishy'", () =>
+        {
+            Thread.Sleep(500);
+            PressAt(pointer, 270, 470);
+        }, "--scene", "Squishy", "--frames", "240", "--screenshot", shot, "--data", Path.Combine(Dir, "pressed-data"), "--test-ads");
+        pointer.Release();
+
+        Assert.True(r.ExitCode == 0 && File.Exists(shot), $"exit {r.ExitCode}\n{r.Output}");
+        double pressed = Png.Read(shot).Share(0.38, 0.40, 0.62, 0.56, Rosy);
+        Assert.True(pressed > before + 0.1, $"the pressed middle should show the rosy mark: {pressed:P0} rosy, {before:P0} before");
+    }
+}
