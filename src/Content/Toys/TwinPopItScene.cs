@@ -63,8 +63,10 @@ public static class TwinPopItScene
         var go = PopItKit.PadDome(face, name, FlipBoardParts.OnFace(at), Quaternion.Identity,
             FlipBoardParts.Radius, FlipBoardParts.Height, FlipBoardParts.Lift, colour);
         go.Tag = Rotating1.PopTag;
-        // The face that is down waits for the flip to make its bubbles touchable.
+        // The face that is down waits for the flip to make its bubbles touchable. As on a real pop-it, its
+        // bubbles start pushed in: each stands out only once its twin on the upper face is pushed.
         go.GetComponent<BoxCollider>()!.Enabled = touchable;
+        if (!touchable) go.GetComponent<SkinnedMeshRenderer>()!.SetBlendShapeWeight(0, Rotating1.PushedWeight);
     }
 
     /// <summary>A little two-sided dimple to fidget with; pressed, it turns to the side the board shows.</summary>

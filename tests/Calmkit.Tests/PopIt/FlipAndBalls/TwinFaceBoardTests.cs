@@ -52,7 +52,8 @@ public sealed class TwinFaceBoardTests : PopItSceneTest
         Click("Flip Button");
         Runtime.StepSeconds(0.6);
         Assert.True(GameManager.Instance.check);
-        Tap(Bubble(1, 10));
+        // Only the twins of pushed bubbles stand out on the back.
+        Tap(Bubble(1, 1));
         Assert.Equal(1, GameManager.Instance.PopCount);
 
         Runtime.Start(TwinPopItScene.Name);
