@@ -29,7 +29,7 @@ public static class BeanKit
     {
         const float widen = 1.2f, flatten = 0.52f;
         float b = height * 0.5f;
-        var sheet = new MeshSheet();
+        var sheet = new MeshData();
         var pressedPos = new List<Vector3>();
         var pressedNrm = new List<Vector3>();
 
@@ -108,7 +108,7 @@ public static class BeanKit
         float Pillow(float ring) => MathF.Sqrt(MathF.Max(0f, 1f - MathF.Pow(ring, 10f)));
         float Bump(Vector2 p, Vector2 c, float radius) => MathF.Exp(-Vector2.DistanceSquared(p, c) / (radius * radius));
 
-        var sheet = new MeshSheet();
+        var sheet = new MeshData();
         foreach (var (p, ring) in grid)
         {
             float keep = Pillow(ring);

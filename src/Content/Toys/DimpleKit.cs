@@ -20,7 +20,7 @@ public static class DimpleKit
     public static Mesh DimpleMesh(float radius, float thickness, int rings = 7, int segments = 24)
     {
         float h = radius * DomeShare, t = thickness * 0.5f;
-        var sheet = new MeshSheet();
+        var sheet = new MeshData();
         var through = new List<Vector3>();
         var throughN = new List<Vector3>();
 
@@ -79,7 +79,7 @@ public static class DimpleKit
         var pts = Shapes.CleanOutline(outline);
         int n = pts.Length;
         float b = thickness * 0.5f;
-        var sheet = new MeshSheet();
+        var sheet = new MeshData();
 
         // Outward edge normals and the mitred inset of the face's rim.
         var edgeN = new Vector2[n];

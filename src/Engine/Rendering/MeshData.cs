@@ -3,24 +3,27 @@ using System.Numerics;
 namespace Calmkit.Engine;
 
 /// <summary>
-/// Growing vertex and triangle lists for the mesh builders. Triangles are wound from the stored normals, so a
+/// Growing vertex and triangle lists for mesh generators, the engine's and the toys' own. Triangles are wound from the stored normals, so a
 /// builder only has to get positions and outward normals right: seen from the side a normal points to, every
 /// triangle winds clockwise (in this left-handed space, (b - a) x (c - a) points out of the front).
 /// </summary>
-internal sealed class MeshData
+public sealed class MeshData
 {
     public readonly List<Vector3> Vertices = new();
     public readonly List<Vector3> Normals = new();
     public readonly List<Vector2> Uvs = new();
+    /// <summary>Vertex colours, white unless given; a mesh takes them only when asked to.</summary>
+    public readonly List<Color> Colors = new();
     public readonly List<int> Triangles = new();
 
     public int Count => Vertices.Count;
 
-    public int Add(Vector3 position, Vector3 normal, Vector2 uv)
+    public int Add(Vector3 position, Vector3 normal, Vector2 uv, Color? color = null)
     {
         Vertices.Add(position);
         Normals.Add(MathX.SafeNormalize(normal));
         Uvs.Add(uv);
+        Colors.Add(color ?? Color.White);
         return Vertices.Count - 1;
     }
 
@@ -73,12 +76,13 @@ internal sealed class MeshData
             }
     }
 
-    public Mesh ToMesh(string name)
+    public Mesh ToMesh(string name, bool withColors = false)
     {
         var m = new Mesh(name);
         m.Vertices = Vertices.ToArray();
         m.Normals = Normals.ToArray();
         m.UV = Uvs.ToArray();
+        if (withColors) m.Colors = Colors.ToArray();
         m.Triangles = Triangles.ToArray();
         m.RecalculateBounds();
         return m;
