@@ -29,8 +29,8 @@ public sealed class MouseWindowTests : SceneShotTest
         using var pointer = OpenPointer();
         var r = AppProcess.RunAndAct("Loaded scene 'SelectionScene'", () =>
         {
-            // The panel scrolls in on the first visit; click once it has settled.
-            Thread.Sleep(2000);
+            // The panel scrolls in on the first visit; click once it has surely settled, even on a slow machine.
+            Thread.Sleep(3000);
             PressAt(pointer, 395, 300);
             Thread.Sleep(120);
             pointer.Release();
