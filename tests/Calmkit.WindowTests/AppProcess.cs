@@ -25,6 +25,8 @@ public sealed class PointerFactAttribute : FactAttribute
         if (new WindowFactAttribute().Skip is { } noDisplay) Skip = noDisplay;
         else if (Environment.GetEnvironmentVariable("CALMKIT_POINTER_TESTS") != "1")
             Skip = "Set CALMKIT_POINTER_TESTS=1 to let these tests drive the display's pointer (they move it and click).";
+        else if (!OperatingSystem.IsLinux() || !System.Runtime.InteropServices.NativeLibrary.TryLoad("libXtst.so.6", out _))
+            Skip = "The pointer tests need X11's XTEST library (libXtst.so.6, package libxtst6).";
     }
 }
 
