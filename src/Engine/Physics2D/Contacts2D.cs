@@ -309,35 +309,25 @@ internal sealed class Contacts2D
                 n = 1;
                 break;
             }
-            case ManifoldType.FaceA:
-            {
-                normal = AComplex.Multiply(ref m.LocalNormal, ref xa.q).ToN();
-                var plane = ATransform.Multiply(ref m.LocalPoint, ref xa).ToN();
-                for (int i = 0; i < n; i++)
-                {
-                    var lp = m.Points[i].LocalPoint;
-                    var clip = ATransform.Multiply(ref lp, ref xb).ToN();
-                    var ca = clip + (ra - Vector2.Dot(clip - plane, normal)) * normal;
-                    var cb = clip - rb * normal;
-                    pts[i] = (ca + cb) * 0.5f;
-                    seps[i] = Vector2.Dot(cb - ca, normal);
-                }
-                break;
-            }
             default:
             {
-                normal = AComplex.Multiply(ref m.LocalNormal, ref xb.q).ToN();
-                var plane = ATransform.Multiply(ref m.LocalPoint, ref xb).ToN();
+                // One body owns the reference face, the other the clipped points; FaceB mirrors FaceA.
+                bool faceA = m.Type == ManifoldType.FaceA;
+                var xFace = faceA ? xa : xb; var xClip = faceA ? xb : xa;
+                float rFace = faceA ? ra : rb, rClip = faceA ? rb : ra;
+                normal = AComplex.Multiply(ref m.LocalNormal, ref xFace.q).ToN();
+                var plane = ATransform.Multiply(ref m.LocalPoint, ref xFace).ToN();
                 for (int i = 0; i < n; i++)
                 {
                     var lp = m.Points[i].LocalPoint;
-                    var clip = ATransform.Multiply(ref lp, ref xa).ToN();
-                    var cb = clip + (rb - Vector2.Dot(clip - plane, normal)) * normal;
-                    var ca = clip - ra * normal;
-                    pts[i] = (ca + cb) * 0.5f;
-                    seps[i] = Vector2.Dot(ca - cb, normal);
+                    var clip = ATransform.Multiply(ref lp, ref xClip).ToN();
+                    var onFace = clip + (rFace - Vector2.Dot(clip - plane, normal)) * normal;
+                    var onClip = clip - rClip * normal;
+                    pts[i] = (onFace + onClip) * 0.5f;
+                    seps[i] = Vector2.Dot(onClip - onFace, normal);
                 }
-                normal = -normal;
+                // The face's normal points away from its owner; make it point from fixture A to B.
+                if (!faceA) normal = -normal;
                 break;
             }
         }
