@@ -189,31 +189,10 @@ internal sealed class Contacts2D
     // Messages
     // =====================================================================
 
-    const int WantsEnter = 1, WantsStay = 2, WantsExit = 4, WantsTriggerEnter = 8, WantsTriggerStay = 16, WantsTriggerExit = 32;
-    static readonly Dictionary<Type, int> HandlerCache = new();
-
-    static int Handlers(Type t)
-    {
-        lock (HandlerCache)
-        {
-            if (HandlerCache.TryGetValue(t, out int f)) return f;
-            f = 0;
-            if (Overrides(t, "OnCollisionEnter2D", typeof(Collision2D))) f |= WantsEnter;
-            if (Overrides(t, "OnCollisionStay2D", typeof(Collision2D))) f |= WantsStay;
-            if (Overrides(t, "OnCollisionExit2D", typeof(Collision2D))) f |= WantsExit;
-            if (Overrides(t, "OnTriggerEnter2D", typeof(Collider2D))) f |= WantsTriggerEnter;
-            if (Overrides(t, "OnTriggerStay2D", typeof(Collider2D))) f |= WantsTriggerStay;
-            if (Overrides(t, "OnTriggerExit2D", typeof(Collider2D))) f |= WantsTriggerExit;
-            HandlerCache[t] = f;
-            return f;
-        }
-    }
-
-    static bool Overrides(Type t, string name, Type arg)
-    {
-        var m = t.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, new[] { arg });
-        return m != null && m.DeclaringType != typeof(Behaviour);
-    }
+    // One bit per Kind, in its order.
+    static readonly HandlerFlags Handlers = new(
+        ("OnCollisionEnter2D", typeof(Collision2D)), ("OnCollisionStay2D", typeof(Collision2D)), ("OnCollisionExit2D", typeof(Collision2D)),
+        ("OnTriggerEnter2D", typeof(Collider2D)), ("OnTriggerStay2D", typeof(Collider2D)), ("OnTriggerExit2D", typeof(Collider2D)));
 
     static int Flag(Kind k) => 1 << (int)k;
 
@@ -221,7 +200,7 @@ internal sealed class Contacts2D
     {
         if (go == null || go.Destroyed) return false;
         foreach (var c in go.ComponentList)
-            if (c is Behaviour b && (Handlers(b.GetType()) & flag) != 0) return true;
+            if (c is Behaviour b && (Handlers.For(b.GetType()) & flag) != 0) return true;
         return false;
     }
 
@@ -400,7 +379,7 @@ internal sealed class Contacts2D
         int flag = Flag(m.Kind);
         foreach (var comp in go.ComponentList.ToArray())
         {
-            if (comp is not Behaviour b || b.Destroyed || !b.Awakened || (Handlers(b.GetType()) & flag) == 0) continue;
+            if (comp is not Behaviour b || b.Destroyed || !b.Awakened || (Handlers.For(b.GetType()) & flag) == 0) continue;
             try
             {
                 switch (m.Kind)
