@@ -69,11 +69,9 @@ internal sealed class Contacts2D
 
     void OnEnd(Contact c) => _beginVelocity.Remove(c);
 
-    static (int, int) Key(Collider2D a, Collider2D b) => a.InstanceId < b.InstanceId ? (a.InstanceId, b.InstanceId) : (b.InstanceId, a.InstanceId);
-
     Pair Touch(Dictionary<(int, int), Pair> map, List<Pair> order, Collider2D x, Collider2D y)
     {
-        var key = Key(x, y);
+        var key = Physics2DWorld.PairOf(x, y);
         if (!map.TryGetValue(key, out var p))
         {
             p = new Pair();
@@ -120,7 +118,7 @@ internal sealed class Contacts2D
             }
             else
             {
-                map.Remove(Key(p.A, p.B));
+                map.Remove(Physics2DWorld.PairOf(p.A, p.B));
                 if (p.Reported) Queue(p, trigger ? Kind.TriggerExit : Kind.CollisionExit);
             }
         }
@@ -152,7 +150,7 @@ internal sealed class Contacts2D
             foreach (var other in _candidateOrder)
             {
                 if (!TriggerPairAllowed(t, other)) continue;
-                if (_triggers.TryGetValue(Key(t, other), out var known) && known.Stamp == _stamp) continue;
+                if (_triggers.TryGetValue(Physics2DWorld.PairOf(t, other), out var known) && known.Stamp == _stamp) continue;
                 if (Overlap(t, other)) Touch(_triggers, _triggerOrder, t, other);
             }
         }
@@ -341,7 +339,7 @@ internal sealed class Contacts2D
         {
             var p = order[i];
             if (!ReferenceEquals(p.A, c) && !ReferenceEquals(p.B, c)) continue;
-            map.Remove(Key(p.A, p.B));
+            map.Remove(Physics2DWorld.PairOf(p.A, p.B));
             order.RemoveAt(i--);
             if (p.Reported) Queue(p, exit);
         }
@@ -403,7 +401,7 @@ internal sealed class Contacts2D
 
     public bool AreTouching(Collider2D a, Collider2D b)
     {
-        var key = Key(a, b);
+        var key = Physics2DWorld.PairOf(a, b);
         return _collisions.TryGetValue(key, out var p) && p.Reported || _triggers.TryGetValue(key, out var q) && q.Reported;
     }
 
