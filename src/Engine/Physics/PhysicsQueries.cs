@@ -258,11 +258,7 @@ public static partial class Physics
         var box = SupportPrimitives.CreateBox(new Vector3(Shrunk(he.X), Shrunk(he.Y), Shrunk(he.Z)).ToJ());
         var q = Quaternion.Normalize(orientation ?? Quaternion.Identity);
         // Bounds of the turned box for the tree.
-        var m = Matrix4x4.CreateFromQuaternion(q);
-        var reach = new Vector3(
-            MathF.Abs(m.M11) * he.X + MathF.Abs(m.M21) * he.Y + MathF.Abs(m.M31) * he.Z,
-            MathF.Abs(m.M12) * he.X + MathF.Abs(m.M22) * he.Y + MathF.Abs(m.M32) * he.Z,
-            MathF.Abs(m.M13) * he.X + MathF.Abs(m.M23) * he.Y + MathF.Abs(m.M33) * he.Z);
+        var reach = new Bounds(Vector3.Zero, he * 2f).Transformed(Matrix4x4.CreateFromQuaternion(q)).Extents;
         GatherOverlaps(ref box, center, q, reach, layerMask, triggers, "OverlapBox");
         var result = Found.ToArray();
         Found.Clear();
