@@ -220,8 +220,7 @@ public static partial class Physics
     public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = LayerMask.Everything,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
-        var sphere = SupportPrimitives.CreateSphere(Shrunk(MathF.Max(radius, 1e-6f)));
-        GatherOverlaps(ref sphere, position, Quaternion.Identity, new Vector3(radius), layerMask, triggers, "OverlapSphere");
+        GatherSphere(position, radius, layerMask, triggers, "OverlapSphere");
         var result = Found.ToArray();
         Found.Clear();
         return result;
@@ -231,8 +230,7 @@ public static partial class Physics
     public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = LayerMask.Everything,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
-        var sphere = SupportPrimitives.CreateSphere(Shrunk(MathF.Max(radius, 1e-6f)));
-        GatherOverlaps(ref sphere, position, Quaternion.Identity, new Vector3(radius), layerMask, triggers, "OverlapSphereNonAlloc");
+        GatherSphere(position, radius, layerMask, triggers, "OverlapSphereNonAlloc");
         int n = Math.Min(results.Length, Found.Count);
         for (int i = 0; i < n; i++) results[i] = Found[i];
         Found.Clear();
@@ -243,8 +241,7 @@ public static partial class Physics
     public static bool CheckSphere(Vector3 position, float radius, int layerMask = LayerMask.DefaultRaycastLayers,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
-        var sphere = SupportPrimitives.CreateSphere(Shrunk(MathF.Max(radius, 1e-6f)));
-        GatherOverlaps(ref sphere, position, Quaternion.Identity, new Vector3(radius), layerMask, triggers, "CheckSphere");
+        GatherSphere(position, radius, layerMask, triggers, "CheckSphere");
         bool any = Found.Count > 0;
         Found.Clear();
         return any;
@@ -270,6 +267,12 @@ public static partial class Physics
 
     /// <summary>Physics shapes carry a thin skin (see ShapeFactory.Skin); probes shrink by it so distances match the colliders.</summary>
     static float Shrunk(float size) => MathF.Max(size - ShapeFactory.Skin, size * 0.5f);
+
+    static void GatherSphere(Vector3 position, float radius, int layerMask, QueryTriggerInteraction triggers, string what)
+    {
+        var sphere = SupportPrimitives.CreateSphere(Shrunk(MathF.Max(radius, 1e-6f)));
+        GatherOverlaps(ref sphere, position, Quaternion.Identity, new Vector3(radius), layerMask, triggers, what);
+    }
 
     static readonly Comparison<Collider> ById = (a, b) => a.InstanceId.CompareTo(b.InstanceId);
 
