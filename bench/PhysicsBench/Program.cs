@@ -60,7 +60,6 @@ static void Billiards()
         (new Vector3(length / 2 + 0.2f, 0.2f, 0), new Vector3(0.4f, 0.4f, width)), (new Vector3(-length / 2 - 0.2f, 0.2f, 0), new Vector3(0.4f, 0.4f, width)),
     })
         Box("Cushion", at, size).GetComponent<BoxCollider>()!.Material = cushion;
-    var balls = new List<Rigidbody>();
     GameObject Ball(Vector3 at)
     {
         var go = new GameObject("Ball");
@@ -72,7 +71,6 @@ static void Billiards()
         rb.MaxAngularVelocity = 150;
         rb.CollisionDetectionMode = CollisionDetectionMode.Continuous;
         go.Transform.Position = at;
-        balls.Add(rb);
         return go;
     }
     float d = 2 * r * 1.01f;

@@ -220,8 +220,7 @@ public static partial class Physics
     public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = LayerMask.Everything,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
-        var sphere = SupportPrimitives.CreateSphere(Shrunk(MathF.Max(radius, 1e-6f)));
-        GatherOverlaps(ref sphere, position, Quaternion.Identity, new Vector3(radius), layerMask, triggers, "OverlapSphere");
+        GatherSphere(position, radius, layerMask, triggers, "OverlapSphere");
         var result = Found.ToArray();
         Found.Clear();
         return result;
@@ -231,8 +230,7 @@ public static partial class Physics
     public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = LayerMask.Everything,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
-        var sphere = SupportPrimitives.CreateSphere(Shrunk(MathF.Max(radius, 1e-6f)));
-        GatherOverlaps(ref sphere, position, Quaternion.Identity, new Vector3(radius), layerMask, triggers, "OverlapSphereNonAlloc");
+        GatherSphere(position, radius, layerMask, triggers, "OverlapSphereNonAlloc");
         int n = Math.Min(results.Length, Found.Count);
         for (int i = 0; i < n; i++) results[i] = Found[i];
         Found.Clear();
@@ -243,8 +241,7 @@ public static partial class Physics
     public static bool CheckSphere(Vector3 position, float radius, int layerMask = LayerMask.DefaultRaycastLayers,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
-        var sphere = SupportPrimitives.CreateSphere(Shrunk(MathF.Max(radius, 1e-6f)));
-        GatherOverlaps(ref sphere, position, Quaternion.Identity, new Vector3(radius), layerMask, triggers, "CheckSphere");
+        GatherSphere(position, radius, layerMask, triggers, "CheckSphere");
         bool any = Found.Count > 0;
         Found.Clear();
         return any;
@@ -258,11 +255,7 @@ public static partial class Physics
         var box = SupportPrimitives.CreateBox(new Vector3(Shrunk(he.X), Shrunk(he.Y), Shrunk(he.Z)).ToJ());
         var q = Quaternion.Normalize(orientation ?? Quaternion.Identity);
         // Bounds of the turned box for the tree.
-        var m = Matrix4x4.CreateFromQuaternion(q);
-        var reach = new Vector3(
-            MathF.Abs(m.M11) * he.X + MathF.Abs(m.M21) * he.Y + MathF.Abs(m.M31) * he.Z,
-            MathF.Abs(m.M12) * he.X + MathF.Abs(m.M22) * he.Y + MathF.Abs(m.M32) * he.Z,
-            MathF.Abs(m.M13) * he.X + MathF.Abs(m.M23) * he.Y + MathF.Abs(m.M33) * he.Z);
+        var reach = new Bounds(Vector3.Zero, he * 2f).Transformed(Matrix4x4.CreateFromQuaternion(q)).Extents;
         GatherOverlaps(ref box, center, q, reach, layerMask, triggers, "OverlapBox");
         var result = Found.ToArray();
         Found.Clear();
@@ -274,6 +267,12 @@ public static partial class Physics
 
     /// <summary>Physics shapes carry a thin skin (see ShapeFactory.Skin); probes shrink by it so distances match the colliders.</summary>
     static float Shrunk(float size) => MathF.Max(size - ShapeFactory.Skin, size * 0.5f);
+
+    static void GatherSphere(Vector3 position, float radius, int layerMask, QueryTriggerInteraction triggers, string what)
+    {
+        var sphere = SupportPrimitives.CreateSphere(Shrunk(MathF.Max(radius, 1e-6f)));
+        GatherOverlaps(ref sphere, position, Quaternion.Identity, new Vector3(radius), layerMask, triggers, what);
+    }
 
     static readonly Comparison<Collider> ById = (a, b) => a.InstanceId.CompareTo(b.InstanceId);
 

@@ -69,11 +69,9 @@ internal sealed class Contacts2D
 
     void OnEnd(Contact c) => _beginVelocity.Remove(c);
 
-    static (int, int) Key(Collider2D a, Collider2D b) => a.InstanceId < b.InstanceId ? (a.InstanceId, b.InstanceId) : (b.InstanceId, a.InstanceId);
-
     Pair Touch(Dictionary<(int, int), Pair> map, List<Pair> order, Collider2D x, Collider2D y)
     {
-        var key = Key(x, y);
+        var key = Physics2DWorld.PairOf(x, y);
         if (!map.TryGetValue(key, out var p))
         {
             p = new Pair();
@@ -120,7 +118,7 @@ internal sealed class Contacts2D
             }
             else
             {
-                map.Remove(Key(p.A, p.B));
+                map.Remove(Physics2DWorld.PairOf(p.A, p.B));
                 if (p.Reported) Queue(p, trigger ? Kind.TriggerExit : Kind.CollisionExit);
             }
         }
@@ -152,7 +150,7 @@ internal sealed class Contacts2D
             foreach (var other in _candidateOrder)
             {
                 if (!TriggerPairAllowed(t, other)) continue;
-                if (_triggers.TryGetValue(Key(t, other), out var known) && known.Stamp == _stamp) continue;
+                if (_triggers.TryGetValue(Physics2DWorld.PairOf(t, other), out var known) && known.Stamp == _stamp) continue;
                 if (Overlap(t, other)) Touch(_triggers, _triggerOrder, t, other);
             }
         }
@@ -189,31 +187,10 @@ internal sealed class Contacts2D
     // Messages
     // =====================================================================
 
-    const int WantsEnter = 1, WantsStay = 2, WantsExit = 4, WantsTriggerEnter = 8, WantsTriggerStay = 16, WantsTriggerExit = 32;
-    static readonly Dictionary<Type, int> HandlerCache = new();
-
-    static int Handlers(Type t)
-    {
-        lock (HandlerCache)
-        {
-            if (HandlerCache.TryGetValue(t, out int f)) return f;
-            f = 0;
-            if (Overrides(t, "OnCollisionEnter2D", typeof(Collision2D))) f |= WantsEnter;
-            if (Overrides(t, "OnCollisionStay2D", typeof(Collision2D))) f |= WantsStay;
-            if (Overrides(t, "OnCollisionExit2D", typeof(Collision2D))) f |= WantsExit;
-            if (Overrides(t, "OnTriggerEnter2D", typeof(Collider2D))) f |= WantsTriggerEnter;
-            if (Overrides(t, "OnTriggerStay2D", typeof(Collider2D))) f |= WantsTriggerStay;
-            if (Overrides(t, "OnTriggerExit2D", typeof(Collider2D))) f |= WantsTriggerExit;
-            HandlerCache[t] = f;
-            return f;
-        }
-    }
-
-    static bool Overrides(Type t, string name, Type arg)
-    {
-        var m = t.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, new[] { arg });
-        return m != null && m.DeclaringType != typeof(Behaviour);
-    }
+    // One bit per Kind, in its order.
+    static readonly HandlerFlags Handlers = new(
+        ("OnCollisionEnter2D", typeof(Collision2D)), ("OnCollisionStay2D", typeof(Collision2D)), ("OnCollisionExit2D", typeof(Collision2D)),
+        ("OnTriggerEnter2D", typeof(Collider2D)), ("OnTriggerStay2D", typeof(Collider2D)), ("OnTriggerExit2D", typeof(Collider2D)));
 
     static int Flag(Kind k) => 1 << (int)k;
 
@@ -221,7 +198,7 @@ internal sealed class Contacts2D
     {
         if (go == null || go.Destroyed) return false;
         foreach (var c in go.ComponentList)
-            if (c is Behaviour b && (Handlers(b.GetType()) & flag) != 0) return true;
+            if (c is Behaviour b && (Handlers.For(b.GetType()) & flag) != 0) return true;
         return false;
     }
 
@@ -309,35 +286,25 @@ internal sealed class Contacts2D
                 n = 1;
                 break;
             }
-            case ManifoldType.FaceA:
-            {
-                normal = AComplex.Multiply(ref m.LocalNormal, ref xa.q).ToN();
-                var plane = ATransform.Multiply(ref m.LocalPoint, ref xa).ToN();
-                for (int i = 0; i < n; i++)
-                {
-                    var lp = m.Points[i].LocalPoint;
-                    var clip = ATransform.Multiply(ref lp, ref xb).ToN();
-                    var ca = clip + (ra - Vector2.Dot(clip - plane, normal)) * normal;
-                    var cb = clip - rb * normal;
-                    pts[i] = (ca + cb) * 0.5f;
-                    seps[i] = Vector2.Dot(cb - ca, normal);
-                }
-                break;
-            }
             default:
             {
-                normal = AComplex.Multiply(ref m.LocalNormal, ref xb.q).ToN();
-                var plane = ATransform.Multiply(ref m.LocalPoint, ref xb).ToN();
+                // One body owns the reference face, the other the clipped points; FaceB mirrors FaceA.
+                bool faceA = m.Type == ManifoldType.FaceA;
+                var xFace = faceA ? xa : xb; var xClip = faceA ? xb : xa;
+                float rFace = faceA ? ra : rb, rClip = faceA ? rb : ra;
+                normal = AComplex.Multiply(ref m.LocalNormal, ref xFace.q).ToN();
+                var plane = ATransform.Multiply(ref m.LocalPoint, ref xFace).ToN();
                 for (int i = 0; i < n; i++)
                 {
                     var lp = m.Points[i].LocalPoint;
-                    var clip = ATransform.Multiply(ref lp, ref xa).ToN();
-                    var cb = clip + (rb - Vector2.Dot(clip - plane, normal)) * normal;
-                    var ca = clip - ra * normal;
-                    pts[i] = (ca + cb) * 0.5f;
-                    seps[i] = Vector2.Dot(ca - cb, normal);
+                    var clip = ATransform.Multiply(ref lp, ref xClip).ToN();
+                    var onFace = clip + (rFace - Vector2.Dot(clip - plane, normal)) * normal;
+                    var onClip = clip - rClip * normal;
+                    pts[i] = (onFace + onClip) * 0.5f;
+                    seps[i] = Vector2.Dot(onClip - onFace, normal);
                 }
-                normal = -normal;
+                // The face's normal points away from its owner; make it point from fixture A to B.
+                if (!faceA) normal = -normal;
                 break;
             }
         }
@@ -372,7 +339,7 @@ internal sealed class Contacts2D
         {
             var p = order[i];
             if (!ReferenceEquals(p.A, c) && !ReferenceEquals(p.B, c)) continue;
-            map.Remove(Key(p.A, p.B));
+            map.Remove(Physics2DWorld.PairOf(p.A, p.B));
             order.RemoveAt(i--);
             if (p.Reported) Queue(p, exit);
         }
@@ -410,7 +377,7 @@ internal sealed class Contacts2D
         int flag = Flag(m.Kind);
         foreach (var comp in go.ComponentList.ToArray())
         {
-            if (comp is not Behaviour b || b.Destroyed || !b.Awakened || (Handlers(b.GetType()) & flag) == 0) continue;
+            if (comp is not Behaviour b || b.Destroyed || !b.Awakened || (Handlers.For(b.GetType()) & flag) == 0) continue;
             try
             {
                 switch (m.Kind)
@@ -434,7 +401,7 @@ internal sealed class Contacts2D
 
     public bool AreTouching(Collider2D a, Collider2D b)
     {
-        var key = Key(a, b);
+        var key = Physics2DWorld.PairOf(a, b);
         return _collisions.TryGetValue(key, out var p) && p.Reported || _triggers.TryGetValue(key, out var q) && q.Reported;
     }
 

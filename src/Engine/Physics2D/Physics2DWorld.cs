@@ -382,7 +382,8 @@ internal sealed class Physics2DWorld : IEngineSystem
 
     internal bool IsIgnored(Collider2D a, Collider2D b) => _ignoredPairs.Count > 0 && _ignoredPairs.Contains(PairOf(a, b));
 
-    static (int, int) PairOf(Collider2D a, Collider2D b) =>
+    /// <summary>The key of an unordered pair of colliders: their ids, lower first.</summary>
+    internal static (int, int) PairOf(Collider2D a, Collider2D b) =>
         a.InstanceId < b.InstanceId ? (a.InstanceId, b.InstanceId) : (b.InstanceId, a.InstanceId);
 
     internal void SetIgnored(Collider2D a, Collider2D b, bool ignore)

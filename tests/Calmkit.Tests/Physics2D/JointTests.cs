@@ -5,51 +5,6 @@ namespace Calmkit.Tests.Physics2DTests;
 
 public class JointTests : Physics2DTestBase
 {
-    /// <summary>An 11-body figure of boxes pinned together with limited hinges, standing on the ground.</summary>
-    internal static List<HingeJoint2D> Ragdoll(Vector2 at, Transform? parent = null)
-    {
-        var root = new GameObject("Ragdoll");
-        if (parent != null) root.Transform.SetParent(parent, false);
-        var limbs = new Dictionary<string, Rigidbody2D>();
-        Rigidbody2D Limb(string name, Vector2 centre, Vector2 size)
-        {
-            var rb = Box(at + centre, size, name, root.Transform);
-            limbs[name] = rb;
-            return rb;
-        }
-        var hinges = new List<HingeJoint2D>();
-        void Pin(string child, string parentName, Vector2 worldPoint, float min, float max)
-        {
-            var go = limbs[child].GameObject;
-            var h = go.AddComponent<HingeJoint2D>();
-            h.ConnectedBody = limbs[parentName];
-            h.Anchor = Joint2D.ToXY(go.Transform.InverseTransformPoint(new Vector3(at + worldPoint, 0)));
-            h.Limits = new JointLimits2D(min, max);
-            h.UseLimits = true;
-            hinges.Add(h);
-        }
-        Limb("Pelvis", new(0, 2.0f), new(0.5f, 0.4f));
-        Limb("Chest", new(0, 2.6f), new(0.6f, 0.8f));
-        Limb("Head", new(0, 3.25f), new(0.4f, 0.4f));
-        foreach (var (side, s) in new[] { ("L", -1f), ("R", 1f) })
-        {
-            Limb("UpperArm" + side, new(s * 0.45f, 2.75f), new(0.3f, 0.5f));
-            Limb("LowerArm" + side, new(s * 0.45f, 2.25f), new(0.25f, 0.5f));
-            Limb("UpperLeg" + side, new(s * 0.15f, 1.55f), new(0.22f, 0.6f));
-            Limb("LowerLeg" + side, new(s * 0.15f, 0.95f), new(0.2f, 0.6f));
-        }
-        Pin("Chest", "Pelvis", new(0, 2.2f), -20, 20);
-        Pin("Head", "Chest", new(0, 3.0f), -40, 40);
-        foreach (var (side, s) in new[] { ("L", -1f), ("R", 1f) })
-        {
-            Pin("UpperArm" + side, "Chest", new(s * 0.45f, 3.0f), -90, 90);
-            Pin("LowerArm" + side, "UpperArm" + side, new(s * 0.45f, 2.5f), s < 0 ? -120 : 0, s < 0 ? 0 : 120);
-            Pin("UpperLeg" + side, "Pelvis", new(s * 0.15f, 1.85f), -60, 30);
-            Pin("LowerLeg" + side, "UpperLeg" + side, new(s * 0.15f, 1.25f), 0, 110);
-        }
-        return hinges;
-    }
-
     /// <summary>Records, every physics step, how far the hinges went past their limits (whether or not those are on).</summary>
     sealed class LimitWatch : Behaviour
     {
@@ -71,7 +26,7 @@ public class JointTests : Physics2DTestBase
 
     static LimitWatch Shoved(float x, bool limits)
     {
-        var hinges = Ragdoll(new Vector2(x, 0.05f), new GameObject("Figure" + x).Transform);
+        var hinges = Ragdoll2D.Build(new Vector2(x, 0.05f), new GameObject("Figure" + x).Transform).Hinges;
         foreach (var h in hinges) h.UseLimits = limits;
         var watch = new GameObject("Watch").AddComponent<LimitWatch>();
         watch.Hinges = hinges;
@@ -217,7 +172,7 @@ public class JointTests : Physics2DTestBase
     [Fact]
     public void Destroying_a_body_removes_its_joints()
     {
-        var hinges = Ragdoll(new Vector2(0, 0));
+        var hinges = Ragdoll2D.Build(new Vector2(0, 0)).Hinges;
         var chest = GameObject.Find("Chest")!;
         var pinnedToChest = hinges.Where(h => h.ConnectedBody && h.ConnectedBody!.GameObject == chest).ToList();
         Assert.Equal(3, pinnedToChest.Count);

@@ -49,6 +49,11 @@ internal sealed class ContactReport
     readonly List<Behaviour> _receivers = new();
     int _step;
 
+    // Bit order: collision enter, stay, exit, then the same for triggers.
+    static readonly HandlerFlags Handlers = new(
+        ("OnCollisionEnter", typeof(Collision)), ("OnCollisionStay", typeof(Collision)), ("OnCollisionExit", typeof(Collision)),
+        ("OnTriggerEnter", typeof(Collider)), ("OnTriggerStay", typeof(Collider)), ("OnTriggerExit", typeof(Collider)));
+
     public ContactReport(World3D w) { _w = w; }
 
     // =====================================================================
@@ -300,7 +305,7 @@ internal sealed class ContactReport
     {
         var self = toA ? p.A : p.B;
         var other = toA ? p.B : p.A;
-        int flag = CallbackFlags.Of(kind == Kind.Enter ? 0 : kind == Kind.Stay ? 1 : 2, p.Trigger);
+        int flag = 1 << ((int)kind + (p.Trigger ? 3 : 0));
         _receivers.Clear();
         var go = self.Collider.GameObject;
         Gather(go, flag);
@@ -342,7 +347,7 @@ internal sealed class ContactReport
     {
         var list = go.ComponentList;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is Behaviour b && b.IsActiveAndEnabled && (CallbackFlags.For(b.GetType()) & flag) != 0) _receivers.Add(b);
+            if (list[i] is Behaviour b && b.IsActiveAndEnabled && (Handlers.For(b.GetType()) & flag) != 0) _receivers.Add(b);
     }
 
     /// <summary>The contact as the receiver sees it: the other collider, normals pointing from the other collider towards it.</summary>
@@ -368,31 +373,5 @@ internal sealed class ContactReport
         }
         col.Contacts = arr;
         return col;
-    }
-}
-
-/// <summary>Which contact handlers a behaviour type overrides, so objects without any cost nothing.</summary>
-internal static class CallbackFlags
-{
-    static readonly Dictionary<Type, int> Cache = new();
-    static readonly string[] Names = { "OnCollisionEnter", "OnCollisionStay", "OnCollisionExit", "OnTriggerEnter", "OnTriggerStay", "OnTriggerExit" };
-
-    public static int Of(int kind, bool trigger) => 1 << (kind + (trigger ? 3 : 0));
-
-    public static int For(Type t)
-    {
-        lock (Cache)
-        {
-            if (Cache.TryGetValue(t, out int f)) return f;
-            f = 0;
-            for (int i = 0; i < Names.Length; i++)
-            {
-                var arg = i < 3 ? typeof(Collision) : typeof(Collider);
-                var m = t.GetMethod(Names[i], System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, new[] { arg });
-                if (m != null && m.DeclaringType != typeof(Behaviour)) f |= 1 << i;
-            }
-            Cache[t] = f;
-            return f;
-        }
     }
 }

@@ -351,12 +351,18 @@ internal sealed class World3D : IEngineSystem
             part.Key = key;
             part.ShapesDirty = part.Stale = false;
             part.BuiltStep = rb.World!.StepIndex;
-            try { ShapeFactory.Build(part, key.RelRot, key.RelPos - com, key.Scale, true, part.Shapes); }
-            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-            {
-                Log.Warning($"The collider on '{part.Collider.Name}' could not be given a physics shape ({e.Message}); it takes part in queries only.");
-                part.Shapes.Clear();
-            }
+            BuildShapes(part, key.RelRot, key.RelPos - com, key.Scale, true);
+        }
+    }
+
+    /// <summary>Fills the binding's shapes; a collider whose shape cannot be made is left with none.</summary>
+    static void BuildShapes(ColliderBinding b, Quaternion rot, Vector3 pos, Vector3 scale, bool dynamicHost)
+    {
+        try { ShapeFactory.Build(b, rot, pos, scale, dynamicHost, b.Shapes); }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            Log.Warning($"The collider on '{b.Collider.Name}' could not be given a physics shape ({e.Message}); it takes part in queries only.");
+            b.Shapes.Clear();
         }
     }
 
@@ -415,12 +421,7 @@ internal sealed class World3D : IEngineSystem
         b.Key = key;
         b.ShapesDirty = b.Stale = false;
         b.BuiltStep = StepIndex;
-        try { ShapeFactory.Build(b, Quaternion.Identity, Vector3.Zero, key.Scale, false, b.Shapes); }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-        {
-            Log.Warning($"The collider on '{b.Collider.Name}' could not be given a physics shape ({e.Message}); it takes part in queries only.");
-            b.Shapes.Clear();
-        }
+        BuildShapes(b, Quaternion.Identity, Vector3.Zero, key.Scale, false);
         var w = Jitter!;
         if (b.Shapes.Count == 0)
         {
