@@ -14,7 +14,6 @@ namespace Calmkit.Bench;
 /// </summary>
 internal static class Checks
 {
-    const int W = 1024, H = 768;
     static int _failures;
 
     public static int Run(WorldRenderer r, string outDir)
@@ -81,7 +80,7 @@ internal static class Checks
         for (int y = 0; y < 8; y++) for (int x = 0; x < 8; x++) tex.SetPixel(x, y, y >= 4 ? EColor.Red : EColor.Blue);
         tex.Apply();
         var mat = new Material(ShaderNames.Unlit) { MainTexture = tex };
-        var front = Scenes.Thing("Front", MeshBuilder.Quad(1.5f, 1.5f), mat, new Vector3(-1.2f, 0, 0));
+        Scenes.Thing("Front", MeshBuilder.Quad(1.5f, 1.5f), mat, new Vector3(-1.2f, 0, 0));
         Scenes.Thing("Back", MeshBuilder.Quad(1.5f, 1.5f), mat, new Vector3(1.2f, 0, 0), Quat.Euler(0, 180, 0));
         // A near box in front of a far box: the near one must win.
         Scenes.Thing("Near", MeshBuilder.Box(0.5f), new Material(ShaderNames.Unlit) { Color = EColor.Red }, new Vector3(0, -1.4f, -1f));
@@ -105,7 +104,6 @@ internal static class Checks
         Expect("faces: a quad turned away is culled", bc.R < 0.2f && bc.B < 0.2f, $"{bc}");
         var near = cam.WorldToScreenPoint(new Vector3(0, -1.4f, -1f));
         Expect("depth: the near box covers the far one", IsRed(Pixel(shot, near.X, near.Y)), $"{Pixel(shot, near.X, near.Y)}");
-        _ = front;
         Raylib.UnloadImage(shot);
     }
 }

@@ -228,21 +228,9 @@ public static class Program
             var merged = MeshBuilder.Merge(parts);
             foreach (var b in bubbles) b.Enabled = false;
             Scenes.Thing("Merged board", merged, Scenes.Glossy(EColor.White, 0.7f), Vector3.Zero);
-            Console.WriteLine($"  merged bubbles:     {TimeFrames(r, 120) - empty:0.00} ms ({r.DrawCalls} draws)");
-            var sw0 = Stopwatch.StartNew();
-            long drawTicks = 0;
-            for (int f = 0; f < 120; f++)
-            {
-                Runtime.Update(1.0 / 60.0);
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.Black);
-                long t0 = Stopwatch.GetTimestamp();
-                r.Draw(W, H);
-                drawTicks += Stopwatch.GetTimestamp() - t0;
-                Raylib.EndDrawing();
-                Runtime.EndFrame();
-            }
-            Console.WriteLine($"  merged: Draw() itself {drawTicks * 1000.0 / Stopwatch.Frequency / 120:0.00} ms of {sw0.Elapsed.TotalMilliseconds / 120:0.00} ms");
+            double mergedMs = TimeFrames(r, 120, out double mergedDrawMs, out _);
+            Console.WriteLine($"  merged bubbles:     {mergedMs - empty:0.00} ms ({r.DrawCalls} draws)");
+            Console.WriteLine($"  merged: Draw() itself {mergedDrawMs:0.00} ms of {mergedMs:0.00} ms");
             GameObject.Find("Merged board")!.SetActive(false);
             foreach (var b in bubbles) b.Enabled = false;
             foreach (var (rings, segs) in new[] { (6, 16), (5, 12), (4, 12), (4, 8) })

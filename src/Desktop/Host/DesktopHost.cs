@@ -68,7 +68,6 @@ internal sealed class DesktopHost : IDisposable
             Raylib.EndDrawing();
 
             Runtime.EndFrame();
-            _audio?.Update();
             if (last) break;
         }
         return 0;

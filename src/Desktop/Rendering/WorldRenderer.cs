@@ -333,11 +333,14 @@ public sealed class WorldRenderer : IDisposable
         return t != null ? _gpu.Texture(t).Id : Rlgl.GetTextureIdDefault();
     }
 
-    void BeginImmediate(Engine.Material m, DrawMode mode)
+    void BeginImmediate(Engine.Material m, DrawMode mode) => BeginImmediate(m, mode, TextureId(m));
+
+    /// <summary>Starts a two-sided batch, blended as the material asks, sampling the given GPU texture.</summary>
+    void BeginImmediate(Engine.Material m, DrawMode mode, uint texture)
     {
         SetCull(false);
         SetBlend(m.IsAdditive ? BlendMode.Additive : BlendMode.Alpha);
-        Rlgl.SetTexture(TextureId(m));
+        Rlgl.SetTexture(texture);
         Rlgl.Begin(mode);
         DrawCalls++;
     }
@@ -354,14 +357,10 @@ public sealed class WorldRenderer : IDisposable
         if (s.Sprite == null) return;
         int n = s.BuildQuads(_quads);
         if (n == 0) return;
-        var tex = s.Sprite.Texture;
         var tint = (s.Color * m.Color).ToColor32();
         var matrix = s.Transform.LocalToWorldMatrix;
-        SetCull(false);
-        SetBlend(m.IsAdditive ? BlendMode.Additive : BlendMode.Alpha);
-        Rlgl.SetTexture(_gpu.Texture(tex).Id);
-        Rlgl.Begin(DrawMode.Quads);
-        DrawCalls++;
+        // A sprite samples its own texture, not the material's.
+        BeginImmediate(m, DrawMode.Quads, _gpu.Texture(s.Sprite.Texture).Id);
         for (int i = 0; i < n; i++)
         {
             var q = _quads[i];

@@ -442,7 +442,6 @@ public sealed class Font : EngineObject
         {
             // Only control points: the contour starts between the first two.
             start = (pts[0].P + pts[1].P) * 0.5f;
-            startIndex = 0;
             pts.Insert(1, (start, true));
             n++;
             startIndex = 1;
