@@ -14,6 +14,7 @@ internal sealed class DesktopHost : IDisposable
     UiRenderer? _ui;
     RaylibAudioBackend? _audio;
     readonly Queue<string> _screenshots = new();
+    readonly System.Text.StringBuilder _typed = new();
     bool _windowOpen;
 
     public DesktopHost(HostOptions options) { _options = options; }
@@ -93,10 +94,11 @@ internal sealed class DesktopHost : IDisposable
             if (Raylib.IsKeyPressed(rk)) feed.SetKey(ek, true);
             if (Raylib.IsKeyReleased(rk)) feed.SetKey(ek, false);
         }
-        var text = new System.Text.StringBuilder();
+        // One builder for the whole run: most frames type nothing, and none should allocate for it.
+        _typed.Clear();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (c >= 32) text.Append(char.ConvertFromUtf32(c));
-        if (text.Length > 0) feed.TypeText(text.ToString());
+            if (c >= 32) _typed.Append(char.ConvertFromUtf32(c));
+        if (_typed.Length > 0) feed.TypeText(_typed.ToString());
     }
 
     void SaveScreenshots()
