@@ -134,26 +134,27 @@ public abstract partial class Tween
     /// <summary>Plays from the start again (even after it completed, if it was kept alive with SetAutoKill(false)).</summary>
     public void Restart(bool includeDelay = true)
     {
-        if (!Controllable(nameof(Restart))) return;
-        Version++;
-        RewindState();
-        if (!_active) return;
-        Playhead = includeDelay ? 0 : DelayValue;
-        _backwards = false;
+        if (!Controllable(nameof(Restart)) || !BackToStart(includeDelay)) return;
         SetPlaying(true);
     }
 
     /// <summary>Goes back to the start values and pauses.</summary>
     public void Rewind(bool includeDelay = true)
     {
-        if (!Controllable(nameof(Rewind))) return;
-        Version++;
-        RewindState();
-        if (!_active) return;
-        Playhead = includeDelay ? 0 : DelayValue;
-        _backwards = false;
+        if (!Controllable(nameof(Rewind)) || !BackToStart(includeDelay)) return;
         SetPlaying(false);
         Fire(RewindCb, "OnRewind");
+    }
+
+    /// <summary>Shows the start values and faces forwards, at the start or past the delay; false when the tween died meanwhile.</summary>
+    bool BackToStart(bool includeDelay)
+    {
+        Version++;
+        RewindState();
+        if (!_active) return false;
+        Playhead = includeDelay ? 0 : DelayValue;
+        _backwards = false;
+        return true;
     }
 
     /// <summary>
