@@ -16,7 +16,6 @@ public abstract partial class Tween
     // Past this many loop ends in one step, the in-between loop ends are counted without being drawn.
     const int MaxDrawnLoopEnds = 64;
 
-    internal TweenSystem? System;
     internal Sequence? Parent;
     internal int CreatedFrame;
 
@@ -50,11 +49,11 @@ public abstract partial class Tween
         DurationValue = duration;
         EaseKind = ease;
         AutoKillEnabled = Tweens.DefaultAutoKill;
-        System = TweenSystem.Find();
-        if (System != null)
+        var system = TweenSystem.Find();
+        if (system != null)
         {
             CreatedFrame = Runtime.State.FrameCount;
-            System.Add(this);
+            system.Add(this);
         }
     }
 
