@@ -168,24 +168,9 @@ public sealed class Animator : Behaviour, IAnimated
             if (d == null) { Warn("nostates", $"Animator on '{Name}': controller '{_controller.Name}' has no states."); return; }
             _player.Enter(d, 0);
         }
-        if (!_player.Started) StartState();
-        else
-        {
-            double from = _player.Normalized;
-            _player.Advance(dt, Speed);
-            _player.Apply(Binder);
-            int v = _player.Version;
-            _player.FireEvents(GameObject, from, _player.Normalized, includeFrom: false);
-            if (_player.Version != v || Destroyed) return; // an event switched state; it starts next frame
-        }
+        if (!_player.Started) _player.PlayStart(Binder, GameObject);
+        else if (!_player.Step(dt, Speed, Binder, GameObject) || Destroyed) return; // an event switched state; it starts next frame
         TakeTransition();
-    }
-
-    void StartState()
-    {
-        _player.Started = true;
-        _player.Apply(Binder);
-        _player.FireEvents(GameObject, _player.Normalized, _player.Normalized, includeFrom: true);
     }
 
     void TakeTransition()
@@ -204,7 +189,7 @@ public sealed class Animator : Behaviour, IAnimated
                 if (target == null || !Holds(t, current)) continue;
                 foreach (var c in t.Conditions) _triggers.Remove(c.Parameter); // the transition uses up its triggers
                 _player.Enter(target, 0);
-                StartState();
+                _player.PlayStart(Binder, GameObject);
                 return;
             }
     }

@@ -53,14 +53,12 @@ internal sealed class AnimatorSystem : IEngineSystem
         path.Add(IndexOf(go.AllComponents, b));
         for (var t = go.Transform; t != null; t = t.Parent)
         {
-            if (t.Parent != null) path.Add(t.GetSiblingIndex());
-            else
-            {
-                var scene = t.GameObject.Scene;
-                path.Add(scene?.RootIndex(t.GameObject) ?? 0);
-                int si = scene == null ? int.MaxValue : st.LoadedScenes.IndexOf(scene);
-                path.Add(si < 0 ? st.LoadedScenes.Count : si);
-            }
+            // A root's sibling index is its place among its scene's roots.
+            path.Add(t.GetSiblingIndex());
+            if (t.Parent != null) continue;
+            var scene = t.GameObject.Scene;
+            int si = scene == null ? int.MaxValue : st.LoadedScenes.IndexOf(scene);
+            path.Add(si < 0 ? st.LoadedScenes.Count : si);
         }
         path.Reverse();
         return path.ToArray();

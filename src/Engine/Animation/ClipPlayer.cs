@@ -64,6 +64,25 @@ internal sealed class ClipPlayer
         foreach (var track in s.Tracks) binder.Apply(track, phase, seconds);
     }
 
+    /// <summary>Shows the state's start pose and calls its start events.</summary>
+    public void PlayStart(TrackBinder binder, GameObject target)
+    {
+        Started = true;
+        Apply(binder);
+        FireEvents(target, Normalized, Normalized, includeFrom: true);
+    }
+
+    /// <summary>Moves on, shows the pose and calls the events passed; false when an event handler switched the state.</summary>
+    public bool Step(double seconds, float speed, TrackBinder binder, GameObject target)
+    {
+        double from = Normalized;
+        Advance(seconds, speed);
+        Apply(binder);
+        int version = Version;
+        FireEvents(target, from, Normalized, includeFrom: false);
+        return Version == version;
+    }
+
     /// <summary>
     /// Calls the events whose time lies in (from, to] (or [from, to] for a start), once for each pass of a looping
     /// state. Stops early if a handler switched the state.

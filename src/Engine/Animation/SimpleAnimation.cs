@@ -79,17 +79,10 @@ public sealed class SimpleAnimation : Behaviour, IAnimated
         if (!_playing || _player.State == null) return;
         if (!_player.Started)
         {
-            _player.Started = true;
-            _player.Apply(Binder);
-            _player.FireEvents(GameObject, _player.Normalized, _player.Normalized, includeFrom: true);
+            _player.PlayStart(Binder, GameObject);
             return;
         }
-        double from = _player.Normalized;
-        _player.Advance(UpdateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDeltaTime : deltaTime, Speed);
-        _player.Apply(Binder);
-        int v = _player.Version;
-        _player.FireEvents(GameObject, from, _player.Normalized, includeFrom: false);
-        if (_player.Version != v) return;
+        if (!_player.Step(UpdateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDeltaTime : deltaTime, Speed, Binder, GameObject)) return;
         var s = _player.State;
         if (!(s.Loop && s.Duration > 0) && (_player.Normalized >= 1 || _player.Normalized <= 0 && Speed * s.Speed < 0)) _playing = false;
     }

@@ -134,7 +134,6 @@ public abstract class Behaviour : Component
     protected virtual void OnTriggerEnter2D(Collider2D other) { }
     protected virtual void OnTriggerStay2D(Collider2D other) { }
     protected virtual void OnTriggerExit2D(Collider2D other) { }
-    protected virtual void OnParticleCollision(GameObject other) { }
 
     internal void CallOnCollisionEnter(Collision c) => OnCollisionEnter(c);
     internal void CallOnCollisionStay(Collision c) => OnCollisionStay(c);
@@ -148,7 +147,6 @@ public abstract class Behaviour : Component
     internal void CallOnTriggerEnter2D(Collider2D c) => OnTriggerEnter2D(c);
     internal void CallOnTriggerStay2D(Collider2D c) => OnTriggerStay2D(c);
     internal void CallOnTriggerExit2D(Collider2D c) => OnTriggerExit2D(c);
-    internal void CallOnParticleCollision(GameObject other) => OnParticleCollision(other);
 
     // ---------- timed routines ----------
 

@@ -14,7 +14,6 @@ public static class Prefs
     static readonly Dictionary<string, PrefValue> Cache = new(StringComparer.Ordinal);
     static PrefsFile? _file;
     static bool _open;
-    static bool _inMemory;
     // True when every key is in the cache (a fresh store, after DeleteAll, or in memory): a miss is then an absent key.
     static bool _complete;
     static string? _explicitPath;
@@ -120,7 +119,7 @@ public static class Prefs
     /// <summary>True when the file could not be used and this run keeps its values in memory only.</summary>
     public static bool IsInMemory
     {
-        get { lock (Gate) { EnsureOpen(); return _inMemory; } }
+        get { lock (Gate) { EnsureOpen(); return _file == null; } }
     }
 
     /// <summary>Uses this file instead of the data folder's until <see cref="Close"/> or the next boot (tools, tests).</summary>
@@ -212,7 +211,7 @@ public static class Prefs
         try { _file?.Dispose(); }
         catch (Exception e) { Log.Error($"Prefs: closing '{_path}' failed ({PrefsFile.OneLine(e.Message)})."); }
         _file = null;
-        _open = _inMemory = _complete = _failing = false;
+        _open = _complete = _failing = false;
         _explicitPath = _path = null;
         Cache.Clear();
     }
@@ -247,7 +246,6 @@ public static class Prefs
     static void UseMemory(string message)
     {
         Log.Error(message);
-        _inMemory = true;
         _complete = true;
     }
 }

@@ -40,13 +40,11 @@ internal sealed class AxisRotateTween : Vector3Tween
         _worldAxes = worldAxes;
     }
 
+    // The angles run from zero (see Get), so a speed is over the length of the turn.
     internal override bool Capture()
     {
         _base = _world ? _t.Rotation : _t.LocalRotation;
-        StartValue = Vector3.Zero;
-        EndValue = EndParam;
-        if (SpeedBased && Parent == null) DurationValue = DurationValue > 0 ? EndParam.Length() / DurationValue : 0f;
-        return true;
+        return base.Capture();
     }
 
     internal override void ApplyFrom(bool relative) => Log.Warning("From() does not apply to an axis-add rotation; ignored.");

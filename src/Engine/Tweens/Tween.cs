@@ -16,7 +16,6 @@ public abstract partial class Tween
     // Past this many loop ends in one step, the in-between loop ends are counted without being drawn.
     const int MaxDrawnLoopEnds = 64;
 
-    internal TweenSystem? System;
     internal Sequence? Parent;
     internal int CreatedFrame;
 
@@ -50,11 +49,11 @@ public abstract partial class Tween
         DurationValue = duration;
         EaseKind = ease;
         AutoKillEnabled = Tweens.DefaultAutoKill;
-        System = TweenSystem.Find();
-        if (System != null)
+        var system = TweenSystem.Find();
+        if (system != null)
         {
             CreatedFrame = Runtime.State.FrameCount;
-            System.Add(this);
+            system.Add(this);
         }
     }
 
@@ -134,26 +133,27 @@ public abstract partial class Tween
     /// <summary>Plays from the start again (even after it completed, if it was kept alive with SetAutoKill(false)).</summary>
     public void Restart(bool includeDelay = true)
     {
-        if (!Controllable(nameof(Restart))) return;
-        Version++;
-        RewindState();
-        if (!_active) return;
-        Playhead = includeDelay ? 0 : DelayValue;
-        _backwards = false;
+        if (!Controllable(nameof(Restart)) || !BackToStart(includeDelay)) return;
         SetPlaying(true);
     }
 
     /// <summary>Goes back to the start values and pauses.</summary>
     public void Rewind(bool includeDelay = true)
     {
-        if (!Controllable(nameof(Rewind))) return;
-        Version++;
-        RewindState();
-        if (!_active) return;
-        Playhead = includeDelay ? 0 : DelayValue;
-        _backwards = false;
+        if (!Controllable(nameof(Rewind)) || !BackToStart(includeDelay)) return;
         SetPlaying(false);
         Fire(RewindCb, "OnRewind");
+    }
+
+    /// <summary>Shows the start values and faces forwards, at the start or past the delay; false when the tween died meanwhile.</summary>
+    bool BackToStart(bool includeDelay)
+    {
+        Version++;
+        RewindState();
+        if (!_active) return false;
+        Playhead = includeDelay ? 0 : DelayValue;
+        _backwards = false;
+        return true;
     }
 
     /// <summary>

@@ -94,39 +94,39 @@ public class TweenAnimation : Behaviour
     /// <summary>Plays the tween, making it first if needed; a completed tween stays complete (use Restart).</summary>
     public void Play()
     {
-        if (Live() is { } t) t.Play();
+        if (ActiveTween is { } t) t.Play();
         else Create();
     }
 
     /// <summary>Plays from the start, every time, even after it completed.</summary>
     public void Restart()
     {
-        if (Live() is { } t) t.Restart();
+        if (ActiveTween is { } t) t.Restart();
         else Create();
     }
 
     public void PlayForward()
     {
-        if (Live() is { } t) t.PlayForward();
+        if (ActiveTween is { } t) t.PlayForward();
         else Create();
     }
 
     /// <summary>Plays backwards to the start; nothing to do before it was made.</summary>
-    public void PlayBackwards() => Live()?.PlayBackwards();
+    public void PlayBackwards() => ActiveTween?.PlayBackwards();
 
     /// <summary>Jumps to the end and completes, making the tween first if needed.</summary>
-    public void Complete() => (Live() ?? Create())?.Complete();
+    public void Complete() => (ActiveTween ?? Create())?.Complete();
 
     public void Kill()
     {
-        Live()?.Kill();
+        ActiveTween?.Kill();
         _tween = null;
     }
 
     /// <summary>Back to the start values, paused.</summary>
-    public void Rewind() => Live()?.Rewind();
+    public void Rewind() => ActiveTween?.Rewind();
 
-    public void Pause() => Live()?.Pause();
+    public void Pause() => ActiveTween?.Pause();
 
     // ---------- by id, on this object ----------
 
@@ -168,8 +168,6 @@ public class TweenAnimation : Behaviour
     }
 
     // ---------- making the tween ----------
-
-    Tween? Live() => _tween != null && _tween.IsActive ? _tween : null;
 
     /// <summary>Makes (or remakes) the tween from the fields and plays it; null, with a log line, when it cannot be made.</summary>
     public Tween? Create()

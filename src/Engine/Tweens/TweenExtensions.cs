@@ -134,9 +134,7 @@ public static class TweenExtensions
         if (waypoints == null || waypoints.Length == 0)
         {
             Log.Error($"A path tween of '{t.Name}' was given no waypoints; no tween made.");
-            var dead = Tween.Delay(0, null);
-            dead.KillInternal(false);
-            return dead;
+            return Tween.Dead();
         }
         return new PathTween(t, waypoints, duration, local, type).SetTarget(t);
     }
@@ -241,8 +239,6 @@ public static class TweenExtensions
     static Tween NoTransform()
     {
         Log.Error("A tween shortcut was called on a missing transform; no tween made.");
-        var t = Tween.Delay(0, null);
-        t.KillInternal(false);
-        return t;
+        return Tween.Dead();
     }
 }

@@ -89,6 +89,12 @@ public abstract partial class Tween
     internal static Tween Invalid(string what)
     {
         Log.Error($"{what} was given no getter or setter; no tween made.");
+        return Dead();
+    }
+
+    /// <summary>A tween killed from the start, handed back in place of one that could not be made.</summary>
+    internal static Tween Dead()
+    {
         var t = new IntervalTween(0, null);
         t.KillInternal(false);
         return t;
