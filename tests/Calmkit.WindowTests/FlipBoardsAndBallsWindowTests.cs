@@ -3,21 +3,6 @@ namespace Calmkit.WindowTests;
 /// <summary>The twin-face pop-it opened in the window: a white board with six rainbow rows of bubbles, top to bottom.</summary>
 public sealed class FlipBoardsAndBallsWindowTests : SceneShotTest
 {
-    /// <summary>Pixels of the band (fractions of the picture, top down) that pass the test.</summary>
-    static int Count(Png p, double left, double top, double right, double bottom, Func<double, double, double, bool> test)
-    {
-        int n = 0;
-        for (int y = (int)(top * p.Height); y < (int)(bottom * p.Height); y += 2)
-            for (int x = (int)(left * p.Width); x < (int)(right * p.Width); x += 2)
-            {
-                var (h, s, v) = Png.Hsv(p.At(x, y));
-                if (test(h, s, v)) n++;
-            }
-        return n;
-    }
-
-    static bool InHue(double h, double from, double to) => from <= to ? h >= from && h < to : h >= from || h < to;
-
     [WindowFact]
     public void The_twin_pop_it_shows_its_rainbow_rows_on_a_white_board_with_the_flip_button_under_it()
     {
@@ -32,14 +17,14 @@ public sealed class FlipBoardsAndBallsWindowTests : SceneShotTest
         };
         foreach (var (name, from, to, top) in rows)
         {
-            int own = Count(png, 0.1, top, 0.9, top + 0.04, (h, s, v) => Bright(s, v) && InHue(h, from, to));
-            int all = Count(png, 0.1, top, 0.9, top + 0.04, (h, s, v) => Bright(s, v));
+            int own = png.CountHsv(0.1, top, 0.9, top + 0.04, (h, s, v) => Bright(s, v) && Png.InHue(h, from, to));
+            int all = png.CountHsv(0.1, top, 0.9, top + 0.04, (h, s, v) => Bright(s, v));
             Assert.True(own > 500 && own > all * 0.8, $"the {name} row: {own} of {all} coloured pixels are {name}");
         }
         // The white slab shows round the bubbles, and the band between the hint and the board is clear.
-        Assert.True(Count(png, 0.04, 0.3, 0.08, 0.6, (_, s, v) => s < 0.08 && v > 0.93) > 100, "the white board should frame the bubbles");
-        Assert.True(Count(png, 0.05, 0.14, 0.95, 0.2, (_, s, v) => Bright(s, v)) < 20, "no bubbles above the board");
+        Assert.True(png.CountHsv(0.04, 0.3, 0.08, 0.6, (_, s, v) => s < 0.08 && v > 0.93) > 100, "the white board should frame the bubbles");
+        Assert.True(png.CountHsv(0.05, 0.14, 0.95, 0.2, (_, s, v) => Bright(s, v)) < 20, "no bubbles above the board");
         // The violet Flip button below the board.
-        Assert.True(Count(png, 0.35, 0.82, 0.65, 0.87, (h, s, v) => s > 0.25 && InHue(h, 230, 280)) > 300, "the Flip button should be under the board");
+        Assert.True(png.CountHsv(0.35, 0.82, 0.65, 0.87, (h, s, v) => s > 0.25 && Png.InHue(h, 230, 280)) > 300, "the Flip button should be under the board");
     }
 }

@@ -29,6 +29,22 @@ public sealed class Png
         return n == 0 ? 0 : hit / (double)n;
     }
 
+    /// <summary>Pixels of a box (fractions of the picture, top down), sampled every second pixel, whose hue, saturation and value pass the test.</summary>
+    public int CountHsv(double left, double top, double right, double bottom, Func<double, double, double, bool> test)
+    {
+        int n = 0;
+        for (int y = (int)(top * Height); y < (int)(bottom * Height); y += 2)
+            for (int x = (int)(left * Width); x < (int)(right * Width); x += 2)
+            {
+                var (h, s, v) = Hsv(At(x, y));
+                if (test(h, s, v)) n++;
+            }
+        return n;
+    }
+
+    /// <summary>Whether a hue lies in [from, to); with from above to the range wraps past 360.</summary>
+    public static bool InHue(double h, double from, double to) => from <= to ? h >= from && h < to : h >= from || h < to;
+
     /// <summary>Hue in degrees [0, 360), saturation and value in [0, 1].</summary>
     public static (double H, double S, double V) Hsv((byte R, byte G, byte B) c)
     {

@@ -4,17 +4,8 @@ namespace Calmkit.WindowTests;
 public sealed class PopItSpinnerWindowTests : SceneShotTest
 {
     /// <summary>Bright, clearly coloured pixels of the rectangle (fractions of the picture) whose hue lies in [from, to).</summary>
-    static int CountHue(Png p, double from, double to, double left, double top, double right, double bottom)
-    {
-        int n = 0;
-        for (int y = (int)(top * p.Height); y < (int)(bottom * p.Height); y += 2)
-            for (int x = (int)(left * p.Width); x < (int)(right * p.Width); x += 2)
-            {
-                var (h, s, v) = Png.Hsv(p.At(x, y));
-                if (s > 0.35 && v > 0.45 && (from <= to ? h >= from && h < to : h >= from || h < to)) n++;
-            }
-        return n;
-    }
+    static int CountHue(Png p, double from, double to, double left, double top, double right, double bottom) =>
+        p.CountHsv(left, top, right, bottom, (h, s, v) => s > 0.35 && v > 0.45 && Png.InHue(h, from, to));
 
     [WindowFact]
     public void The_rainbow_spinner_shows_its_coloured_rings_in_the_middle_over_a_calm_background()

@@ -50,7 +50,7 @@ public static class SqueezeToyScene
         back.Transform.Position = new Vector3(0, 0.3f, 4f);
         back.Transform.Rotation = Quat.LookRotation(back.Transform.Position - CameraAt);
         back.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Quad(7.5f, 13f);
-        back.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderNames.Unlit) { MainTexture = SquishyLook.BackdropTexture(), Name = "Backdrop" };
+        back.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderNames.Unlit) { MainTexture = Painted("backdrop", () => SquishyLook.BackdropTexture()), Name = "Backdrop" };
 
         // A soft contact shadow on the unseen floor.
         var shadow = new GameObject("Shadow");
@@ -76,7 +76,7 @@ public static class SqueezeToyScene
         var filter = go.AddComponent<MeshFilter>();
         filter.SharedMesh = rest;
         var live = filter.Mesh!;
-        var open = SquishyLook.FaceTexture(SquishyLook.Face.Open);
+        var open = Face(SquishyLook.Face.Open);
         var renderer = go.AddComponent<MeshRenderer>();
         var skin = new Material { MainTexture = open, Smoothness = 0.45f, Name = "Squishy" };
         skin.SetFloat(Material.RimProperty, 0.3f);
@@ -92,7 +92,7 @@ public static class SqueezeToyScene
         var decals = new GameObject("Squishy Decals").AddComponent<DecalDrawer>();
         decals.mesh = live;
         decals.target = go.Transform;
-        decals.decalTexture = SquishyLook.FingertipTexture();
+        decals.decalTexture = Painted("fingertip", () => SquishyLook.FingertipTexture());
 
         var toy = go.AddComponent<SqueezerOpt>();
         toy.camera = cam;
@@ -118,10 +118,15 @@ public static class SqueezeToyScene
         face.squeezer = toy;
         face.face = renderer;
         face.open = open;
-        face.blink = SquishyLook.FaceTexture(SquishyLook.Face.Blink);
-        face.squeezed = SquishyLook.FaceTexture(SquishyLook.Face.Squeezed);
+        face.blink = Face(SquishyLook.Face.Blink);
+        face.squeezed = Face(SquishyLook.Face.Squeezed);
         return toy;
     }
+
+    // The pictures take a while to paint; they are painted once per run and shared by every visit to the scene.
+    static Texture2D Painted(string key, Func<Texture2D> paint) => PaintedSprites.Get("squishy/" + key, paint).Texture;
+
+    static Texture2D Face(SquishyLook.Face face) => Painted("face/" + face, () => SquishyLook.FaceTexture(face));
 
     static void Sounds(SqueezerOpt toy)
     {

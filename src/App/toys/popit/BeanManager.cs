@@ -53,8 +53,11 @@ public sealed class BeanManager : Behaviour
     protected override void Update()
     {
         if (Loading.IsLoadingOn || EventSystem.Current.IsPointerOverGameObject()) return;
-        foreach (var finger in Fingers.Active.ToArray())
+        // The list stays the same for the whole frame, so it is read in place.
+        var fingers = Fingers.Active;
+        for (int k = 0; k < fingers.Count; k++)
         {
+            var finger = fingers[k];
             if (finger.Down) BlendInBean(finger);
             if (finger.Up) BlendOutBean(finger);
         }

@@ -88,14 +88,6 @@ public abstract class BlendShapeManagerBase : Behaviour
 
     public void OnCompleteBlendOutShape() { }
 
-    /// <summary>Plays the audio source of the scene object with this name; a missing one is logged and skipped.</summary>
-    protected static void PlayNamed(string objectName)
-    {
-        var source = GameObject.Find(objectName)?.GetComponent<AudioSource>();
-        if (source == null) { Log.Warning($"No object named '{objectName}' with an audio source; its sound is skipped."); return; }
-        source.Play();
-    }
-
     protected static void Tap() => VibrationManager.instance.VibrateMedium();
 }
 
@@ -155,7 +147,7 @@ public sealed class BlendShapeManagerBall : BlendShapeManagerBase
 
     protected override void BeforePress()
     {
-        PlayNamed("ColorBallSound");
+        PopItTouch.PlayNamed("ColorBallSound");
         Tap();
     }
 
@@ -174,9 +166,9 @@ public sealed class BlendShapeManageBeans : MessagingBlendShapeManager
     protected override void BeforePress()
     {
         Tap();
-        PlayNamed("Press");
-        PlayNamed("Sound" + Rand.Range(0, 3));
+        PopItTouch.PlayNamed("Press");
+        PopItTouch.PlayNamed("Sound" + Rand.Range(0, 3));
     }
 
-    protected override void BeforeRelease() => PlayNamed("Popin");
+    protected override void BeforeRelease() => PopItTouch.PlayNamed("Popin");
 }

@@ -16,7 +16,6 @@ public abstract class SpinnerTouchBase : Behaviour
     public const string BubbleTag = "Pop";
     public const string CoinKey = "Coin";
     public const string CoinLabelName = "TxtCoins";
-    public const float RayLength = 100f;
     /// <summary>Whirr volume per rad/s of spin: full from 8 rad/s, silent while turning backwards.</summary>
     public const float VolumePerSpin = 0.125f;
     public static readonly Vector3 SpinTorque = new(0, 100, 0);
@@ -74,16 +73,7 @@ public abstract class SpinnerTouchBase : Behaviour
             return;
         }
 
-        foreach (var at in PoppingTouches()) PopUnder(at, pointerMode: false);
-    }
-
-    /// <summary>Screen positions of the touches, in index order, that landed or moved this frame.</summary>
-    static List<Vector2> PoppingTouches()
-    {
-        var list = new List<Vector2>();
-        foreach (var t in Input.Touches)
-            if (t.Phase is TouchPhase.Began or TouchPhase.Moved) list.Add(t.Position);
-        return list;
+        foreach (var touch in PopItTouch.Pressing()) PopUnder(touch.Position, pointerMode: false);
     }
 
     void FollowSpin()
@@ -102,7 +92,7 @@ public abstract class SpinnerTouchBase : Behaviour
     {
         var cam = Camera.Main;
         if (cam == null) { WarnOnce("camera", $"{GetType().Name}: there is no main camera; nothing can be popped."); return; }
-        if (!Physics.Raycast(cam.ScreenPointToRay(screen), out var hit, RayLength)) return;
+        if (!PopItTouch.Cast(cam, screen, out var hit)) return;
         if (!hit.Collider.CompareTag(BubbleTag)) return;
 
         if (pointerMode) PlayPop(SoundManagerFidget_9Velor.instance, m => m.popSound);

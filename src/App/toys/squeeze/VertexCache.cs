@@ -80,26 +80,4 @@ public static class VertexCacheBuilder
         if (!entries[a].neighboursCacheIndexes.Contains(b)) entries[a].neighboursCacheIndexes.Add(b);
         if (!entries[b].neighboursCacheIndexes.Contains(a)) entries[b].neighboursCacheIndexes.Add(a);
     }
-
-    /// <summary>
-    /// The most links between any entry and the nearest of <paramref name="from"/> (a breadth-first walk), or -1 when
-    /// some entry cannot be reached. The toy's dent spreads one link per pass, so this bounds its passes.
-    /// </summary>
-    public static int LinkDistance(VertexCache[] cache, IEnumerable<int> from)
-    {
-        var dist = new int[cache.Length];
-        Array.Fill(dist, -1);
-        var queue = new Queue<int>();
-        foreach (int f in from)
-            if (f >= 0 && f < cache.Length && dist[f] < 0) { dist[f] = 0; queue.Enqueue(f); }
-        int far = 0;
-        while (queue.Count > 0)
-        {
-            int e = queue.Dequeue();
-            far = Math.Max(far, dist[e]);
-            foreach (int n in cache[e].neighboursCacheIndexes)
-                if (dist[n] < 0) { dist[n] = dist[e] + 1; queue.Enqueue(n); }
-        }
-        return Array.IndexOf(dist, -1) >= 0 ? -1 : far;
-    }
 }
