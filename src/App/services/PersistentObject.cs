@@ -114,7 +114,7 @@ public sealed class PersistentObject : Behaviour
             yield break;
         }
         // Offline the banners stay as the previous scene and this one's start-up left them.
-        if (Application.InternetReachability == NetworkReachability.NotReachable) yield break;
+        if (!AdCalls.Online) yield break;
         AdCalls.HideRectBanner();
         if (SceneManager.GetActiveScene().Name != "Gameplay") AdCalls.ShowBanner();
         else AdCalls.HideBanner();

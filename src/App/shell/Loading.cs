@@ -88,6 +88,6 @@ public sealed partial class Loading : Behaviour
     void LoadRect(bool value, float delay)
     {
         if (!value) AdCalls.HideRectBanner();
-        else if (Application.InternetReachability != NetworkReachability.NotReachable) AdCalls.ShowRectBanner();
+        else if (AdCalls.Online) AdCalls.ShowRectBanner();
     }
 }
