@@ -57,6 +57,12 @@ public sealed class PersistentObject : Behaviour
         }
     }
 
+    /// <summary>The shared button click, when the persistent object is there; silent otherwise.</summary>
+    public static void PlayClick()
+    {
+        if (instance_P) instance_P!.BtnPress_Sfx();
+    }
+
     /// <summary>Plays the click once; calls in the same frame overlap.</summary>
     public void BtnPress_Sfx()
     {

@@ -59,7 +59,7 @@ public sealed partial class Loading : Behaviour
         filing = 0f;
         isBarFilled = false;
         isSceneload = true;
-        if (PersistentObject.instance_P) PersistentObject.instance_P!.BtnPress_Sfx();
+        PersistentObject.PlayClick();
     }
 
     /// <summary>
