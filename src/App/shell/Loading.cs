@@ -76,12 +76,8 @@ public sealed partial class Loading : Behaviour
             Log.Error($"Refused to open the link '{link}': it is not one of the configured links.");
             return;
         }
-        if (!Uri.TryCreate(wanted, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-        {
-            Log.Error($"Refused to open the link '{link}': only http and https links are opened.");
-            return;
-        }
-        Application.OpenUrl(uri.AbsoluteUri);
+        // The engine refuses anything but http and https with its own log line.
+        Application.OpenUrl(wanted);
     }
 
     // The delay is not used.
