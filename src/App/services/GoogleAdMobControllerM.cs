@@ -98,10 +98,8 @@ public sealed class GoogleAdMobControllerM : Behaviour
     bool _adaptiveLoading, _interstitialLoading, _rewardedLoading, _appOpenLoading;
     bool _appStateRegistered;
 
-    static bool IsOnline => Application.InternetReachability != NetworkReachability.NotReachable;
-
     /// <summary>Requests need the started service and a connection; otherwise they do nothing at all.</summary>
-    static bool CanRequest => pluginInitialized && IsOnline;
+    static bool CanRequest => pluginInitialized && AdCalls.Online;
 
     // ---------- lifecycle ----------
 
@@ -442,7 +440,6 @@ public sealed class GoogleAdMobControllerM : Behaviour
         if (LowMemory(RamRangeToRestrictAds)) return;
         if (_interstitialLoading) return;
         DestroyInterstitialAd();
-        if (!IsOnline) return;
         _interstitialLoading = true;
         InterstitialAd.Load(currentIds.InterstitialId, CreateAdRequest(), (ad, error) => MainThread.Post(() =>
         {
@@ -743,7 +740,7 @@ public sealed class GoogleAdMobControllerM : Behaviour
         Log.Dev("App State is " + state);
         OnMain(() =>
         {
-            if (state == AppState.Foreground && IsOnline) ShowAppOpenAd();
+            if (state == AppState.Foreground && AdCalls.Online) ShowAppOpenAd();
         });
     }
 

@@ -57,6 +57,12 @@ public sealed class PersistentObject : Behaviour
         }
     }
 
+    /// <summary>The shared button click, when the persistent object is there; silent otherwise.</summary>
+    public static void PlayClick()
+    {
+        if (instance_P) instance_P!.BtnPress_Sfx();
+    }
+
     /// <summary>Plays the click once; calls in the same frame overlap.</summary>
     public void BtnPress_Sfx()
     {
@@ -114,7 +120,7 @@ public sealed class PersistentObject : Behaviour
             yield break;
         }
         // Offline the banners stay as the previous scene and this one's start-up left them.
-        if (Application.InternetReachability == NetworkReachability.NotReachable) yield break;
+        if (!AdCalls.Online) yield break;
         AdCalls.HideRectBanner();
         if (SceneManager.GetActiveScene().Name != "Gameplay") AdCalls.ShowBanner();
         else AdCalls.HideBanner();

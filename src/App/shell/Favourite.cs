@@ -127,7 +127,7 @@ public sealed class Favourite : Behaviour
     public void OnButtonClick()
     {
         Log.Dev("Button clicked from Favourite script!");
-        if (PersistentObject.instance_P) PersistentObject.instance_P!.BtnPress_Sfx();
+        PersistentObject.PlayClick();
     }
 
     void ShowHeart()

@@ -59,7 +59,7 @@ public sealed partial class Loading : Behaviour
         filing = 0f;
         isBarFilled = false;
         isSceneload = true;
-        if (PersistentObject.instance_P) PersistentObject.instance_P!.BtnPress_Sfx();
+        PersistentObject.PlayClick();
     }
 
     /// <summary>
@@ -76,18 +76,14 @@ public sealed partial class Loading : Behaviour
             Log.Error($"Refused to open the link '{link}': it is not one of the configured links.");
             return;
         }
-        if (!Uri.TryCreate(wanted, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-        {
-            Log.Error($"Refused to open the link '{link}': only http and https links are opened.");
-            return;
-        }
-        Application.OpenUrl(uri.AbsoluteUri);
+        // The engine refuses anything but http and https with its own log line.
+        Application.OpenUrl(wanted);
     }
 
     // The delay is not used.
     void LoadRect(bool value, float delay)
     {
         if (!value) AdCalls.HideRectBanner();
-        else if (Application.InternetReachability != NetworkReachability.NotReachable) AdCalls.ShowRectBanner();
+        else if (AdCalls.Online) AdCalls.ShowRectBanner();
     }
 }

@@ -14,7 +14,7 @@ public sealed class PanelToggle : Behaviour
     void Set(bool on)
     {
         if (panel == null) { Log.Warning($"PanelToggle on '{Name}': panel is not set."); return; }
-        if (PersistentObject.instance_P) PersistentObject.instance_P!.BtnPress_Sfx();
+        PersistentObject.PlayClick();
         panel.SetActive(on);
     }
 }

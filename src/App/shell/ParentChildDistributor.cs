@@ -37,19 +37,16 @@ public sealed class ParentChildDistributor : Behaviour
     void DistributeChildren()
     {
         parentList.Clear();
-        if (NewRow() == null) return;
+        var current = NewRow();
+        if (current == null) return;
         if (childList.Count == 0) return;
-        int row = 0;
         foreach (var child in childList)
         {
             if (child == null) { Log.Warning("ParentChildDistributor: an entry of the list is gone; skipped."); continue; }
-            if (row >= parentList.Count && NewRow() == null) return;
-            var current = parentList[row];
             if (current.Transform.ChildCount >= PerRow)
             {
-                row++;
-                if (row >= parentList.Count && NewRow() == null) return;
-                current = parentList[row];
+                current = NewRow();
+                if (current == null) return;
             }
             child.Transform.SetParent(current.Transform, true);
             favourite = child.GetComponent<Favourite>();

@@ -7,7 +7,7 @@ public sealed class SceneLink : Behaviour
 {
     public void Open(string sceneName)
     {
-        if (PersistentObject.instance_P) PersistentObject.instance_P!.BtnPress_Sfx();
+        PersistentObject.PlayClick();
         SceneManager.LoadScene(sceneName);
     }
 }

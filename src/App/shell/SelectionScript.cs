@@ -159,14 +159,14 @@ public sealed class SelectionScript : Behaviour
     {
         if (allSelectionScreen != null) allSelectionScreen.SetActive(true);
         if (favtSelectionScreen != null) favtSelectionScreen.SetActive(false);
-        Click();
+        PersistentObject.PlayClick();
     }
 
     public void FavtSelection()
     {
         if (favtSelectionScreen != null) favtSelectionScreen.SetActive(true);
         if (allSelectionScreen != null) allSelectionScreen.SetActive(false);
-        Click();
+        PersistentObject.PlayClick();
     }
 
     public void MovePanelDown()
@@ -191,16 +191,11 @@ public sealed class SelectionScript : Behaviour
     {
         if (!MayLeave(nameof(ClickBackBtn))) return;
         _leaving = true;
-        Click();
+        PersistentObject.PlayClick();
         if (loadingScreen != null) loadingScreen.SetActive(true);
         SceneManager.LoadScene("MainMenu");
     }
 
     /// <summary>The publisher's other apps in the store; the address is configuration.</summary>
     public void MoreGamesButton() => ConfiguredLink.Open(AppConfig.Current.Links.MoreGames, "more-games");
-
-    static void Click()
-    {
-        if (PersistentObject.instance_P) PersistentObject.instance_P!.BtnPress_Sfx();
-    }
 }

@@ -37,7 +37,7 @@ public sealed class SettingsController : Behaviour
             .Where(f => f.Item1 == null).Select(f => f.Item2).ToArray();
         if (missing.Length > 0) Log.Warning($"SettingsController on '{Name}': {string.Join(", ", missing)} not set; those parts are skipped.");
 
-        Click();
+        PersistentObject.PlayClick();
         if (Prefs.GetInt(SoundKey) != 0) SoundOnFunction(); else SoundOffFunction();
         // A fresh install has no "vibclick", so vibration starts on.
         if (Prefs.GetInt(VibClickKey) == 0) VibrationOffFunction(); else VibrationOnFunction();
@@ -133,10 +133,5 @@ public sealed class SettingsController : Behaviour
     static void Show(GameObject? icon, bool on)
     {
         if (icon != null) icon.SetActive(on);
-    }
-
-    static void Click()
-    {
-        if (PersistentObject.instance_P) PersistentObject.instance_P!.BtnPress_Sfx();
     }
 }

@@ -51,7 +51,7 @@ public sealed class ThemeHandler : Behaviour
     /// <summary>Opens (true) or closes (false) the theme pop-up; the medium rectangle comes with it when online.</summary>
     public void CanvasToogle(bool value)
     {
-        Click();
+        PersistentObject.PlayClick();
         if (theme_Canvas == null) Log.Warning($"ThemeHandler on '{Name}': theme_Canvas is not set; there is no pop-up to {(value ? "open" : "close")}.");
         else theme_Canvas.SetActive(value);
         if (!value) AdCalls.HideRectBanner();
@@ -60,7 +60,7 @@ public sealed class ThemeHandler : Behaviour
 
     public void Btn_Yes()
     {
-        Click();
+        PersistentObject.PlayClick();
         RefreshTheme();
     }
 
@@ -69,15 +69,10 @@ public sealed class ThemeHandler : Behaviour
     /// <summary>Flips the saved theme, shows it on every background and closes the pop-up.</summary>
     public void RefreshTheme()
     {
-        Click();
+        PersistentObject.PlayClick();
         Prefs.SetInt(ThemeKey, Prefs.GetInt(ThemeKey) == 0 ? 1 : 0);
         foreach (var handler in _instances.ToArray())
             if (handler) handler.ToggleTheme();
         CanvasToogle(false);
-    }
-
-    static void Click()
-    {
-        if (PersistentObject.instance_P) PersistentObject.instance_P!.BtnPress_Sfx();
     }
 }

@@ -94,7 +94,7 @@ public sealed class UIButtonScript : Behaviour
         }
         StartCoroutine(GetRandomEntry());
         if (uiDissolve != null) uiDissolve.Enabled = false;
-        if (lock_GO != null) lock_GO.SetActive(randomBtnCounter > 3);
+        if (lock_GO != null) lock_GO.SetActive(randomBtnCounter >= FreeRandomJumps);
         AdCalls.HideBanner();
         AdCalls.HideRectBanner();
     }
@@ -169,7 +169,7 @@ public sealed class UIButtonScript : Behaviour
             Log.Info("UIButtonScript: no random activity was drawn in this scene; the press does nothing.");
             return;
         }
-        if (randomBtnCounter > 3)
+        if (randomBtnCounter >= FreeRandomJumps)
         {
             if (!GoogleAdMobControllerM.pluginInitialized)
             {

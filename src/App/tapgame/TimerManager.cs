@@ -102,7 +102,7 @@ public sealed class TimerManager : Behaviour
         if (Levelfail == null) Log.Warning($"TimerManager on '{Name}' has no level-failed panel to show.");
         Levelfail?.SetActive(true);
         timerIsRunning = false;
-        if (IsOnline)
+        if (AdCalls.Online)
         {
             var host = GameplayHandler.Instance;
             if (host != null) StartCoroutine(host.AdPreRoll());
@@ -155,6 +155,4 @@ public sealed class TimerManager : Behaviour
         if (FreezBtn != null) FreezBtn.Interactable = on;
         if (ExtraTime != null) ExtraTime.Interactable = on;
     }
-
-    static bool IsOnline => Application.InternetReachability != NetworkReachability.NotReachable;
 }

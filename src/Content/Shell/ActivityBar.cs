@@ -108,10 +108,8 @@ public static class ActivityBar
     /// </summary>
     static Animator DissolveEffect(Transform favourite)
     {
-        var effect = new GameObject("Dissolve", typeof(RectTransform)) { Layer = LayerMask.UILayer };
-        var rt = (RectTransform)effect.Transform;
-        rt.SetParent(favourite, false);
-        UiFactory.Stretch(rt);
+        var rt = ShellLook.Layer(favourite, "Dissolve");
+        var effect = rt.GameObject;
 
         var frames = BarIcons.Dissolve;
         var ring = UiFactory.CreateImage(rt, "Ring", BarIcons.Ring, new Vector2(ButtonSize, ButtonSize), ShellLook.Candy.WithAlpha(0f));

@@ -20,9 +20,7 @@ public static partial class SelectionScene
     /// </summary>
     static GameObject SettingsPanel(Transform overlays, SettingsController controller, ThemeHandler theme)
     {
-        var root = new GameObject("Settings Panel", typeof(RectTransform)) { Layer = LayerMask.UILayer }.RectTransform!;
-        root.SetParent(overlays, false);
-        UiFactory.Stretch(root);
+        var root = ShellLook.Layer(overlays, "Settings Panel");
         root.AnchoredPosition = new Vector2(0, SettingsController.ClosedY);
 
         var sheet = UiFactory.CreateImage(root, "Settings Sheet", null, new Vector2(SheetWidth, SheetHeight), CardWhite);

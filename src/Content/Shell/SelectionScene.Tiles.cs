@@ -76,7 +76,7 @@ public static partial class SelectionScene
     /// </summary>
     static GameObject FavouritesScreen(Transform root, SelectionScript selection)
     {
-        var screen = Screen(root, "Favourites Screen");
+        var screen = ShellLook.Layer(root, "Favourites Screen");
         Switch(screen, selection, favouritesOn: true);
         ScrollArea(screen, "Favourites Scroll", out var content, out _);
         var column = content.GameObject.AddComponent<VerticalLayoutGroup>();

@@ -36,7 +36,7 @@ public static partial class SelectionScene
         var settingsController = Header(root, selection);
 
         // ---- all tiles ----
-        var all = Screen(root, "All Screen");
+        var all = ShellLook.Layer(root, "All Screen");
         Switch(all, selection, favouritesOn: false);
         var scroll = ScrollArea(all, "Selection Scroll", out var content, out var bar);
         var grid = content.GameObject.AddComponent<GridLayoutGroup>();
@@ -158,14 +158,6 @@ public static partial class SelectionScene
 
     // ---------- screens and the switch ----------
 
-    static RectTransform Screen(Transform root, string name)
-    {
-        var rt = new GameObject(name, typeof(RectTransform)) { Layer = LayerMask.UILayer }.RectTransform!;
-        rt.SetParent(root, false);
-        UiFactory.Stretch(rt);
-        return rt;
-    }
-
     /// <summary>The two pills; each screen has its own pair with its own pill lit.</summary>
     static void Switch(Transform screen, SelectionScript selection, bool favouritesOn)
     {
@@ -198,9 +190,7 @@ public static partial class SelectionScene
         // Clear, but it catches drags between the tiles.
         rt.GameObject.AddComponent<Image>().Color = new Color(1, 1, 1, 0);
 
-        var viewport = new GameObject("Viewport", typeof(RectTransform)) { Layer = LayerMask.UILayer }.RectTransform!;
-        viewport.SetParent(rt, false);
-        UiFactory.Stretch(viewport);
+        var viewport = ShellLook.Layer(rt, "Viewport");
         viewport.Pivot = new Vector2(0.5f, 1);
         viewport.GameObject.AddComponent<RectMask2D>();
 

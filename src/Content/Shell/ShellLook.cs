@@ -128,10 +128,7 @@ public static class ShellLook
     static void Bubbles(Transform parent)
     {
         Color[] tints = { Sky, Rose, Mint, Peach, Violet };
-        var layer = new GameObject("Bubbles", typeof(RectTransform)) { Layer = LayerMask.UILayer };
-        var layerRt = (RectTransform)layer.Transform;
-        layerRt.SetParent(parent, false);
-        UiFactory.Stretch(layerRt);
+        var layerRt = Layer(parent, "Bubbles");
         for (int i = 0; i < BubbleLayout.Length; i++)
         {
             var (x, y, size, tint) = BubbleLayout[i];
@@ -143,6 +140,15 @@ public static class ShellLook
             rt.TweenAnchorPosY(y + drift, seconds).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetDelay(i * 0.23f);
             rt.TweenAnchorPosX(x + (i % 2 == 0 ? 12 : -12), seconds * 1.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         }
+    }
+
+    /// <summary>An empty UI object filling its parent: a screen, a layer, or a group shown and hidden together.</summary>
+    public static RectTransform Layer(Transform parent, string name)
+    {
+        var rt = new GameObject(name, typeof(RectTransform)) { Layer = LayerMask.UILayer }.RectTransform!;
+        rt.SetParent(parent, false);
+        UiFactory.Stretch(rt);
+        return rt;
     }
 
     public static RectTransform Place(Component c, Vector2 anchoredPosition)

@@ -49,10 +49,7 @@ public static class SplashScene
         badge.RectTransform!.TweenAnchorPosY(285, 2.4f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetDelay(0.9f);
 
         // The title group: shown in "Splash"; the loading panel hides it in any other scene.
-        var title = new GameObject("Title", typeof(RectTransform)) { Layer = LayerMask.UILayer };
-        var titleRt = (RectTransform)title.Transform;
-        titleRt.SetParent(root, false);
-        UiFactory.Stretch(titleRt);
+        var titleRt = ShellLook.Layer(root, "Title");
         ShellLook.Title(titleRt, "Calmkit", 150, new Vector2(0, -50), "Title Text");
         ShellLook.Label(titleRt, "Little toys for a calm mind", 50, new Vector2(0, -170), 900, ShellLook.Ink, name: "Tagline");
 
@@ -60,7 +57,7 @@ public static class SplashScene
         ShellLook.Label(root, "Loading…", 40, new Vector2(0, -710), 640, ShellLook.SoftInk, name: "Loading Text");
 
         var loading = canvas.GameObject.AddComponent<Loading>();
-        loading.title = title;
+        loading.title = titleRt.GameObject;
         loading.fillImage = bar;
     }
 }

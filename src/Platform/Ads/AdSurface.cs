@@ -70,6 +70,15 @@ public static class AdSurface
         return t;
     }
 
+    /// <summary>A round plain image that takes no pointer hits, at the parent's centre.</summary>
+    internal static Image Disc(Transform parent, string name, float diameter, Color color)
+    {
+        var disc = UiFactory.CreateImage(parent, name, null, new Vector2(diameter, diameter), color);
+        disc.CornerRadius = diameter * 0.5f;
+        disc.RaycastTarget = false;
+        return disc;
+    }
+
     /// <summary>The small yellow "Test ad" tag every placeholder carries.</summary>
     internal static void TestBadge(Transform parent, float height, Vector2 anchor, Vector2 offset)
     {

@@ -183,13 +183,9 @@ public sealed class BannerView
             // Medium rectangle: a small poster.
             float u = h / 100f;
             AdSurface.TestBadge(t, 7 * u, new Vector2(0, 1), new Vector2(4 * u, -4 * u));
-            var disc = UiFactory.CreateImage(t, "Art", null, new Vector2(34 * u, 34 * u), AdSurface.AccentSoft);
-            disc.CornerRadius = 17 * u;
-            disc.RaycastTarget = false;
+            var disc = AdSurface.Disc(t, "Art", 34 * u, AdSurface.AccentSoft);
             AdSurface.Pin(disc.RectTransform!, new Vector2(0.5f, 1f), new Vector2(34 * u, 34 * u), new Vector2(0, -12 * u));
-            var dot = UiFactory.CreateImage(disc.Transform, "Dot", null, new Vector2(14 * u, 14 * u), AdSurface.Accent);
-            dot.CornerRadius = 7 * u;
-            dot.RaycastTarget = false;
+            AdSurface.Disc(disc.Transform, "Dot", 14 * u, AdSurface.Accent);
             AdSurface.Label(t, _size.Name, 9 * u, new Vector2(0.5f, 0.5f), new Vector2(w * 0.9f, 12 * u), new Vector2(0, -6 * u), TextAnchor.MiddleCenter, AdSurface.Ink, bold: true);
             AdSurface.Label(t, $"{sizeText} · placeholder", 6 * u, new Vector2(0.5f, 0.5f), new Vector2(w * 0.9f, 9 * u), new Vector2(0, -17 * u), TextAnchor.MiddleCenter, AdSurface.SoftInk);
             var pill = UiFactory.CreateImage(t, "Learn more", null, new Vector2(w * 0.5f, 12 * u), AdSurface.Accent);

@@ -23,9 +23,7 @@ internal static class ConsentFormView
         card.GameObject.AddComponent<Shadow>().EffectDistance = new Vector2(0, -10);
         var c = card.Transform;
 
-        var disc = UiFactory.CreateImage(c, "Emblem", null, new Vector2(190, 190), AdSurface.AccentSoft);
-        disc.CornerRadius = 95;
-        disc.RaycastTarget = false;
+        var disc = AdSurface.Disc(c, "Emblem", 190, AdSurface.AccentSoft);
         AdSurface.Pin(disc.RectTransform!, new Vector2(0.5f, 1f), new Vector2(190, 190), new Vector2(0, -80));
         UiFactory.CreateText(disc.Transform, "♥", 100, "Glyph", null, TextAnchor.MiddleCenter, AdSurface.Accent);
 

@@ -16,13 +16,9 @@ internal static class FullScreenAdView
         var c = card.Transform;
         AdSurface.TestBadge(c, 54, new Vector2(0, 1), new Vector2(44, -44));
 
-        var disc = UiFactory.CreateImage(c, "Art", null, new Vector2(360, 360), AdSurface.AccentSoft);
-        disc.CornerRadius = 180;
-        disc.RaycastTarget = false;
+        var disc = AdSurface.Disc(c, "Art", 360, AdSurface.AccentSoft);
         AdSurface.Pin(disc.RectTransform!, new Vector2(0.5f, 1f), new Vector2(360, 360), new Vector2(0, -140));
-        var dot = UiFactory.CreateImage(disc.Transform, "Dot", null, new Vector2(150, 150), AdSurface.Accent);
-        dot.CornerRadius = 75;
-        dot.RaycastTarget = false;
+        AdSurface.Disc(disc.Transform, "Dot", 150, AdSurface.Accent);
 
         AdSurface.Label(c, ad.Title, 72, new Vector2(0.5f, 0.5f), new Vector2(800, 100), new Vector2(0, -20), TextAnchor.MiddleCenter, AdSurface.Ink, bold: true);
         AdSurface.Label(c, ad.Subtitle, 40, new Vector2(0.5f, 0.5f), new Vector2(800, 60), new Vector2(0, -105), TextAnchor.MiddleCenter, AdSurface.SoftInk);
