@@ -75,6 +75,16 @@ public static class Fingers
     }
 
     /// <summary>Brings the list up to this frame (once per frame; later calls in the same frame do nothing).</summary>
+    static int IndexOf(int fingerId)
+    {
+        for (int i = 0; i < Live.Count; i++)
+            if (Live[i].Index == fingerId) return i;
+        return -1;
+    }
+
+    static readonly HashSet<int> Seen = new();
+    static readonly List<Finger> Downs = new(), Ups = new();
+
     public static void Refresh()
     {
         if (!Runtime.IsBooted) return;
@@ -87,13 +97,13 @@ public static class Fingers
         foreach (var f in Live) { f.Down = false; f.LastScreenPosition = f.ScreenPosition; }
 
         var touches = Input.Touches;
-        var seen = new HashSet<int>();
-        var downs = new List<Finger>();
-        var ups = new List<Finger>();
+        // Reused every frame: a held finger should cost no garbage.
+        var seen = Seen; var downs = Downs; var ups = Ups;
+        seen.Clear(); downs.Clear(); ups.Clear();
         foreach (var t in touches)
         {
             seen.Add(t.FingerId);
-            int at = Live.FindIndex(f => f.Index == t.FingerId);
+            int at = IndexOf(t.FingerId);
             var finger = at >= 0 ? Live[at] : null;
             // A touch that began again under an id we still hold is a new finger (we missed the old one's lift).
             if (finger == null || t.Phase == TouchPhase.Began)
@@ -113,7 +123,7 @@ public static class Fingers
             }
         }
         // A finger whose lift fell in a frame nobody looked at has simply gone.
-        Live.RemoveAll(f => !seen.Contains(f.Index));
+        Live.RemoveAll(f => !Seen.Contains(f.Index));
         Live.Sort((a, b) => a.Index.CompareTo(b.Index));
 
         Snapshot.Clear();

@@ -10,7 +10,7 @@ public sealed class Odrin_SimpleDimpleController : Behaviour
 
     public void ModelActivator(int index)
     {
-        if (PersistentObject.instance_P) PersistentObject.instance_P!.BtnPress_Sfx();
+        PersistentObject.PlayClick();
         if (index < 0 || index >= simpleDimple.Length || simpleDimple[index] == null)
         {
             Log.Warning($"Simple-dimple chooser: there is no board {index} of {simpleDimple.Length}; the boards stay as they are.");
