@@ -60,7 +60,7 @@ public static class SlimeLook
                 {
                     case Finish.Marbled:
                     {
-                        float w = Painting.Noise(p * 2.2f + new Vector2(seed, 0)) * 2.6f + Painting.Noise(p * 5f + new Vector2(0, seed)) * 0.8f;
+                        float w = Painting.Fractal(Turn(p) * 2.2f + new Vector2(seed, 0)) * 3.2f;
                         float band = 0.5f + 0.5f * MathF.Sin((p.X * 2.4f + p.Y * 1.3f) * 3.2f + w * 3f);
                         float vein = MathF.Pow(band, 6f);
                         float pinkVein = MathF.Pow(0.5f + 0.5f * MathF.Sin((p.X - p.Y * 1.7f) * 4.1f + w * 2.4f + 1.7f), 10f);
@@ -70,7 +70,7 @@ public static class SlimeLook
                     }
                     case Finish.Glitter:
                     {
-                        float cloud = Painting.Noise(p * 3f + new Vector2(seed, seed));
+                        float cloud = Painting.Fractal(Turn(p) * 2.6f + new Vector2(seed, seed), 5);
                         c = Color.LerpUnclamped(c, Color.Hex("#E48CD9"), Painting.Edge(0.55f, 0.9f, cloud) * 0.45f);
                         c = Color.LerpUnclamped(c, Color.Hex("#2A1F7A"), Painting.Edge(0.5f, 0.15f, cloud) * 0.35f);
                         break;
@@ -114,6 +114,9 @@ public static class SlimeLook
         t.FilterMode = FilterMode.Trilinear;
         return t;
     }
+
+    // Noise looked at along a slant, so its grid never lines up with the picture's.
+    static Vector2 Turn(Vector2 p) => new(p.X * 0.83f - p.Y * 0.56f, p.X * 0.56f + p.Y * 0.83f);
 
     /// <summary>The slime's material: wet and glossy, with a soft light of its own so it never looks dull underneath.</summary>
     public static Material Material(Design d, Texture2D picture)

@@ -10,7 +10,7 @@ public static partial class SlimeScene
     public const float StripY = 330, SliderY = 500, ChooserY = 650, HeaderY = -250;
     /// <summary>The game area's window in the windowed layout, as a share of the screen.</summary>
     public static readonly Rect Window = new(0.05f, 0.42f, 0.9f, 0.41f);
-    public const float WindowedFieldOfView = 31f;
+    public const float WindowedFieldOfView = 26f;
     const float ButtonSize = 124;
 
     static readonly Color Ink = ShellLook.Ink;
@@ -51,12 +51,16 @@ public static partial class SlimeScene
         var icon = UiFactory.CreateImage(null, "Layout Icon", SlimeIcons.Shrink, new Vector2(78, 78));
         layoutIcon = icon;
         var full = new Rect(0, 0, 1, 1);
+        // Windowed, the camera turns to the middle of the games, which the smaller window centres.
+        var lookFull = cam.Transform.Rotation;
+        var lookWindow = Quat.LookRotation(PlayCentre - cam.Transform.Position);
         void Apply(GameObject go, float k)
         {
             float e = k * k * (3 - 2 * k);
             cam.ViewportRect = new Rect(MathX.LerpUnclamped(full.X, Window.X, e), MathX.LerpUnclamped(full.Y, Window.Y, e),
                 MathX.LerpUnclamped(full.Width, Window.Width, e), MathX.LerpUnclamped(full.Height, Window.Height, e));
             cam.FieldOfView = MathX.LerpUnclamped(FieldOfView, WindowedFieldOfView, e);
+            cam.Transform.Rotation = Quaternion.Slerp(lookFull, lookWindow, e);
             if (go.GetComponent<Image>() is { } img) img.Color = Color.White.WithAlpha(e);
             icon.Sprite = e > 0.5f ? SlimeIcons.Expand : SlimeIcons.Shrink;
         }
@@ -301,18 +305,22 @@ public static partial class SlimeScene
         var home = ShellLook.PillButton(card.Transform, "Home", new Vector2(380, 120), new Vector2(210, -CardHeight / 2 + 110), ShellLook.Coral, 50, name: "Home Button");
         home.OnClick.AddPersistent(controller, nameof(GameController1.Home));
 
+        // The animator lives beside the menu, so a closed menu can be switched off whole and cost nothing.
+        var menu = layer.GameObject;
         void Apply(float open)
         {
             float e = open * open * (3 - 2 * open);
+            if (menu.ActiveSelf != e > 0) menu.SetActive(e > 0);
             card.RectTransform!.AnchoredPosition = new Vector2(MathX.LerpUnclamped(-1200, 0, e), -40);
             dim.Color = new Color(0.2f, 0.12f, 0.35f, 0.45f * e);
-            dim.RaycastTarget = e > 0.01f;
         }
         var c = new AnimatorController("Menu");
         c.AddState("Closed", 0.01f).Animate("", (_, _) => Apply(0));
         c.AddState("Open", 0.35f).Animate("", (_, t) => Apply(t));
         c.AddState("Close", 0.3f).Animate("", (_, t) => Apply(1 - t));
-        var animator = layer.GameObject.AddComponent<Animator>();
+        var animatorGo = new GameObject("Menu Animator", typeof(RectTransform)) { Layer = LayerMask.UILayer };
+        animatorGo.Transform.SetParent(root, false);
+        var animator = animatorGo.AddComponent<Animator>();
         animator.Controller = c;
         return animator;
     }
