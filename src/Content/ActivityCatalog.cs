@@ -37,6 +37,7 @@ public static class ActivityCatalog
         new(PopItChooserScene.Name, "Pick a Pop-It", ShellLook.Lemon, FlipBoardPictures.Chooser, PopItChooserScene.Build),
         new(SlimeScene.Name, "Slime", ShellLook.Rose, SlimeLook.Tile, SlimeScene.Build),
         new(VacuumScene.Name, "Vacuum", ShellLook.Mint, VacuumLook.Tile, VacuumScene.Build),
+        new(MirrorScene.Name, "Clean the Mirror", ShellLook.Sky, MirrorLook.Tile, MirrorScene.Build),
     };
 
     /// <summary>The activity scenes of the entries, each once, in the order they first appear.</summary>
