@@ -59,7 +59,8 @@ public static class VacuumScene
     static DragDrop2D AddVacuum(GameObject area, GameObject trails)
     {
         var go = new GameObject("Vacuum");
-        go.Transform.Position = new Vector3(0.6f, -3.5f, -1f);
+        // Parked on the rug's border, its nozzle clear of the dust until it is moved.
+        go.Transform.Position = new Vector3(0.6f, -4.5f, -1f);
         var grab = go.AddComponent<BoxCollider2D>();
         grab.Size = new Vector2(1.6f, 1.6f);
         grab.Offset = new Vector2(0, 0.45f);
