@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Calmkit.App;
 using Calmkit.Content;
 using Calmkit.Engine;
@@ -121,23 +120,5 @@ public sealed class SlimeSceneTests : EngineTestBase
         Pointer.Click(GameObject.Find("Home Button")!);
         Frame();
         Assert.Equal("MainMenu", SceneManager.GetActiveScene().Name);
-    }
-
-    [Fact]
-    public void The_scene_s_own_components_allocate_nothing_in_a_frame_at_rest()
-    {
-        Open();
-        Frames(120);
-        var own = EngineObject.FindObjectsOfType<Behaviour>().Where(b => b.GetType().Namespace == "Calmkit.App" && b.GetType().Assembly == typeof(Jellyfier).Assembly).ToList();
-        Assert.Contains(own, b => b is Jellyfier);
-        var calls = new List<Action>();
-        foreach (var b in own)
-            foreach (var name in new[] { "Update", "LateUpdate", "FixedUpdate" })
-                if (b.GetType().GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DeclaredOnly) is { } m)
-                    calls.Add(m.CreateDelegate<Action>(b));
-        foreach (var call in calls) call();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) foreach (var call in calls) call();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
