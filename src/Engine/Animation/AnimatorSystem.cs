@@ -17,8 +17,6 @@ internal sealed class AnimatorSystem : IEngineSystem
 
     readonly List<Behaviour> _live = new();
 
-    public int Order => 100;
-
     public void Boot() => Current = this;
 
     public void Shutdown() => _live.Clear();

@@ -22,8 +22,6 @@ internal sealed class AudioSystem : IEngineSystem
     public bool ListenerPaused;
     public bool ListenerMuted;
 
-    public int Order => 900;
-
     public IReadOnlyList<AudioPlayRecord> Record => _record;
     public int VoiceCount => _voices.Count;
 

@@ -54,7 +54,20 @@ internal sealed class RuntimeState
     public readonly InvokeScheduler Invokes = new();
     public readonly DelayQueue Delays = new();
     public readonly InputState Input = new();
-    public readonly List<IEngineSystem> Systems = new();
+
+    // ---------- the engine's systems ----------
+    // Each is found through its field here (Runtime.State.UiSystem); the list in the constructor sets their order.
+    public readonly Physics2DWorld Physics2DWorld;
+    public readonly World3D World3D;
+    public readonly PrefsSystem PrefsSystem;
+    public readonly TweenSystem TweenSystem;
+    public readonly UiSystem UiSystem;
+    public readonly EventSystem EventSystem;
+    public readonly AnimatorSystem AnimatorSystem;
+    public readonly RenderWorld RenderWorld;
+    public readonly AudioSystem AudioSystem;
+    /// <summary>Every system, in frame order: at each point of the frame they run in this order.</summary>
+    public readonly IEngineSystem[] Systems;
 
     public bool QuitRequested;
     public bool Focused = true;
@@ -69,6 +82,22 @@ internal sealed class RuntimeState
         ScreenHeight = Math.Max(1, options.ScreenHeight);
         ActiveScene = new Scene("Untitled", -1) { IsLoaded = true };
         LoadedScenes.Add(ActiveScene);
+
+        // The frame's systems, in order; the table beside Update says which runs at which point of the frame.
+        // To add a system: implement IEngineSystem with the points it needs, give it a field above, put it in
+        // this list where it must run relative to the others, and add it to the table.
+        Systems = new IEngineSystem[]
+        {
+            Physics2DWorld = new Physics2DWorld(),
+            World3D = new World3D(),
+            PrefsSystem = new PrefsSystem(),
+            TweenSystem = new TweenSystem(),
+            UiSystem = new UiSystem(),
+            EventSystem = new EventSystem(),
+            AnimatorSystem = new AnimatorSystem(),
+            RenderWorld = new RenderWorld(),
+            AudioSystem = new AudioSystem(),
+        };
     }
 
     public void Initialise()
@@ -78,7 +107,6 @@ internal sealed class RuntimeState
         SynchronizationContext.SetSynchronizationContext(new MainThreadSynchronizationContext());
         if (Options.RandomSeed is int seed) Rand.Seed(seed); else Rand.Source = new Random();
         Connectivity.Offline = Options.Offline;
-        Systems.AddRange(EngineSystems.Create());
         foreach (var s in Systems) s.Boot();
     }
 
@@ -579,6 +607,32 @@ internal sealed class RuntimeState
     // =====================================================================
     // The frame
     // =====================================================================
+    //
+    // One frame, top to bottom. At each point the systems run in the order of the list in the constructor; a
+    // system that has nothing to do at a point leaves it out. Keep this table in step with that list.
+    //
+    //   point             when                                                   systems, in order
+    //   ----------------  -----------------------------------------------------  ----------------------------------
+    //   boot              once, when the engine boots                            Physics2DWorld, World3D, UiSystem,
+    //                                                                            AudioSystem
+    //   early update      after input and the main-thread posts                  Physics2DWorld (last step's
+    //                                                                            contact messages), UiSystem (fit
+    //                                                                            canvases to the screen)
+    //   fixed step        each 0.02 s step, after starts and FixedUpdate         Physics2DWorld, World3D
+    //   pointer events    after the starts, before Update                        EventSystem
+    //   after update      after Update, its routines, invokes and delays,        TweenSystem, UiSystem (scroll
+    //                     before LateUpdate                                      views' glide), AnimatorSystem
+    //   before drawing    after LateUpdate                                       UiSystem (layout, draw list),
+    //                                                                            RenderWorld (particles, trails,
+    //                                                                            blend shapes), AudioSystem
+    //   end of frame      after drawing, before destruction and scene loads      (none)
+    //   shutdown          when the engine stops or boots again                   Physics2DWorld, World3D,
+    //                                                                            PrefsSystem, TweenSystem,
+    //                                                                            UiSystem, AnimatorSystem,
+    //                                                                            AudioSystem
+    //
+    // Between them run the scripts: FixedUpdate inside each fixed step, then Update, LateUpdate, and OnGui while
+    // the host draws (RunGui).
 
     public void Update(double frameTime)
     {
@@ -724,11 +778,13 @@ internal sealed class RuntimeState
     }
 }
 
-/// <summary>An engine part that runs at fixed points of the frame (tweens, animation, physics, UI, audio).
-/// Every non-abstract implementation in the engine is created on boot, ordered by <see cref="Order"/>.</summary>
+/// <summary>
+/// An engine part that runs at fixed points of the frame (physics, tweens, UI, pointer events, animation, drawing
+/// data, audio). The runtime state makes each one and lists them in frame order; see the table beside
+/// <see cref="RuntimeState.Update"/>.
+/// </summary>
 internal interface IEngineSystem
 {
-    int Order => 0;
     void Boot() { }
     void EarlyUpdate() { }
     void FixedStep(float dt) { }
@@ -737,18 +793,4 @@ internal interface IEngineSystem
     void PreRender() { }
     void EndOfFrame() { }
     void Shutdown() { }
-}
-
-internal static class EngineSystems
-{
-    static Type[]? _types;
-
-    public static IEnumerable<IEngineSystem> Create()
-    {
-        _types ??= typeof(IEngineSystem).Assembly.GetTypes()
-            .Where(t => !t.IsAbstract && !t.IsInterface && typeof(IEngineSystem).IsAssignableFrom(t))
-            .ToArray();
-        return _types.Select(t => (IEngineSystem)Activator.CreateInstance(t, nonPublic: true)!)
-            .OrderBy(s => s.Order).ThenBy(s => s.GetType().FullName, StringComparer.Ordinal).ToList();
-    }
 }

@@ -51,8 +51,6 @@ internal sealed class Physics2DWorld : IEngineSystem
 {
     internal static Physics2DWorld? Current { get; private set; }
 
-    public int Order => -90;
-
     internal readonly World World;
     internal readonly Body Ground;
     /// <summary>Enabled colliders, in the order they were enabled.</summary>

@@ -37,8 +37,6 @@ internal sealed class RenderWorld : IEngineSystem
     readonly List<ParticleSystem> _particleScratch = new();
     readonly List<Renderer> _rendererScratch = new();
 
-    public int Order => 800;
-
     public IReadOnlyList<Renderer> Renderers => _renderers;
     public IReadOnlyList<Light> Lights => _lights;
     public IReadOnlyList<ParticleSystem> ParticleSystems => _particles;

@@ -9,8 +9,6 @@ internal sealed class TweenSystem : IEngineSystem
 {
     readonly List<Tween> _tweens = new();
 
-    public int Order => 50;
-
     /// <summary>The running engine's tween system, or null (with one log line) before the engine is booted.</summary>
     public static TweenSystem? Find()
     {

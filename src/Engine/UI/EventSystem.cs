@@ -23,9 +23,7 @@ public sealed class EventSystem : IEngineSystem
     internal EventSystem() { }
 
     /// <summary>The event system of the running engine.</summary>
-    public static EventSystem Current => Runtime.IsBooted && Runtime.State.Systems.Count > 0 ? Runtime.State.GetSystem<EventSystem>() : Detached;
-
-    int IEngineSystem.Order => 60;
+    public static EventSystem Current => Runtime.IsBooted ? Runtime.State.GetSystem<EventSystem>() : Detached;
 
     /// <summary>Off: no pointer events, no collider messages, no selection updates.</summary>
     public bool Enabled { get; set; } = true;

@@ -34,8 +34,6 @@ internal sealed class UiSystem : IEngineSystem
     int _layoutControllers;
     Action? _onResize;
 
-    public int Order => 50;
-
     public IReadOnlyList<UiDrawItem> DrawList => _items;
     public IReadOnlyList<Canvas> Canvases => _canvases;
 

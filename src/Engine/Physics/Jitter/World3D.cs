@@ -18,8 +18,6 @@ internal sealed class World3D : IEngineSystem
     static World3D? _current;
     internal static World3D? Current => Runtime.IsBooted ? _current : null;
 
-    public int Order => -90;
-
     /// <summary>Made on first use, so runs without 3D physics never pay for it.</summary>
     internal World? Jitter { get; private set; }
     internal bool Disposed;
