@@ -34,17 +34,17 @@ public static class Audio
             _backend = next;
             try { old.StopAll(); }
             catch (Exception e) { Log.Exception(e, "Audio backend stop"); }
-            AudioSystem.Current?.ResendAll();
+            if (Runtime.IsBooted) Runtime.State.AudioSystem.ResendAll();
         }
     }
 
     /// <summary>Every sound started since boot (or <see cref="ClearRecord"/>), oldest first, capped at <see cref="RecordCapacity"/>.</summary>
-    public static IReadOnlyList<AudioPlayRecord> Played => AudioSystem.Instance.Record;
+    public static IReadOnlyList<AudioPlayRecord> Played => Runtime.State.AudioSystem.Record;
 
-    public static void ClearRecord() => AudioSystem.Instance.ClearRecord();
+    public static void ClearRecord() => Runtime.State.AudioSystem.ClearRecord();
 
     /// <summary>Voices playing or waiting for a delayed start.</summary>
-    public static int ActiveVoiceCount => AudioSystem.Instance.VoiceCount;
+    public static int ActiveVoiceCount => Runtime.State.AudioSystem.VoiceCount;
 }
 
 /// <summary>What hears the sounds. The app has one; volume and pause are global, as in the classic engine.</summary>
@@ -53,11 +53,11 @@ public sealed class AudioListener : Behaviour
     /// <summary>Master volume, 0..1.</summary>
     public static float Volume
     {
-        get => AudioSystem.Instance.ListenerVolume;
+        get => Runtime.State.AudioSystem.ListenerVolume;
         set
         {
             if (float.IsNaN(value)) { Log.Warning("AudioListener.Volume NaN is not a volume; kept the old one."); return; }
-            AudioSystem.Instance.ListenerVolume = MathX.Clamp01(value);
+            Runtime.State.AudioSystem.ListenerVolume = MathX.Clamp01(value);
         }
     }
 
@@ -67,14 +67,14 @@ public sealed class AudioListener : Behaviour
     /// </summary>
     public static bool Mute
     {
-        get => AudioSystem.Instance.ListenerMuted;
-        set => AudioSystem.Instance.ListenerMuted = value;
+        get => Runtime.State.AudioSystem.ListenerMuted;
+        set => Runtime.State.AudioSystem.ListenerMuted = value;
     }
 
     /// <summary>Holds every sound where it is (sources still report IsPlaying), except sources that ignore it.</summary>
     public static bool Pause
     {
-        get => AudioSystem.Instance.ListenerPaused;
-        set => AudioSystem.Instance.SetListenerPaused(value);
+        get => Runtime.State.AudioSystem.ListenerPaused;
+        set => Runtime.State.AudioSystem.SetListenerPaused(value);
     }
 }

@@ -9,11 +9,6 @@ internal sealed class AudioSystem : IEngineSystem
 {
     const float MinPitch = 1e-4f;
 
-    internal static AudioSystem? Current;
-
-    /// <summary>The running engine's audio (a detached one if the engine was never booted, so nothing throws).</summary>
-    internal static AudioSystem Instance => Current ??= new AudioSystem();
-
     readonly List<AudioVoice> _voices = new();
     readonly List<AudioPlayRecord> _record = new();
     readonly List<AudioSource> _temporary = new();
@@ -28,11 +23,7 @@ internal sealed class AudioSystem : IEngineSystem
     static IAudioBackend Backend => Audio.Backend;
     static double Now => Runtime.State.UnscaledTime;
 
-    public void Boot()
-    {
-        Current = this;
-        Guard(() => Backend.StopAll());
-    }
+    public void Boot() => Guard(() => Backend.StopAll());
 
     public void Shutdown()
     {

@@ -30,7 +30,19 @@ public static class Runtime
 {
     static RuntimeState? _state;
 
-    internal static RuntimeState State => _state ??= new RuntimeState(new RuntimeOptions());
+    /// <summary>The running engine's state; each of its systems is a field of it (Runtime.State.UiSystem).</summary>
+    internal static RuntimeState State => _state ?? NotBooted();
+
+    // A host boots before anything touches the engine; anything earlier is a mistake worth one clear line,
+    // and it gets a whole engine rather than a state without systems.
+    static RuntimeState NotBooted()
+    {
+        Log.Error("The engine was used before it was booted (or after it was shut down); it starts now with default options. Call Runtime.Boot first.");
+        var state = new RuntimeState(new RuntimeOptions());
+        _state = state;
+        state.Initialise();
+        return state;
+    }
 
     public static bool IsBooted => _state != null;
 

@@ -110,12 +110,6 @@ internal sealed class RuntimeState
         foreach (var s in Systems) s.Boot();
     }
 
-    public T GetSystem<T>() where T : class, IEngineSystem
-    {
-        foreach (var s in Systems) if (s is T t) return t;
-        throw new InvalidOperationException($"The engine has no {typeof(T).Name}.");
-    }
-
     public int BuildIndexOf(string name)
     {
         for (int i = 0; i < Build.Count; i++) if (Build[i].Name == name) return i;
@@ -626,8 +620,7 @@ internal sealed class RuntimeState
     //                                                                            RenderWorld (particles, trails,
     //                                                                            blend shapes), AudioSystem
     //   end of frame      after drawing, before destruction and scene loads      (none)
-    //   shutdown          when the engine stops or boots again                   Physics2DWorld, World3D,
-    //                                                                            PrefsSystem, TweenSystem,
+    //   shutdown          when the engine stops or boots again                   World3D, PrefsSystem, TweenSystem,
     //                                                                            UiSystem, AnimatorSystem,
     //                                                                            AudioSystem
     //

@@ -29,8 +29,6 @@ internal struct DrawItem
 /// </summary>
 internal sealed class RenderWorld : IEngineSystem
 {
-    internal static RenderWorld? Current => Runtime.IsBooted ? Runtime.State.GetSystem<RenderWorld>() : null;
-
     readonly List<Renderer> _renderers = new();
     readonly List<Light> _lights = new();
     readonly List<ParticleSystem> _particles = new();

@@ -26,8 +26,6 @@ internal sealed class UiDrawItem
 /// </summary>
 internal sealed class UiSystem : IEngineSystem
 {
-    internal static UiSystem? Current => Runtime.IsBooted ? Runtime.State.GetSystem<UiSystem>() : null;
-
     readonly List<Canvas> _canvases = new();
     readonly List<UiDrawItem> _items = new();
     readonly List<UiDrawItem> _pool = new();

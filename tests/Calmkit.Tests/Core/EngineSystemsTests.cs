@@ -21,4 +21,16 @@ public class EngineSystemsTests : EngineTestBase
         foreach (var f in fields)
             Assert.Single(state.Systems, s => ReferenceEquals(s, f.GetValue(state)));
     }
+
+    [Fact]
+    public void Touching_the_engine_before_boot_logs_one_error_and_gives_it_all_its_systems()
+    {
+        Runtime.Shutdown();
+        Log.ClearRecent();
+        var canvas = UiFactory.CreateCanvas("Early");
+        Frame();
+        Assert.Single(Log.RecentLines, l => l.Level == LogLevel.Error && l.Message.Contains("before it was booted"));
+        Assert.Contains(canvas, Runtime.State.UiSystem.Canvases);
+        Assert.Same(Runtime.State.EventSystem, EventSystem.Current);
+    }
 }

@@ -115,7 +115,7 @@ public class CanvasTests : UiTestBase
         var mid = UiFactory.CreateImage(high.Transform, "Middle", size: new Vector2(50, 50));
         Runtime.Step();
 
-        var items = UiSystem.Current!.DrawList.Where(i => i.Graphic != null).ToList();
+        var items = Runtime.State.UiSystem.DrawList.Where(i => i.Graphic != null).ToList();
         Assert.Equal(new[] { "Panel", "Inner", "Middle", "OnTop" }, items.Select(i => i.Graphic!.Name));
         Assert.Equal(0.5f, items[0].Alpha);
         Assert.Equal(0.25f, items[1].Alpha);
