@@ -10,6 +10,7 @@ internal sealed class DesktopHost : IDisposable
     const int StartWidth = 540, StartHeight = 960;
 
     readonly HostOptions _options;
+    readonly RuntimeOptions _runtime;
     WorldRenderer? _world;
     UiRenderer? _ui;
     RaylibAudioBackend? _audio;
@@ -17,7 +18,7 @@ internal sealed class DesktopHost : IDisposable
     readonly System.Text.StringBuilder _typed = new();
     bool _windowOpen;
 
-    public DesktopHost(HostOptions options) { _options = options; }
+    public DesktopHost(HostOptions options, RuntimeOptions runtime) { _options = options; _runtime = runtime; }
 
     public int Run()
     {
@@ -36,7 +37,8 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetTargetFPS(60);
 
         _audio = RaylibAudioBackend.TryCreate();
-        Audio.Backend = _audio;
+        // The engine's outside world: this machine's sound device and browser.
+        Runtime.Boot(_runtime, new HostServices { Audio = _audio, Links = new BrowserLinks() });
         _world = new WorldRenderer();
         _ui = new UiRenderer();
         Engine.Application.ScreenshotRequested += path => _screenshots.Enqueue(path);
@@ -127,7 +129,6 @@ internal sealed class DesktopHost : IDisposable
         Runtime.Shutdown();
         _ui?.Dispose();
         _world?.Dispose();
-        Audio.Backend = new NullAudioBackend();
         _audio?.Dispose();
         if (_windowOpen) Raylib.CloseWindow();
         _windowOpen = false;

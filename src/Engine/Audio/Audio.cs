@@ -14,28 +14,18 @@ public sealed record AudioPlayRecord(
 /// <summary>The engine's sound output: which backend plays, and the record of what was played.</summary>
 public static class Audio
 {
-    static IAudioBackend _backend = new NullAudioBackend();
-
     /// <summary>Most recent starts kept in <see cref="Played"/>; older ones drop out.</summary>
     public const int RecordCapacity = 4096;
 
     /// <summary>
-    /// Where sound goes. Headless runs keep the silent <see cref="NullAudioBackend"/>; the desktop host plugs its
-    /// device backend in. It survives boots. Swapping moves the sounds that play now over to the new backend.
+    /// Where sound goes: the backend of the boot's host services (the silent <see cref="NullAudioBackend"/> unless
+    /// the host gave its device). Setting it swaps backends for the rest of the boot, moving the sounds that play
+    /// now over to the new one.
     /// </summary>
     public static IAudioBackend Backend
     {
-        get => _backend;
-        set
-        {
-            var next = value ?? new NullAudioBackend();
-            if (ReferenceEquals(next, _backend)) return;
-            var old = _backend;
-            _backend = next;
-            try { old.StopAll(); }
-            catch (Exception e) { Log.Exception(e, "Audio backend stop"); }
-            if (Runtime.IsBooted) Runtime.State.AudioSystem.ResendAll();
-        }
+        get => Runtime.State.AudioSystem.Backend;
+        set => Runtime.State.AudioSystem.SwapBackend(value);
     }
 
     /// <summary>Every sound started since boot (or <see cref="ClearRecord"/>), oldest first, capped at <see cref="RecordCapacity"/>.</summary>

@@ -20,7 +20,10 @@ internal sealed class AudioSystem : IEngineSystem
     public IReadOnlyList<AudioPlayRecord> Record => _record;
     public int VoiceCount => _voices.Count;
 
-    static IAudioBackend Backend => Audio.Backend;
+    /// <summary>The backend of the boot's host services, until a swap.</summary>
+    public IAudioBackend Backend { get; private set; }
+
+    public AudioSystem(IAudioBackend backend) { Backend = backend; }
     static double Now => Runtime.State.UnscaledTime;
 
     public void Boot() => Guard(() => Backend.StopAll());
@@ -34,6 +37,17 @@ internal sealed class AudioSystem : IEngineSystem
     }
 
     public void ClearRecord() => _record.Clear();
+
+    /// <summary>Another backend takes over: the old one goes quiet and what plays now starts again on the new one.</summary>
+    public void SwapBackend(IAudioBackend? next)
+    {
+        next ??= new NullAudioBackend();
+        if (ReferenceEquals(next, Backend)) return;
+        var old = Backend;
+        Backend = next;
+        Guard(() => old.StopAll());
+        ResendAll();
+    }
 
     // ---------- starting and ending ----------
 
@@ -67,8 +81,7 @@ internal sealed class AudioSystem : IEngineSystem
 
     public void TrackTemporary(AudioSource s) => _temporary.Add(s);
 
-    /// <summary>A new backend took over: everything that plays starts again on it where it is now.</summary>
-    public void ResendAll()
+    void ResendAll()
     {
         double now = Now;
         foreach (var v in _voices)

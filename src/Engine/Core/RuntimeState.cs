@@ -6,6 +6,7 @@ internal sealed class RuntimeState
     internal const double TimeEpsilon = 1e-6;
 
     public readonly RuntimeOptions Options;
+    public readonly HostServices Services;
     public readonly List<SceneEntry> Build;
 
     // ---------- scenes and objects ----------
@@ -74,9 +75,10 @@ internal sealed class RuntimeState
     public int ScreenWidth, ScreenHeight;
     public bool InGui;
 
-    public RuntimeState(RuntimeOptions options)
+    public RuntimeState(RuntimeOptions options, HostServices services)
     {
         Options = options;
+        Services = services;
         Build = options.Build.ToList();
         ScreenWidth = Math.Max(1, options.ScreenWidth);
         ScreenHeight = Math.Max(1, options.ScreenHeight);
@@ -96,7 +98,7 @@ internal sealed class RuntimeState
             EventSystem = new EventSystem(),
             AnimatorSystem = new AnimatorSystem(),
             RenderWorld = new RenderWorld(),
-            AudioSystem = new AudioSystem(),
+            AudioSystem = new AudioSystem(services.Audio),
         };
     }
 

@@ -10,7 +10,7 @@ namespace Calmkit.Tests.Platform;
 /// </summary>
 public abstract class ServiceTestBase : EngineTestBase
 {
-    protected ManualScheduler Clock { get; private set; } = null!;
+    protected ManualScheduler Clock => ServiceClock;
     protected AdServiceSettings Ads { get; private set; } = null!;
 
     protected ServiceTestBase() => Install();
@@ -19,17 +19,13 @@ public abstract class ServiceTestBase : EngineTestBase
 
     void Install()
     {
-        Clock = new ManualScheduler();
-        ServiceScheduler.Current = Clock;
         Ads = new AdServiceSettings { Latency = TimeSpan.FromMilliseconds(300), RewardedCountdownSeconds = 5 };
         AdServiceSettings.Use(Ads);
     }
 
-    /// <summary>Boots the engine again on the same data folder, as a new run of the app would.</summary>
-    protected void Reboot(RuntimeOptions? options = null)
+    protected override void Reboot(RuntimeOptions? options = null)
     {
-        Clock.Dispose();
-        Runtime.Boot(options ?? Options());
+        base.Reboot(options);
         Install();
     }
 
@@ -70,7 +66,6 @@ public abstract class ServiceTestBase : EngineTestBase
 
     public override void Dispose()
     {
-        Clock.Dispose();
         Application.SystemMemoryOverride = null;
         Log.DevEnabled = true;
         base.Dispose();

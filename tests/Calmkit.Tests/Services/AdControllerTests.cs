@@ -353,9 +353,8 @@ public class AdControllerTests : AdControllerTestBase
     public void A_second_controller_in_a_reloaded_first_scene_destroys_itself_and_makes_no_second_backdrop()
     {
         StoreConsent("accepted");
+        Reboot(new RuntimeOptions { DataDirectory = DataDir, Build = new[] { new SceneEntry("Splash", PersistentServices.Build) } });
         AppConfig.Use(new AppConfig { Ads = new AdsConfig { Ids = Ids } });
-        Runtime.Boot(new RuntimeOptions { DataDirectory = DataDir, Build = new[] { new SceneEntry("Splash", PersistentServices.Build) } });
-        Reinstall();
         Runtime.Start();
         Settle();
         var first = GoogleAdMobControllerM.Instance!;
@@ -371,13 +370,6 @@ public class AdControllerTests : AdControllerTestBase
         Assert.Single(EngineObject.FindObjectsOfType<Canvas>(true), k => k.Name == "RecBannerCanvas");
         Assert.Same(banner, first.bannerView);
         Assert.Equal(1, first.adaptiveShowingCount); // nothing was preloaded a second time
-    }
-
-    void Reinstall()
-    {
-        ServiceScheduler.Current = Clock;
-        AdServiceSettings.Use(Ads);
-        AppConfig.Use(new AppConfig { Ads = new AdsConfig { Ids = Ids } });
     }
 
     // ---------- threads ----------

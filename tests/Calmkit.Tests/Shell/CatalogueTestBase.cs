@@ -14,7 +14,6 @@ public abstract class CatalogueTestBase : EngineTestBase
 {
     protected readonly List<(double At, string Call)> AdTrace = new();
     protected readonly List<(double At, string Scene)> Loads = new();
-    ManualScheduler? _rebootClock;
     double _mark;
 
     protected CatalogueTestBase() => Hook();
@@ -36,18 +35,10 @@ public abstract class CatalogueTestBase : EngineTestBase
     /// <summary>Boots again with another build (the same data folder), as for a build of another size.</summary>
     protected void Reboot(IReadOnlyList<SceneEntry> build)
     {
-        Runtime.Boot(new RuntimeOptions { DataDirectory = DataDir, Build = build, RandomSeed = 1234 });
-        _rebootClock?.Dispose();
-        ServiceScheduler.Current = _rebootClock = new ManualScheduler();
+        Reboot(new RuntimeOptions { DataDirectory = DataDir, Build = build, RandomSeed = 1234 });
         AdTrace.Clear();
         Loads.Clear();
         Hook();
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        _rebootClock?.Dispose();
     }
 
     /// <summary>Seconds of real time since <see cref="Mark"/>.</summary>

@@ -9,12 +9,9 @@ namespace Calmkit.Tests.Shell;
 public sealed class MenuFlowTests : EngineTestBase
 {
     readonly List<string> _loads = new();
-    readonly Action<Uri> _opener = Application.LinkOpener;
 
     public MenuFlowTests()
     {
-        // No browser in tests: links are only recorded.
-        Application.LinkOpener = _ => { };
         AppConfig.Use(new AppConfig
         {
             Links = new LinksConfig
@@ -24,12 +21,6 @@ public sealed class MenuFlowTests : EngineTestBase
             },
         });
         SceneManager.SceneLoaded += (s, _) => _loads.Add(s.Name);
-    }
-
-    public override void Dispose()
-    {
-        Application.LinkOpener = _opener;
-        base.Dispose();
     }
 
     protected override IReadOnlyList<SceneEntry> Build => GameBuild.Scenes;
