@@ -10,7 +10,7 @@ namespace Calmkit.Tests;
 /// gets safe host services: a silent sound backend, links recorded and never opened, and a fake clock for the
 /// outside services.
 /// </summary>
-public abstract class EngineTestBase : IDisposable
+public abstract partial class EngineTestBase : IDisposable
 {
     protected readonly string DataDir;
     readonly int _screenWidth, _screenHeight;

@@ -45,23 +45,6 @@ public abstract class ServiceTestBase : EngineTestBase
 
     protected static bool Drawn(GameObject? view) => view != null && view.ActiveInHierarchy;
 
-    /// <summary>The centre of a UI object in screen pixels (UI world space is screen pixels from the bottom left).</summary>
-    protected static Vector2 CentreOf(GameObject go)
-    {
-        var c = go.RectTransform!.GetWorldCorners();
-        return new Vector2((c[0].X + c[2].X) / 2, (c[0].Y + c[2].Y) / 2);
-    }
-
-    protected static void Click(Vector2 at)
-    {
-        Input.Feed.PressPointer(at);
-        Frame();
-        Input.Feed.ReleasePointer();
-        Frame();
-    }
-
-    protected static GameObject Find(string name) => GameObject.Find(name) ?? throw new Xunit.Sdk.XunitException($"no active object named '{name}'");
-
     protected static int Lines(string start) => Log.RecentLines.Count(l => l.Message.StartsWith(start, StringComparison.Ordinal));
 
     public override void Dispose()

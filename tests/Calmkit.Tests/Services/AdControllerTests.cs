@@ -189,7 +189,7 @@ public class AdControllerTests : AdControllerTestBase
         }
         // Closing it loads the next one.
         var shown = c.interstitialAd!;
-        Click(CentreOf(Find("Close ad")));
+        Tap("Close ad");
         Settle();
         Assert.Equal(1, Lines("Interstitial ad closed."));
         Assert.True(shown.IsDestroyed);
@@ -310,7 +310,7 @@ public class AdControllerTests : AdControllerTestBase
         Settle();
         Assert.True(Drawn(ConsentForm.Open));
         Assert.False(GoogleAdMobControllerM.pluginInitialized);
-        Click(CentreOf(Find("Accept")));
+        Tap("Accept");
         Settle();
         Assert.True(GoogleAdMobControllerM.pluginInitialized);
         Assert.True(c.interstitialAd!.CanShowAd());
@@ -333,7 +333,7 @@ public class AdControllerTests : AdControllerTestBase
         if (scenario == "start error") StoreConsent("accepted");
         var c = MakeController();
         Settle();
-        if (scenario == "declined") Click(CentreOf(Find("Decline")));
+        if (scenario == "declined") Tap("Decline");
         Settle();
 
         c.ShowBanner();
@@ -450,7 +450,7 @@ public class AdControllerTests : AdControllerTestBase
         Assert.Equal(1, Lines("Rewarded ad granted a reward: 10"));
         Assert.Equal(1, Lines("rewards Granted"));
 
-        Click(CentreOf(Find("Close ad")));
+        Tap("Close ad");
         Settle();
         Assert.Equal(1, Lines("Rewarded ad closed."));
         Assert.True(ad.IsDestroyed);

@@ -58,19 +58,6 @@ public abstract class CatalogueTestBase : EngineTestBase
 
     protected static GameObject Obj(string name) => EngineObject.FindObjectsOfType<Transform>(includeInactive: true).First(t => t.Name == name).GameObject;
 
-    protected static Vector2 CentreOf(GameObject go)
-    {
-        var c = go.RectTransform!.GetWorldCorners();
-        return new Vector2((c[0].X + c[2].X) / 2, (c[0].Y + c[2].Y) / 2);
-    }
-
-    protected static void Tap(GameObject go)
-    {
-        Input.Feed.PressPointer(CentreOf(go));
-        Frame();
-        Input.Feed.ReleasePointer();
-        Frame();
-    }
 }
 
 /// <summary>The catalogue's objects without tiles, for tests of what the catalogue itself does.</summary>

@@ -27,15 +27,6 @@ public sealed class MenuFlowTests : EngineTestBase
 
     static string Active => SceneManager.GetActiveScene().Name;
 
-    static void Tap(string objectName)
-    {
-        var corners = GameObject.Find(objectName)!.GetComponent<RectTransform>()!.GetWorldCorners();
-        Input.Feed.PressPointer(new Vector2((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2));
-        Frame();
-        Input.Feed.ReleasePointer();
-        Frame();
-    }
-
     [Fact]
     public void The_build_starts_on_Splash_with_MainMenu_second()
     {

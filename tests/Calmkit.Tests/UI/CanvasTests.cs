@@ -177,8 +177,8 @@ public class ScaledCanvasTests : UiTestBase
         int clicks = 0;
         b.OnClick.AddListener(() => clicks++);
         Runtime.Step();
-        Click(new Vector2(270, 630));
-        Click(new Vector2(270, 700));
+        Tap(new Vector2(270, 630));
+        Tap(new Vector2(270, 700));
         Assert.Equal(1, clicks);
     }
 }
