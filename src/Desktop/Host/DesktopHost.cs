@@ -7,8 +7,6 @@ namespace Calmkit.Desktop;
 /// <summary>The window: feeds input to the engine, runs its frames at 60 per second and draws them.</summary>
 internal sealed class DesktopHost : IDisposable
 {
-    const int StartWidth = 540, StartHeight = 960;
-
     readonly HostOptions _options;
     WorldRenderer? _world;
     UiRenderer? _ui;
@@ -22,8 +20,8 @@ internal sealed class DesktopHost : IDisposable
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(StartWidth, StartHeight, "Calmkit");
+        Raylib.SetConfigFlags(WindowSetup.Flags);
+        Raylib.InitWindow(WindowSetup.StartWidth, WindowSetup.StartHeight, "Calmkit");
         _windowOpen = true;
         if (!Raylib.IsWindowReady())
         {
