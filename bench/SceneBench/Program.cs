@@ -23,6 +23,7 @@ public static class Program
           --runs N         run the whole list N times, interleaved, and print the medians of the runs (default 1)
           --warmup N       frames before each measured phase (default 90)
           --frames N       measured frames in each phase, at rest and with the finger (default 240)
+          --alloc-trace    also print, per scene, what was allocated by type (sampled allocation ticks)
           --list           print the scenes of the build and stop
         """;
 
@@ -45,6 +46,7 @@ public static class Program
                     case "--warmup": o.Warmup = Count(); break;
                     case "--frames": o.Frames = Count(); break;
                     case "--list": o.List = true; break;
+                    case "--alloc-trace": o.Trace = new AllocationTrace(); break;
                     case "--help": Console.WriteLine(Usage); return 0;
                     default: Console.Error.WriteLine($"Unknown flag {a}.\n{Usage}"); return 2;
                 }
@@ -84,6 +86,7 @@ public static class Program
                 var r = SceneRun.Measure(driver, build, name, o);
                 if (!rows.TryGetValue(name, out var list)) rows[name] = list = new();
                 list.Add(r);
+                o.Trace?.Print(name, 2 * o.Frames);
                 Console.Error.WriteLine($"run {run + 1}/{o.Runs} {name}: {(o.Headless ? "" : $"frame {r.FrameMedian:F2} ms, ")}sim {r.SimMedian:F3} ms, {r.BytesRest:F0}/{r.BytesFinger:F0} B/frame");
             }
         Report.Print(driver.Describe, o, names.Select(n => SceneResult.Median(rows[n])).ToList());
@@ -112,4 +115,5 @@ sealed class BenchOptions
     public int? Catalogue;
     public int Runs = 1, Warmup = 90, Frames = 240;
     public bool List;
+    public AllocationTrace? Trace;
 }

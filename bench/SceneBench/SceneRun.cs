@@ -63,10 +63,14 @@ static class SceneRun
         try
         {
             for (int f = 0; f < o.Warmup && Here(); f++, frameNo++) driver.Frame();
+            if (o.Trace != null) o.Trace.Recording = true;
             rest.Run(driver, o.Frames, Here, () => frameNo++, () => logLines);
+            if (o.Trace != null) o.Trace.Recording = false;
             Input.Feed.PressPointer(centre + new Vector2(radius, 0));
             for (int f = 0; f < o.Warmup && Here(); f++, frameNo++) { Finger(); driver.Frame(); }
+            if (o.Trace != null) o.Trace.Recording = true;
             finger.Run(driver, o.Frames, Here, () => { Finger(); frameNo++; }, () => logLines);
+            if (o.Trace != null) o.Trace.Recording = false;
             Input.Feed.ReleasePointer();
             driver.Frame();
         }
@@ -99,6 +103,7 @@ static class SceneRun
         public void Run(IFrameDriver driver, int frames, Func<bool> here, Action beforeFrame, Func<int> logLines)
         {
             int logs0 = logLines();
+            PhaseMarks.Log.PhaseStart(SceneManager.GetActiveScene().Name);
             int gc0 = GC.CollectionCount(0);
             long bytes0 = GC.GetTotalAllocatedBytes(precise: true);
             for (int f = 0; f < frames && here(); f++)
@@ -109,6 +114,7 @@ static class SceneRun
                 Count++;
             }
             long bytes = GC.GetTotalAllocatedBytes(precise: true) - bytes0;
+            PhaseMarks.Log.PhaseStop(SceneManager.GetActiveScene().Name);
             Collections = GC.CollectionCount(0) - gc0;
             LogLines = logLines() - logs0;
             if (Count > 0) BytesPerFrame = bytes / (double)Count;
