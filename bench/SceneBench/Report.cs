@@ -11,7 +11,7 @@ static class Report
         string F(double v, string fmt) => double.IsNaN(v) ? "–" : v.ToString(fmt, inv);
         Console.WriteLine($"{setup}; {o.Warmup} warm-up and {o.Frames} measured frames per phase{(o.Runs > 1 ? $", medians of {o.Runs} interleaved runs" : "")}" +
                           $"{(o.Catalogue is int n ? $", a catalogue of {n} entries" : "")}.");
-        Console.WriteLine("Times are with the finger down; bytes are all threads' allocations per frame after warm-up, at rest and with the finger.");
+        Console.WriteLine("Times are with the finger down; bytes are the frame thread's allocations per frame after warm-up, at rest and with the finger.");
         Console.WriteLine();
         if (o.Headless)
         {

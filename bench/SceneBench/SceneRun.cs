@@ -87,7 +87,10 @@ static class SceneRun
             rest.BytesPerFrame, finger.BytesPerFrame, rest.Collections + finger.Collections, peak, rest.LogLines + finger.LogLines, note);
     }
 
-    /// <summary>One measured stretch of frames: times per frame, and the bytes and collections of all threads.</summary>
+    /// <summary>
+    /// One measured stretch of frames: times per frame, the bytes the frame's thread allocated (work handed to other
+    /// threads, such as music rendered once in the background, is not per frame) and the collections.
+    /// </summary>
     sealed class Phase
     {
         readonly double[] _frame, _sim;
@@ -105,7 +108,7 @@ static class SceneRun
             int logs0 = logLines();
             PhaseMarks.Log.PhaseStart(SceneManager.GetActiveScene().Name);
             int gc0 = GC.CollectionCount(0);
-            long bytes0 = GC.GetTotalAllocatedBytes(precise: true);
+            long bytes0 = GC.GetAllocatedBytesForCurrentThread();
             for (int f = 0; f < frames && here(); f++)
             {
                 beforeFrame();
@@ -113,7 +116,7 @@ static class SceneRun
                 _sim[Count] = sim; _frame[Count] = whole;
                 Count++;
             }
-            long bytes = GC.GetTotalAllocatedBytes(precise: true) - bytes0;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
             PhaseMarks.Log.PhaseStop(SceneManager.GetActiveScene().Name);
             Collections = GC.CollectionCount(0) - gc0;
             LogLines = logLines() - logs0;
