@@ -17,6 +17,7 @@ public sealed class EventSystem : IEngineSystem
     readonly List<RaycastResult> _hits = new();
     readonly HashSet<int> _seen = new();
     readonly List<int> _gone = new();
+    readonly BaseEventData _updateSelected = new();
     GameObject? _selected;
     bool _selecting;
     GameObject? _mouseDownTarget, _mouseOverTarget;
@@ -154,7 +155,11 @@ public sealed class EventSystem : IEngineSystem
         UiSystem.Current?.Prepare();
 
         if (CurrentSelectedGameObject is { } sel)
-            ExecuteEvents.Execute(sel, new BaseEventData(), ExecuteEvents.UpdateSelectedHandler);
+        {
+            // One event object for the whole run: the selected object is told every frame.
+            _updateSelected.Reset();
+            ExecuteEvents.Execute(sel, _updateSelected, ExecuteEvents.UpdateSelectedHandler);
+        }
 
         var input = Runtime.State.Input;
         _seen.Clear();
@@ -383,7 +388,8 @@ public sealed class EventSystem : IEngineSystem
     static void Send(GameObject go, Action<Behaviour> call)
     {
         if (go == null || !go.ActiveInHierarchy) return;
-        foreach (var c in go.AllComponents.ToArray())
+        using var components = Snapshot.Of(go.AllComponents);
+        foreach (var c in components.Items)
         {
             if (c is not Behaviour b || !b.IsActiveAndEnabled) continue;
             try { call(b); }
