@@ -296,7 +296,8 @@ public sealed class EventSystem : IEngineSystem
     {
         if (target == null || data.PointerEnter == null)
         {
-            foreach (var h in data.Hovered.ToArray()) ExecuteEvents.Execute(h, data, ExecuteEvents.PointerExitHandler);
+            using (var hovered = Snapshot.Of(data.Hovered))
+                foreach (var h in hovered.Items) ExecuteEvents.Execute(h, data, ExecuteEvents.PointerExitHandler);
             data.Hovered.Clear();
             if (target == null) { data.PointerEnter = null; return; }
         }
