@@ -43,7 +43,7 @@ internal sealed unsafe class XInput2Pointer : IPointerInput
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             if (display != 0) XCloseDisplay(display);
-            reason = $"the X11 input libraries are missing ({e.Message.Split('\n')[0]}; install libx11-6 and libxi6)";
+            reason = "libX11.so.6 or libXi.so.6 could not be loaded (packages libx11-6 and libxi6)";
             return null;
         }
     }
