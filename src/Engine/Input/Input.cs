@@ -163,6 +163,8 @@ internal sealed class InputState
     readonly HashSet<KeyCode> _changedKeys = new();
     readonly System.Text.StringBuilder _typed = new();
     Vector2 _lastMouse;
+    // Where the host last put the pointer; a finger working the pointer moves MousePosition but not this.
+    Vector2 _rawPointer;
     bool _mouseFromTouch;
     readonly bool[] _rawButton = new bool[3];
 
@@ -197,7 +199,7 @@ internal sealed class InputState
             switch (e.Kind)
             {
                 case InputFeed.Kind.PointerMove:
-                    MousePosition = e.Position;
+                    MousePosition = _rawPointer = e.Position;
                     if (_rawButton[0] && _fingers.TryGetValue(0, out var mf) && !_mouseFromTouch) mf.Position = e.Position;
                     break;
                 case InputFeed.Kind.Button:
@@ -291,12 +293,15 @@ internal sealed class InputState
 
     void MouseFinger(bool down, RuntimeState rs)
     {
-        if (_mouseFromTouch) return;
         if (down)
         {
             if (_fingers.TryGetValue(0, out var f0) && f0.Down) return;
+            // A real press takes the pointer back from the finger that was working it and joins the fingers as touch 0.
+            if (_mouseFromTouch) { _mouseFromTouch = false; _simHeld = false; _simFinger = -1; }
+            MousePosition = _rawPointer;
             _fingers[0] = new Finger { Id = 0, Position = MousePosition, Previous = MousePosition, Down = true, Began = true, Changed = true, LastMoveTime = rs.UnscaledTime };
         }
+        else if (_mouseFromTouch) return;
         else if (_fingers.TryGetValue(0, out var f) && f.Down)
         {
             f.Position = MousePosition;
