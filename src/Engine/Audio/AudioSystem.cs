@@ -155,7 +155,9 @@ internal sealed class AudioSystem : IEngineSystem
             }
             Sync(v);
         }
-        Guard(() => Backend.Update());
+        // Every frame: no delegate here, since one over the instance's backend would be made each time.
+        try { Backend.Update(); }
+        catch (Exception e) { Log.Exception(e, "Audio backend"); }
 
         for (int i = 0; i < _temporary.Count; i++)
         {
