@@ -70,7 +70,7 @@ public sealed class MirrorTests : EngineTestBase
     {
         var c = Open();
         Enter(c, before);
-        Pointer.Click(c.CleanerBtn!);
+        Tap(c.CleanerBtn!);
         Assert.Equal(after, c.triggeredObjs);
         Assert.True(c.WiperPhase);
         Assert.Equal(before < ve_Completecheck.WiperAt ? ve_Completecheck.SkipTo : ve_Completecheck.WiperAt, c.PhaseStart);
@@ -125,7 +125,7 @@ public sealed class MirrorTests : EngineTestBase
         var tool = EngineObject.FindObjectOfType<ve_DragDrop2D>()!;
         var spray = tool.Bottel!.Transform.GetChild(0).GameObject;
         Assert.False(spray.ActiveSelf);
-        Pointer.Drag(Pointer.ScreenOf(tool.Transform.Position), Pointer.ScreenOf(new Vector3(0.8f, 0.5f, 0)), 20);
+        DragAndHold(ScreenOf(tool.Transform.Position), ScreenOf(new Vector3(0.8f, 0.5f, 0)), 20);
         Assert.True(spray.ActiveSelf);
         Assert.True(tool.Bottel.GetComponent<Animator>()!.Enabled);
         Assert.True(tool.vacuumAudioSource!.IsPlaying);
@@ -134,13 +134,13 @@ public sealed class MirrorTests : EngineTestBase
 
         Loading.IsLoadingOn = true;
         var held = tool.Transform.LocalPosition;
-        Pointer.Release();
+        Release();
         Assert.Equal(held, tool.Transform.LocalPosition);
         Assert.True(spray.ActiveSelf);
         Loading.IsLoadingOn = false;
 
-        Pointer.Drag(Pointer.ScreenOf(tool.Transform.Position), Pointer.ScreenOf(tool.Transform.Position + new Vector3(0.3f, 0, 0)), 3);
-        Pointer.Release();
+        DragAndHold(ScreenOf(tool.Transform.Position), ScreenOf(tool.Transform.Position + new Vector3(0.3f, 0, 0)), 3);
+        Release();
         Assert.Equal(held, tool.Transform.LocalPosition);
         Assert.False(spray.ActiveSelf);
         Assert.False(tool.vacuumAudioSource.IsPlaying);

@@ -82,7 +82,7 @@ public sealed class ShoePolishTests : EngineTestBase
         Loading.IsLoadingOn = false;
         Frame();
         Assert.Equal(settled + 11, m.counter);
-        Pointer.Release();
+        Release();
         Assert.False(m.checktransform);
     }
 
@@ -162,7 +162,7 @@ public sealed class ShoePolishTests : EngineTestBase
         Assert.NotSame(m, fresh);
         Assert.Same(fresh.maintex1, Picture(fresh.ShoeMainside));
         Assert.Same(oldMaterial.MainTexture, fresh.maintex1);
-        Pointer.Release();
+        Release();
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public sealed class VacuumTests : EngineTestBase
         return EngineObject.FindObjectOfType<DragDrop2D>()!;
     }
 
-    static Vector2 At(Vector3 world) => Pointer.ScreenOf(world);
+    static Vector2 At(Vector3 world) => ScreenOf(world);
 
     /// <summary>Holds the vacuum and moves it so its own position goes to <paramref name="to"/> in steps of at most <paramref name="step"/>.</summary>
     static void MoveTool(DragDrop2D tool, Vector3 to, float step = 0.08f)
@@ -82,7 +82,7 @@ public sealed class VacuumTests : EngineTestBase
         Assert.Equal(CompleteCheck.Goal, counter.triggeredObjs);
         Assert.False(tool.GameObject.ActiveSelf);
         Assert.False(dust.ActiveSelf);
-        Pointer.Release();
+        Release();
         Runtime.StepSeconds(1.2);
         // A fresh rug: new objects, nothing counted, the camera coming in again.
         var again = EngineObject.FindObjectOfType<CompleteCheck>()!;
@@ -120,14 +120,14 @@ public sealed class VacuumTests : EngineTestBase
         Runtime.StepSeconds(0.3);
         Assert.True(motor.IsPlaying);
         Assert.Equal(DragDrop2D.FadeRise, motor.Volume, 3);
-        Pointer.Release();
+        Release();
         Runtime.StepSeconds(0.1);
         Assert.True(motor.Volume < DragDrop2D.FadeRise);
         Grab(tool);
         Runtime.StepSeconds(0.5);
         Assert.True(motor.IsPlaying, "the old fade-out stopped the motor");
         Assert.Equal(DragDrop2D.FadeRise, motor.Volume, 3);
-        Pointer.Release();
+        Release();
         Runtime.StepSeconds(0.4);
         Assert.False(motor.IsPlaying);
         Assert.Equal(0f, motor.Volume, 3);
@@ -167,7 +167,7 @@ public sealed class VacuumTests : EngineTestBase
         Assert.Equal(tool.linePoints.Count, tool.lineRenderer!.PositionCount);
         Assert.Equal(tool.linePoints[0], tool.lineRenderer.GetPosition(0));
         Assert.NotEqual(Vector3.Zero, tool.lineRenderer.GetPosition(1));
-        Pointer.Release();
+        Release();
     }
 
     [Fact]
@@ -184,7 +184,7 @@ public sealed class VacuumTests : EngineTestBase
 
         Loading.IsLoadingOn = true;
         var held = tool.Transform.Position;
-        Pointer.Release();
+        Release();
         Runtime.StepSeconds(0.6);
         Loading.IsLoadingOn = false;
         Assert.True(Quaternion.Dot(tool.Head.LocalRotation, Quat.Euler(DragDrop2D.HeadRest)) > 0.9999f);

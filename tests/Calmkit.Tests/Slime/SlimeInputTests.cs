@@ -52,7 +52,7 @@ public sealed class SlimeInputTests : EngineTestBase
         return new Rig
         {
             Jelly = jelly, Raycaster = r, Loop = loop, Release = release,
-            OnJelly = Pointer.ScreenOf(new Vector3(0.2f, 0.1f, -0.3f)), OffJelly = Pointer.ScreenOf(new Vector3(3f, 3f, 0)),
+            OnJelly = ScreenOf(new Vector3(0.2f, 0.1f, -0.3f)), OffJelly = ScreenOf(new Vector3(3f, 3f, 0)),
         };
     }
 
@@ -69,7 +69,7 @@ public sealed class SlimeInputTests : EngineTestBase
         Assert.True(rig.Loop.IsPlaying);
         Assert.Equal(1, Plays("Loop"));
         Assert.True(rig.Jelly.jellyVertices!.Max(v => v.GetCurrentDisplacement().Length()) > 0.01f);
-        Pointer.Release();
+        Release();
         Frames(2);
         Assert.False(rig.Loop.IsPlaying);
         Assert.Equal(1, Plays("Release"));
@@ -79,7 +79,7 @@ public sealed class SlimeInputTests : EngineTestBase
         Input.Feed.PressPointer(rig.OffJelly);
         Frames(5);
         Assert.False(rig.Loop.IsPlaying);
-        Pointer.Release();
+        Release();
         Assert.Equal(1, Plays("Release"));
     }
 
@@ -114,7 +114,7 @@ public sealed class SlimeInputTests : EngineTestBase
         Audio.ClearRecord();
         Input.Feed.PressPointer(quiet.OnJelly);
         Frames(3);
-        Pointer.Release();
+        Release();
         Frames(2);
         Assert.False(quiet.Loop.IsPlaying);
         Assert.Equal(0, Audio.Played.Count(p => p.ClipName != "Loop"));
@@ -126,7 +126,7 @@ public sealed class SlimeInputTests : EngineTestBase
         GameController1.gameState = GameController1.GameState.MENU;
         Frame();
         Assert.False(quiet.Loop.IsPlaying);
-        Pointer.Release();
+        Release();
         Frames(2);
         Assert.Equal(0, Plays("Release"));
         GameController1.gameState = GameController1.GameState.GAME;
@@ -136,31 +136,31 @@ public sealed class SlimeInputTests : EngineTestBase
     public void Only_a_controllable_jelly_is_dragged_and_a_press_on_nothing_or_on_another_object_starts_no_drag()
     {
         var fixedJelly = Make();
-        Pointer.Drag(fixedJelly.OnJelly, fixedJelly.OnJelly + new Vector2(80, 0), 5);
+        DragAndHold(fixedJelly.OnJelly, fixedJelly.OnJelly + new Vector2(80, 0), 5);
         Assert.False(fixedJelly.Raycaster.isMouseDrag);
         Assert.Equal(Vector3.Zero, fixedJelly.Jelly.Transform.Position);
-        Pointer.Release();
+        Release();
 
         var box = new GameObject("Box");
         box.Transform.Position = new Vector3(-3, -3, 0);
         box.AddComponent<BoxCollider>();
-        foreach (var at in new[] { fixedJelly.OffJelly, Pointer.ScreenOf(box.Transform.Position) })
+        foreach (var at in new[] { fixedJelly.OffJelly, ScreenOf(box.Transform.Position) })
         {
-            Pointer.Drag(at, at + new Vector2(50, 50), 3);
+            DragAndHold(at, at + new Vector2(50, 50), 3);
             Assert.False(fixedJelly.Raycaster.isMouseDrag);
-            Pointer.Release();
+            Release();
         }
         Assert.Equal(new Vector3(-3, -3, 0), box.Transform.Position);
 
         fixedJelly.Jelly.controllable = true;
         var start = fixedJelly.Jelly.Transform.Position;
-        var to = Pointer.ScreenOf(new Vector3(1.2f, 0.1f, -0.3f));
-        Pointer.Drag(fixedJelly.OnJelly, to, 6);
+        var to = ScreenOf(new Vector3(1.2f, 0.1f, -0.3f));
+        DragAndHold(fixedJelly.OnJelly, to, 6);
         Assert.True(fixedJelly.Raycaster.isMouseDrag);
         // It keeps its offset from the pointer, at its own depth.
         var moved = fixedJelly.Jelly.Transform.Position - start;
         Assert.True(MathF.Abs(moved.X - 1f) < 0.05f && MathF.Abs(moved.Y) < 0.05f && MathF.Abs(moved.Z) < 1e-3f, $"moved by {moved}");
-        Pointer.Release();
+        Release();
         Assert.False(fixedJelly.Raycaster.isMouseDrag);
     }
 
@@ -237,7 +237,7 @@ public sealed class SlimeInputTests : EngineTestBase
         Assert.Null(m.Buttons[1].GetComponent<SlimeButton>()!.slimeImage!.Sprite);
         Assert.Equal(0, m.Current);
 
-        Pointer.Click(m.Buttons[2].GameObject);
+        Tap(m.Buttons[2].GameObject);
         Assert.Equal(2, m.Current);
         var s = m.slimes[2];
         Assert.Equal((s.bounceSpeed, s.stiffness), (rig.Jelly.bounceSpeed, rig.Jelly.stiffness));

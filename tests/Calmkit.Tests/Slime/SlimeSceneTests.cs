@@ -53,7 +53,7 @@ public sealed class SlimeSceneTests : EngineTestBase
         for (int i = 0; i < 8; i++)
         {
             var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
-            lowest = MathF.Min(lowest, Pointer.ScreenOf(corner).Y);
+            lowest = MathF.Min(lowest, ScreenOf(corner).Y);
         }
         Assert.True(ScreenRect(GameObject.Find("Chooser")!).YMax < lowest, "the chooser strip overlaps the slime");
         Assert.True(ScreenRect(GameObject.Find("Volume")!).YMax < lowest, "the volume slider overlaps the slime");
@@ -75,18 +75,18 @@ public sealed class SlimeSceneTests : EngineTestBase
         var c = Open();
         var jelly = c.slimeObject!.GetComponent<Jellyfier>()!;
         Audio.ClearRecord();
-        Input.Feed.PressPointer(Pointer.ScreenOf(jelly.Transform.Position + new Vector3(0.3f, 0.2f, -0.5f)));
+        Input.Feed.PressPointer(ScreenOf(jelly.Transform.Position + new Vector3(0.3f, 0.2f, -0.5f)));
         Frames(20);
         Assert.Contains(Audio.Played, p => p.ClipName.StartsWith("Slime squelch", StringComparison.Ordinal));
         Assert.True(jelly.jellyVertices!.Max(v => v.GetCurrentDisplacement().Length()) > 0.05f);
-        Pointer.Release();
+        Release();
         Frame();
         Assert.Contains(Audio.Played, p => p.ClipName.StartsWith("Slime plop", StringComparison.Ordinal));
 
         var games = new[] { c.slimeObject, c.gameParent, c.soapParent, c.soapBubblesParent, c.wrapBubblesParent };
         for (int i = 4; i >= 0; i--)
         {
-            Pointer.Click(GameObject.Find("Game " + i)!);
+            Tap("Game " + i);
             for (int g = 0; g < games.Length; g++) Assert.Equal(g == i, games[g]!.ActiveSelf);
         }
     }
@@ -95,9 +95,9 @@ public sealed class SlimeSceneTests : EngineTestBase
     public void Leaving_through_Home_with_the_menu_open_does_not_leave_the_slime_dead_next_time()
     {
         var c = Open();
-        Pointer.Click(GameObject.Find("Menu Button")!);
+        Tap("Menu Button");
         Assert.Equal(GameController1.GameState.MENU, GameController1.gameState);
-        Pointer.Click(GameObject.Find("Home Button")!);
+        Tap("Home Button");
         Runtime.StepSeconds(5);
         Assert.Equal("SelectionScene", SceneManager.GetActiveScene().Name);
         Assert.Equal(GameController1.GameState.MENU, GameController1.gameState);
@@ -105,19 +105,19 @@ public sealed class SlimeSceneTests : EngineTestBase
         c = Open();
         var jelly = c.slimeObject!.GetComponent<Jellyfier>()!;
         Audio.ClearRecord();
-        Input.Feed.PressPointer(Pointer.ScreenOf(jelly.Transform.Position + new Vector3(0, 0, -0.5f)));
+        Input.Feed.PressPointer(ScreenOf(jelly.Transform.Position + new Vector3(0, 0, -0.5f)));
         Frames(5);
         Assert.Contains(Audio.Played, p => p.ClipName.StartsWith("Slime squelch", StringComparison.Ordinal));
-        Pointer.Release();
+        Release();
     }
 
     [Fact]
     public void The_menu_s_home_goes_straight_to_the_main_menu()
     {
         Open();
-        Pointer.Click(GameObject.Find("Menu Button")!);
+        Tap("Menu Button");
         Frames(30);
-        Pointer.Click(GameObject.Find("Home Button")!);
+        Tap("Home Button");
         Frame();
         Assert.Equal("MainMenu", SceneManager.GetActiveScene().Name);
     }

@@ -66,9 +66,9 @@ public sealed class SlimeShellTests : EngineTestBase
         Assert.Equal(5, strip.Buttons.Count);
         Assert.DoesNotContain(buttons[1], strip.Buttons);
         // Button 4 of the active ones (object "Game 5") opens the bubble-pop sheet.
-        Pointer.Click(buttons[5].GameObject);
+        Tap(buttons[5].GameObject);
         Assert.Equal("0000011", Shown(c));
-        Pointer.Click(buttons[2].GameObject);
+        Tap(buttons[2].GameObject);
         Assert.Equal("0010000", Shown(c));
         foreach (int outside in new[] { 5, -1 })
         {
@@ -218,7 +218,7 @@ public sealed class SlimeShellTests : EngineTestBase
         r.emissionThreshold = 5f;
         Frame();
 
-        var at = Pointer.ScreenOf(new Vector3(0.5f, 0.5f, 0));
+        var at = ScreenOf(new Vector3(0.5f, 0.5f, 0));
         Input.Feed.PressPointer(at);
         Frame();
         Assert.True(r.emitting && foam.IsPlaying);
@@ -234,7 +234,7 @@ public sealed class SlimeShellTests : EngineTestBase
         Frame();
         Assert.True(r.emitting && foam.IsEmitting);
         // Off the soap the foam stops, and letting go stops it.
-        Input.Feed.MovePointer(Pointer.ScreenOf(other.Transform.Position));
+        Input.Feed.MovePointer(ScreenOf(other.Transform.Position));
         Frame();
         Assert.False(r.emitting || foam.IsEmitting);
         Input.Feed.MovePointer(at);
@@ -242,7 +242,7 @@ public sealed class SlimeShellTests : EngineTestBase
         Input.Feed.MovePointer(at + new Vector2(20, 0));
         Frame();
         Assert.True(r.emitting);
-        Pointer.Release();
+        Release();
         Assert.False(r.emitting || foam.IsEmitting);
     }
 
