@@ -50,7 +50,10 @@ public static class CleanKit
         return go;
     }
 
-    /// <summary>A kinematic trigger that counts the specks it touches, out of the pointer's way.</summary>
+    /// <summary>
+    /// A kinematic trigger that counts the specks it touches, out of the pointer's way. It never tests itself against
+    /// the collider its tool is grabbed by, which it always overlaps.
+    /// </summary>
     public static T Counter<T>(Transform parent, Vector2 at, Vector2 size) where T : Behaviour
     {
         var go = new GameObject("Counter") { Layer = LayerMask.IgnoreRaycast };
@@ -61,6 +64,7 @@ public static class CleanKit
         var box = go.AddComponent<BoxCollider2D>();
         box.Size = size;
         box.IsTrigger = true;
+        if (parent.GetComponent<BoxCollider2D>() is { } grab) Physics2D.IgnoreCollision(box, grab);
         return go.AddComponent<T>();
     }
 

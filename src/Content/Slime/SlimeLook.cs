@@ -33,8 +33,11 @@ public static class SlimeLook
 
     public const float BlobRadius = 1.35f, BlobHeight = 0.55f;
 
-    /// <summary>The slime: about 3,100 vertices over a softly wavy round outline.</summary>
-    public static Mesh Blob() => JellyMeshes.Dome(BlobOutline, BlobHeight, rings: 30, segments: 104, roundness: 2.4f, name: "Slime");
+    /// <summary>The slime: about 2,100 vertices over a softly wavy round outline.</summary>
+    public static Mesh Blob() => JellyMeshes.Dome(BlobOutline, BlobHeight, rings: 24, segments: 88, roundness: 2.4f, name: "Slime");
+
+    /// <summary>The same rest shape in a few hundred triangles, for the rays that find where a finger lands.</summary>
+    public static Mesh BlobHull() => JellyMeshes.Dome(BlobOutline, BlobHeight, rings: 8, segments: 32, roundness: 2.4f, name: "Slime Hull");
 
     static float BlobOutline(float a) =>
         BlobRadius * (1f + 0.03f * MathF.Sin(3 * a + 0.4f) + 0.018f * MathF.Sin(5 * a + 1.3f) + 0.008f * MathF.Sin(7 * a + 2.1f));

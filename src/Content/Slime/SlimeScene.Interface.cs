@@ -48,7 +48,8 @@ public static partial class SlimeScene
         frt.SizeDelta = new Vector2(44, 44);
         frame.Color = Color.White.WithAlpha(0f);
 
-        var icon = UiFactory.CreateImage(null, "Layout Icon", SlimeIcons.Shrink, new Vector2(78, 78));
+        Sprite shrink = SlimeIcons.Shrink, expand = SlimeIcons.Expand;
+        var icon = UiFactory.CreateImage(null, "Layout Icon", shrink, new Vector2(78, 78));
         layoutIcon = icon;
         var full = new Rect(0, 0, 1, 1);
         // Windowed, the camera turns to the middle of the games, which the smaller window centres.
@@ -62,7 +63,7 @@ public static partial class SlimeScene
             cam.FieldOfView = MathX.LerpUnclamped(FieldOfView, WindowedFieldOfView, e);
             cam.Transform.Rotation = Quaternion.Slerp(lookFull, lookWindow, e);
             if (go.GetComponent<Image>() is { } img) img.Color = Color.White.WithAlpha(e);
-            icon.Sprite = e > 0.5f ? SlimeIcons.Expand : SlimeIcons.Shrink;
+            icon.Sprite = e > 0.5f ? expand : shrink;
         }
         var controller = new AnimatorController("Game Area");
         controller.AddState("Full", 0.01f).Animate("Frame", (go, _) => Apply(go, 0));
@@ -145,19 +146,13 @@ public static partial class SlimeScene
     {
         var group = ShellLook.Layer(root, "Slime Scroll View");
         var strip = Strip(group, "Chooser", new Vector2(820, 176), ChooserY);
-        var scroll = strip.GameObject.AddComponent<ScrollRect>();
-        var viewport = ShellLook.Layer(strip.Transform, "Viewport");
-        viewport.GameObject.AddComponent<RectMask2D>();
-        var content = ShellLook.Layer(viewport, "Content");
+        // The slimes fit the strip side by side, so it needs no scrolling (nor the mask a scroll view would draw through).
+        var content = ShellLook.Layer(strip.Transform, "Content");
         var row = content.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 34;
         row.ChildAlignment = TextAnchor.MiddleCenter;
         row.ChildControlWidth = row.ChildControlHeight = false;
         row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
-        scroll.Content = content;
-        scroll.Viewport = viewport;
-        scroll.Horizontal = true;
-        scroll.Vertical = false;
         manager.slimeContentParent = content;
         manager.slimeButtonPrefab = SlimeButtonTemplate();
 

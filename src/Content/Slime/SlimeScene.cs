@@ -79,9 +79,10 @@ public static partial class SlimeScene
         var rest = SlimeLook.Blob();
         go.AddComponent<MeshFilter>().SharedMesh = rest;
         go.AddComponent<MeshRenderer>();
-        // Fingers land on the rest shape, so a held press keeps its depth instead of chasing the dent.
+        // Fingers land on the rest shape, so a held press keeps its depth instead of chasing the dent; a coarse copy
+        // of it is enough to find where.
         var hit = go.AddComponent<MeshCollider>();
-        hit.SharedMesh = rest;
+        hit.SharedMesh = SlimeLook.BlobHull();
         hit.Convex = true;
         Shadow(go.Transform, SlimeLook.BlobRadius);
         return go.AddComponent<Jellyfier>();

@@ -149,7 +149,8 @@ internal sealed class AudioSystem : IEngineSystem
             if (gone || v.IsFinishedAt(now))
             {
                 v.Ended = true;
-                if (v.Started) Guard(() => Backend.Stop(v.Id));
+                // Not through a lambda: one capturing the voice would be made for every voice on every frame.
+                if (v.Started) { try { Backend.Stop(v.Id); } catch (Exception e) { Failed(e); } }
                 _voices.RemoveAt(i--);
                 continue;
             }

@@ -49,7 +49,7 @@ public sealed class JellySlimeTests : EngineTestBase
 
         // The same through the jelly's own frame, written back into its mesh.
         var j = Jelly(bounce: 10f, stiffness: 2f);
-        var rec = j.jellyVertices![5];
+        ref var rec = ref j.jellyVertices![5];
         var rest = rec.initialVertexPosition;
         rec.currentVertexPosition = rest + new Vector3(0.1f, 0, 0);
         Runtime.Step(1.0 / 60);
@@ -65,7 +65,7 @@ public sealed class JellySlimeTests : EngineTestBase
     public void A_press_right_on_a_vertex_only_lifts_it_and_a_sum_of_0_leaves_nothing_but_finite_numbers(float sum)
     {
         var j = Jelly(facingCamera: false);
-        var apex = j.jellyVertices![0];
+        ref var apex = ref j.jellyVertices![0];
         var world = apex.currentVertexPosition;
         j.ApplyPressureToPoint(world, 1f, 0.02f, 0.5f, 10f, 1f, sum);
         if (sum > 0)
@@ -84,7 +84,7 @@ public sealed class JellySlimeTests : EngineTestBase
     public void Without_a_follow_limit_the_follow_term_adds_nothing_and_a_long_frame_stays_bounded()
     {
         var j = Jelly(bounce: 60f, stiffness: 2f);
-        var v = j.jellyVertices![40];
+        ref var v = ref j.jellyVertices![40];
         v.currentVertexPosition += new Vector3(0.05f, 0, 0);
         var before = v.currentVelocity;
         v.ApplyPressureToVertex(new Vector3(5, 5, 5), 1f / 60f, 0f, 0f, 100f, 0f, 1f, 1f);

@@ -87,22 +87,20 @@ public sealed class SlimeInputTests : EngineTestBase
     public void Two_fingers_press_twice_a_frame_and_start_the_loop_once()
     {
         var one = Make();
-        var apex = one.Jelly.jellyVertices![0];
+        var all = one.Jelly.jellyVertices!;
         Input.Feed.TouchDown(1, one.OnJelly);
         Frame();
-        var single = apex.currentVelocity;
+        var single = all[0].currentVelocity;
         Input.Feed.TouchUp(1);
         Frames(200);
-        Assert.True(apex.currentVelocity.Length() < 1e-3f);
-        apex.currentVelocity = Vector3.Zero;
-        apex.currentVertexPosition = apex.initialVertexPosition;
-        foreach (var v in one.Jelly.jellyVertices) { v.currentVelocity = Vector3.Zero; v.currentVertexPosition = v.initialVertexPosition; }
+        Assert.True(all[0].currentVelocity.Length() < 1e-3f);
+        for (int i = 0; i < all.Length; i++) { all[i].currentVelocity = Vector3.Zero; all[i].currentVertexPosition = all[i].initialVertexPosition; }
 
         Audio.ClearRecord();
         Input.Feed.TouchDown(1, one.OnJelly);
         Input.Feed.TouchDown(2, one.OnJelly);
         Frame();
-        Assert.True(Vector3.Distance(single * 2, apex.currentVelocity) < single.Length() * 1e-3f, $"{apex.currentVelocity} is not twice {single}");
+        Assert.True(Vector3.Distance(single * 2, all[0].currentVelocity) < single.Length() * 1e-3f, $"{all[0].currentVelocity} is not twice {single}");
         Frames(3);
         Assert.Equal(1, Plays("Loop"));
     }

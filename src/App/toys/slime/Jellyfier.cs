@@ -57,18 +57,30 @@ public sealed class Jellyfier : Behaviour
         if (EventSystem.Current.IsPointerOverGameObject()) return;
         float dt = StepSeconds;
         var current = currentMeshVertices;
-        for (int i = 0; i < jellyVertices.Length; i++)
+        var all = jellyVertices;
+        float fastest = 0;
+        for (int i = 0; i < all.Length; i++)
         {
-            var v = jellyVertices[i];
+            ref var v = ref all[i];
             v.UpdateVelocity(bounceSpeed, dt);
             v.Settle(stiffness, dt);
-            v.currentVertexPosition += v.currentVelocity * dt;
+            var step = v.currentVelocity * dt;
+            v.currentVertexPosition += step;
             current[i] = v.currentVertexPosition;
+            fastest = MathF.Max(fastest, step.LengthSquared());
         }
+        // A jelly that has come to rest looks the same from frame to frame: its shape is only worked out again once
+        // something moves it by more than a ten-millionth.
+        if (fastest < SettledStep * SettledStep && _shapeWritten) return;
         mesh.Vertices = current;
         mesh.RecalculateBounds();
         mesh.RecalculateNormals();
+        _shapeWritten = true;
     }
+
+    /// <summary>Below this step in a frame (mesh units) a vertex counts as still.</summary>
+    public const float SettledStep = 1e-7f;
+    bool _shapeWritten;
 
     /// <summary>Pushes every vertex round <paramref name="point"/> (world space) for this frame.</summary>
     public void ApplyPressureToPoint(Vector3 point, float pressure, float targetElevation, float followFactor, float maxFollow, float aoe, float sum)
@@ -76,7 +88,8 @@ public sealed class Jellyfier : Behaviour
         if (jellyVertices == null) return;
         var local = Transform.InverseTransformPoint(point);
         float dt = StepSeconds;
-        foreach (var v in jellyVertices) v.ApplyPressureToVertex(local, dt, pressure, targetElevation, followFactor, maxFollow, aoe, sum);
+        var all = jellyVertices;
+        for (int i = 0; i < all.Length; i++) all[i].ApplyPressureToVertex(local, dt, pressure, targetElevation, followFactor, maxFollow, aoe, sum);
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -120,15 +133,18 @@ public sealed class JellyVertex
     public void ApplyPressureToVertex(Vector3 localPoint, float dt, float pressure, float targetElevation, float followFactor, float maxFollow, float aoe, float sum)
     {
         var d = currentVertexPosition - localPoint;
-        float r = d.Length();
-        float reach = aoe == 1f ? r : aoe == 2f ? r * r : MathF.Pow(r, aoe);
+        float r2 = Vector3.Dot(d, d);
+        float reach = aoe == 2f ? r2 : aoe == 1f ? MathF.Sqrt(r2) : MathF.Pow(MathF.Sqrt(r2), aoe);
         float a = pressure / (reach + sum);
         var push = d * (a * dt) + new Vector3(0, 0, targetElevation * a);
-        if (Finite(push)) currentVelocity += push;
+        // One test for all three: a sum that is not finite has a part that is not.
+        if (float.IsFinite(push.X + push.Y + push.Z)) currentVelocity += push;
 
+        // No follow term can pass a limit of 0 or less, so there is nothing to work out then.
+        if (!(maxFollow > 0)) return;
         var sideways = GetCurrentDisplacement();
         sideways.Z = 0;
-        var follow = sideways * followFactor / r;
+        var follow = sideways * (followFactor / MathF.Sqrt(r2));
         if (Finite(follow) && follow.Length() < maxFollow) currentVelocity += follow;
     }
 
