@@ -151,7 +151,7 @@ public static class ShoeLook
 
     // ---------- pictures ----------
 
-    public static readonly Color Leather = Color.Hex("#9A5C3A"), LeatherDeep = Color.Hex("#6E3C24"), Stitch = Color.Hex("#F3D9A8");
+    public static readonly Color Leather = Color.Hex("#C07A45"), LeatherDeep = Color.Hex("#7E3F1E"), Stitch = Color.Hex("#F3D9A8");
 
     /// <summary>The boot's leather, wrapped round it (u once round from the front, v from the sole to the opening).</summary>
     public static Texture2D Clean(int w = 512, int h = 256) => PaintLeather(w, h, dirty: false);
@@ -180,19 +180,20 @@ public static class ShoeLook
                 if (MathF.Abs(v - 0.9f) < 0.008f && stitch) c = Stitch;
                 if (!dirty)
                 {
-                    // Polished: bright streaks of shine where the brush went.
-                    float shine = Painting.Edge(0.62f, 0.9f, Painting.Noise(new Vector2(u * 9f, v * 2.2f))) * 0.45f;
-                    c = Color.LerpUnclamped(c, Color.Hex("#F2C9A4"), shine);
+                    // Polished: rich and warm, with bright streaks of shine where the brush went.
+                    float shine = Painting.Edge(0.58f, 0.88f, Painting.Noise(new Vector2(u * 9f, v * 2.2f))) * 0.55f;
+                    c = Color.LerpUnclamped(c, Color.Hex("#FFE0BE"), shine);
                 }
                 else
                 {
-                    float low = Painting.Edge(0.75f, 0.05f, v) + Painting.Edge(0.16f, 0f, front) * 0.35f;
-                    float mud = Painting.Fractal(p * 0.02f, 4) + low * 0.45f;
-                    float caked = Painting.Edge(0.62f, 0.72f, mud);
-                    float dried = Painting.Edge(0.5f, 0.62f, mud) * (1 - caked);
-                    c = Color.LerpUnclamped(c, Color.Hex("#B79A7C"), dried * 0.55f);
-                    c = Color.LerpUnclamped(c, Color.LerpUnclamped(Color.Hex("#4E3626"), Color.Hex("#6B4C36"), grain), caked);
-                    c = SpriteKit.Darker(c, 0.08f);
+                    // Dull and grey under dried dust, caked with dark mud that climbs from the sole.
+                    c = Color.LerpUnclamped(c, Color.Hex("#7D6A5C"), 0.55f);
+                    float low = Painting.Edge(0.85f, 0.05f, v) + Painting.Edge(0.16f, 0f, front) * 0.35f;
+                    float mud = Painting.Fractal(p * 0.02f, 4) + low * 0.5f;
+                    float caked = Painting.Edge(0.56f, 0.66f, mud);
+                    float dried = Painting.Edge(0.42f, 0.56f, mud) * (1 - caked);
+                    c = Color.LerpUnclamped(c, Color.Hex("#B9A58F"), dried * 0.6f);
+                    c = Color.LerpUnclamped(c, Color.LerpUnclamped(Color.Hex("#4A3222"), Color.Hex("#654632"), grain), caked);
                 }
                 px[y * w + x] = c.ToColor32();
             }
@@ -232,7 +233,9 @@ public static class ShoeLook
         var left = Shape2D.RoundedRect(new Rect(c.X - 120 * k, c.Y - 120 * k, 100 * k, 240 * k), 0).Intersect(boot);
         cv.Fill(left, Color.Hex("#5A4030").WithAlpha(0.75f));
         cv.Fill(Shape2D.RoundedRect(new Rect(c.X - 100 * k, c.Y - 96 * k, 220 * k, 18 * k), 8 * k), Color.Hex("#3B2A22"));
-        cv.Gloss(boot, 0.45f);
+        // The polished half shines: a long soft gleam down the shaft and over the toe.
+        cv.Fill(Shape2D.Line(c + new Vector2(8, 92) * k, c + new Vector2(12, 16) * k, 10 * k).Intersect(boot), Color.White.WithAlpha(0.45f));
+        cv.Fill(Shape2D.Line(c + new Vector2(30, 0) * k, c + new Vector2(88, -36) * k, 8 * k).Intersect(boot), Color.White.WithAlpha(0.4f));
         ActivityPictures.Sparkle(cv, c + new Vector2(60, 20) * k, 20 * k, Color.White);
         ActivityPictures.Sparkle(cv, c + new Vector2(10, 70) * k, 12 * k, Color.Hex("#FFD45C"));
     }

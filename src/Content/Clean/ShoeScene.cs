@@ -106,19 +106,21 @@ public static class ShoeScene
     static Transform AddBrush(GameObject boot)
     {
         var brush = new GameObject("Brush");
-        brush.Transform.Position = new Vector3(0.55f, 2.0f, -1.3f);
+        brush.Transform.Position = new Vector3(0.15f, 1.35f, -1.3f);
         var drag = brush.AddComponent<DragTranslate>();
         drag.Damping = 18f;
         var zone = new GameObject("Brush Zone");
-        zone.Transform.Position = new Vector3(0, 0.75f, -1.3f);
+        // Over the boot as the camera sees it, at the brush's depth.
+        zone.Transform.Position = new Vector3(-0.2f, 0.8f, -1.3f);
         var box = zone.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(1.3f, 1.1f, 0.3f);
+        box.Size = new Vector3(1.5f, 1.2f, 0.4f);
         brush.AddComponent<ConstrainToCollider>().Collider = box;
 
         var body = new GameObject("Burush");
         body.Transform.SetParent(brush.Transform, false);
         body.Transform.LocalRotation = Quat.Euler(0, 0, -25);
+        body.Transform.LocalScale = new Vector3(0.62f);
         var wood = new GameObject("Back");
         wood.Transform.SetParent(body.Transform, false);
         wood.Transform.LocalPosition = new Vector3(0, 0.12f, 0);
@@ -199,6 +201,9 @@ public static class ShoeScene
         collider.Size = new Vector3(0.44f, 0.14f, 0.44f);
         var rb = tin.AddComponent<Rigidbody>();
         rb.Mass = 0.3f;
+        // It knocks the boot round once, as it lands; lying against it afterwards, it must not turn it back as the
+        // polishing turns it.
+        Tween.Delay(2.5f, () => { if (tin) tin.Tag = "Untagged"; });
         _ = stand;
     }
 }

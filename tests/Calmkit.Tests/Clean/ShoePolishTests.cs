@@ -90,6 +90,8 @@ public sealed class ShoePolishTests : EngineTestBase
     public void Each_milestone_turns_the_boot_shines_a_side_and_sets_the_brush_once_and_counting_ends_at_501()
     {
         var m = Open();
+        // The polish tin has come to rest against the boot.
+        Frames(150);
         Input.Feed.PressPointer(new Vector2(270, 500));
         Frames(5);
         Brush(ManagerVelor.MainSide - m.counter - 1);
@@ -119,10 +121,12 @@ public sealed class ShoePolishTests : EngineTestBase
         Assert.False(Constrained(m));
         Assert.True(m.snowparticles!.GetComponent<ParticleSystem>()!.IsPlaying);
 
-        // The brush leaves. Whatever still moves, the counter never passes 501 (in play the scene restarts first).
+        // The brush leaves; the boot stays as it was last turned (the polish tin lying against it turns it no more).
+        // Whatever still moves, the counter never passes 501 (in play the scene restarts first).
         m.StopAllCoroutines();
         Frames(130);
         Assert.False(m.Brush!.ActiveSelf);
+        Assert.True(Quaternion.Dot(m.Boot.Transform.LocalRotation, Quat.Euler(ManagerVelor.BootLeftTurn)) > 0.999f);
         var stand_in = new GameObject("Moving Cleaner");
         m.Cleaner = stand_in;
         for (int i = 0; i < 300; i++)
