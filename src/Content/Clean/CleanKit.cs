@@ -110,19 +110,9 @@ public static class CleanKit
     /// <summary>A small puff of particles in world space: dust from a nozzle, droplets from a spray.</summary>
     public static ParticleSystem Puffs(Transform parent, string name, Color from, Color to, float size, float speed, int order, Texture2D? picture = null)
     {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.Main.PlayOnAwake = false;
+        var ps = SceneParts.Particles(parent, name, (0.4f, 0.8f), (speed * 0.4f, speed), (size * 0.5f, size), from, to, 120, 40f);
         ps.Main.Looping = false;
         ps.Main.Duration = 0.3f;
-        ps.Main.SimulationSpace = ParticleSystemSimulationSpace.World;
-        ps.Main.StartLifetime = new MinMaxCurve(0.4f, 0.8f);
-        ps.Main.StartSpeed = new MinMaxCurve(speed * 0.4f, speed);
-        ps.Main.StartSize = new MinMaxCurve(size * 0.5f, size);
-        ps.Main.StartColor = new MinMaxColor(from, to);
-        ps.Main.MaxParticles = 120;
-        ps.Emission.RateOverTime = 40f;
         ps.Shape.ShapeType = ParticleSystemShapeType.Circle;
         ps.Shape.Radius = 0.2f;
         ps.SizeOverLifetime.Enabled = true;

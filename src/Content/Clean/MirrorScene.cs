@@ -18,8 +18,7 @@ public static class MirrorScene
 
     public static void Build()
     {
-        var cam = CleanKit.Camera(Background, startX: 5f);
-        _ = cam;
+        CleanKit.Camera(Background, startX: 5f);
         CleanKit.Sprite(null, "Tiles", CleanKit.Painted("mirror/tiles", () => MirrorLook.Tiles(), MirrorLook.Ppu), Vector3.Zero, -2);
         CleanKit.Sprite(null, "Frame", CleanKit.Painted("mirror/frame", MirrorLook.Frame, MirrorLook.Ppu), MirrorAt, -1);
         CleanKit.Sprite(null, "Glass", CleanKit.Painted("mirror/glass", MirrorLook.Glass, MirrorLook.Ppu), MirrorAt, 0);
@@ -109,13 +108,12 @@ public static class MirrorScene
         spray.Transform.LocalRotation = Quat.LookRotation(new Vector3(ve_Completecheck.WiperX + 0.48f, -0.58f, 0));
         spray.GameObject.SetActive(false);
         CleanKit.Sprite(bottle.Transform, "Bottle", CleanKit.Painted("mirror/bottle", MirrorLook.BottleBody, MirrorLook.ToolPpu), new Vector3(0, 0.05f, 0), 6);
-        var trigger = CleanKit.Sprite(bottle.Transform, "Trigger", CleanKit.Painted("mirror/trigger", MirrorLook.BottleTrigger, MirrorLook.ToolPpu), new Vector3(-0.18f, 0.42f, 0), 5);
+        CleanKit.Sprite(bottle.Transform, "Trigger", CleanKit.Painted("mirror/trigger", MirrorLook.BottleTrigger, MirrorLook.ToolPpu), new Vector3(-0.18f, 0.42f, 0), 5);
         var squeeze = new AnimatorController("Spray Bottle");
         squeeze.AddState("Squeeze", 0.36f, loop: true).Animate("Trigger", (g, t) => g.Transform.LocalEulerAngles = new Vector3(0, 0, -16f * MathF.Sin(MathF.PI * t)));
         var animator = bottle.AddComponent<Animator>();
         animator.Controller = squeeze;
         animator.Enabled = false;
-        _ = trigger;
 
         wiper = new GameObject("Wiprer");
         wiper.Transform.SetParent(go.Transform, false);

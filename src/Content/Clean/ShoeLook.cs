@@ -66,25 +66,13 @@ public static class ShoeLook
             pos.Add(Inside + d * Reach(d));
             uv.Add(new Vector2(0.5f + MathF.Atan2(d.Y, d.X) / MathF.Tau, Painting.Edge(SoleZ, TopZ, pos[^1].Z)));
         }
-        // The texture's seam runs up the heel: triangles across it get copies of their vertices one u further on.
+        // The texture's seam runs up the heel.
         var tris = (int[])ico.Triangles.Clone();
-        var copyOf = new Dictionary<int, int>();
-        for (int i = 0; i + 2 < tris.Length; i += 3)
-        {
-            float u0 = uv[tris[i]].X, u1 = uv[tris[i + 1]].X, u2 = uv[tris[i + 2]].X;
-            if (MathF.Max(u0, MathF.Max(u1, u2)) - MathF.Min(u0, MathF.Min(u1, u2)) <= 0.5f) continue;
-            for (int k = 0; k < 3; k++)
-            {
-                int v = tris[i + k];
-                if (uv[v].X >= 0.5f) continue;
-                if (!copyOf.TryGetValue(v, out int c)) { c = pos.Count; pos.Add(pos[v]); uv.Add(uv[v] + Vector2.UnitX); copyOf[v] = c; }
-                tris[i + k] = c;
-            }
-        }
+        var copyOf = WrappedMesh.SplitSeam(pos, uv, tris);
         var vertices = pos.ToArray();
         var normals = new Vector3[vertices.Length];
         Mesh.ComputeNormals(vertices, tris, normals);
-        foreach (var (v, c) in copyOf) normals[v] = normals[c] = MathX.SafeNormalize(normals[v] + normals[c]);
+        WrappedMesh.ShareSeamNormals(normals, copyOf);
 
         var faces = new[] { (Part.Main, Facing(main, parent)), (Part.Left, Facing(left, parent)), (Part.Right, Facing(right, parent)) };
         var parts = new Dictionary<Part, List<int>>();

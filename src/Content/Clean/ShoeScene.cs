@@ -20,11 +20,10 @@ public static class ShoeScene
 
     public static void Build()
     {
-        var cam = PopItKit.Stage(new Vector3(0, 2.3f, -5.4f), new Vector3(0, 0.8f, 0), Background, 40f);
-        _ = cam;
+        PopItKit.Stage(new Vector3(0, 2.3f, -5.4f), new Vector3(0, 0.8f, 0), Background, 40f);
         Floor();
         var (setup, boot, parts) = Stand();
-        var brush = AddBrush(boot);
+        var brush = AddBrush();
         var manager = new GameObject("Shoe Manager").AddComponent<ManagerVelor>();
         manager.ShoeSetup = setup;
         manager.Boot = boot;
@@ -42,7 +41,7 @@ public static class ShoeScene
         manager.snowparticles = Snow();
         manager.ShoeSound = CleanKit.Sound(brush, "Brushing Sound", CleanSounds.Brushing(), 0.7f, loop: true);
         CleanKit.Sound(null, ManagerVelor.TickName, CleanSounds.Done(), 0.8f, loop: false);
-        PolishTin(setup.Transform);
+        PolishTin();
         ActivityBar.AddTo();
     }
 
@@ -103,7 +102,7 @@ public static class ShoeScene
     }
 
     /// <summary>The shoe brush: dragged anywhere on the screen, kept over the boot's front while it polishes.</summary>
-    static Transform AddBrush(GameObject boot)
+    static Transform AddBrush()
     {
         var brush = new GameObject("Brush");
         brush.Transform.Position = new Vector3(0.15f, 1.35f, -1.3f);
@@ -121,16 +120,10 @@ public static class ShoeScene
         body.Transform.SetParent(brush.Transform, false);
         body.Transform.LocalRotation = Quat.Euler(0, 0, -25);
         body.Transform.LocalScale = new Vector3(0.62f);
-        var wood = new GameObject("Back");
-        wood.Transform.SetParent(body.Transform, false);
-        wood.Transform.LocalPosition = new Vector3(0, 0.12f, 0);
-        wood.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.RoundedBox(new Vector3(0.9f, 0.22f, 0.34f), 0.1f, 4);
-        wood.AddComponent<MeshRenderer>().SharedMaterial = new Material { Color = Color.Hex("#E8B07A"), Smoothness = 0.6f, Name = "Brush Back" };
-        var bristles = new GameObject("Bristles");
-        bristles.Transform.SetParent(body.Transform, false);
-        bristles.Transform.LocalPosition = new Vector3(0, -0.05f, 0);
-        bristles.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.RoundedBox(new Vector3(0.82f, 0.16f, 0.28f), 0.04f, 2);
-        bristles.AddComponent<MeshRenderer>().SharedMaterial = new Material { Color = Color.Hex("#4A3A44"), Smoothness = 0.2f, Name = "Bristles" };
+        SceneParts.Solid(body.Transform, "Back", MeshBuilder.RoundedBox(new Vector3(0.9f, 0.22f, 0.34f), 0.1f, 4),
+            new Material { Color = Color.Hex("#E8B07A"), Smoothness = 0.6f, Name = "Brush Back" }, new Vector3(0, 0.12f, 0));
+        SceneParts.Solid(body.Transform, "Bristles", MeshBuilder.RoundedBox(new Vector3(0.82f, 0.16f, 0.28f), 0.04f, 2),
+            new Material { Color = Color.Hex("#4A3A44"), Smoothness = 0.2f, Name = "Bristles" }, new Vector3(0, -0.05f, 0));
 
         var shine = Sparkles(brush.Transform, "Shine", Color.White, Color.Hex("#FFE9A8"));
         shine.Transform.LocalPosition = new Vector3(0, -0.15f, -0.1f);
@@ -139,23 +132,12 @@ public static class ShoeScene
         mud.Main.StartSize = new MinMaxCurve(0.03f, 0.07f);
         mud.Transform.LocalPosition = new Vector3(0, -0.15f, -0.05f);
         mud.GameObject.SetActive(false);
-        _ = boot;
         return brush.Transform;
     }
 
     static ParticleSystem Sparkles(Transform parent, string name, Color a, Color b)
     {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.Main.PlayOnAwake = false;
-        ps.Main.SimulationSpace = ParticleSystemSimulationSpace.World;
-        ps.Main.StartLifetime = new MinMaxCurve(0.3f, 0.7f);
-        ps.Main.StartSpeed = new MinMaxCurve(0.4f, 1.2f);
-        ps.Main.StartSize = new MinMaxCurve(0.05f, 0.12f);
-        ps.Main.StartColor = new MinMaxColor(a, b);
-        ps.Main.MaxParticles = 80;
-        ps.Emission.RateOverTime = 30f;
+        var ps = SceneParts.Particles(parent, name, (0.3f, 0.7f), (0.4f, 1.2f), (0.05f, 0.12f), a, b, 80, 30f);
         ps.Shape.ShapeType = ParticleSystemShapeType.Sphere;
         ps.Shape.Radius = 0.2f;
         ps.SizeOverLifetime.Enabled = true;
@@ -165,21 +147,13 @@ public static class ShoeScene
 
     static GameObject Snow()
     {
-        var go = new GameObject("Snow");
+        var ps = SceneParts.Particles(null, "Snow", (3f, 4.5f), (0.4f, 1f), (0.06f, 0.14f), Color.White, Color.Hex("#FFE3F1"), 300, 90f);
+        var go = ps.GameObject;
         go.Transform.Position = new Vector3(0, 3.6f, -0.5f);
         go.Transform.Rotation = Quat.Euler(90, 0, 0);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.Main.PlayOnAwake = false;
         ps.Main.Looping = false;
         ps.Main.Duration = 3f;
-        ps.Main.SimulationSpace = ParticleSystemSimulationSpace.World;
-        ps.Main.StartLifetime = new MinMaxCurve(3f, 4.5f);
-        ps.Main.StartSpeed = new MinMaxCurve(0.4f, 1f);
-        ps.Main.StartSize = new MinMaxCurve(0.06f, 0.14f);
-        ps.Main.StartColor = new MinMaxColor(Color.White, Color.Hex("#FFE3F1"));
         ps.Main.GravityModifier = 0.03f;
-        ps.Main.MaxParticles = 300;
-        ps.Emission.RateOverTime = 90f;
         ps.Shape.ShapeType = ParticleSystemShapeType.Box;
         ps.Shape.Scale = new Vector3(5f, 1.5f, 0.1f);
         ps.Shape.RandomDirectionAmount = 0.3f;
@@ -189,7 +163,7 @@ public static class ShoeScene
     }
 
     /// <summary>A tin of shoe polish that drops onto the stand at the start and knocks the boot round to face the front.</summary>
-    static void PolishTin(Transform stand)
+    static void PolishTin()
     {
         var tin = new GameObject("Polish Tin") { Tag = "Pop" };
         tin.Transform.Position = new Vector3(0.35f, 2.4f, -0.3f);
@@ -204,6 +178,5 @@ public static class ShoeScene
         // It knocks the boot round once, as it lands; lying against it afterwards, it must not turn it back as the
         // polishing turns it.
         Tween.Delay(2.5f, () => { if (tin) tin.Tag = "Untagged"; });
-        _ = stand;
     }
 }

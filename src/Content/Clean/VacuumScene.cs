@@ -21,7 +21,7 @@ public static class VacuumScene
     public static void Build()
     {
         CleanKit.Camera(Background, startX: 5f);
-        var rug = CleanKit.Sprite(null, "Rug", CleanKit.Painted("vacuum/rug", VacuumLook.Rug, VacuumLook.Ppu), RugAt, 0);
+        CleanKit.Sprite(null, "Rug", CleanKit.Painted("vacuum/rug", VacuumLook.Rug, VacuumLook.Ppu), RugAt, 0);
         var dust = CleanKit.Sprite(null, "Dust", CleanKit.Painted("vacuum/dust", () => VacuumLook.Dust(), VacuumLook.Ppu), RugAt, 1);
         AddSpecks();
         var area = CleanKit.Area(AreaMin, AreaMax);
@@ -32,7 +32,6 @@ public static class VacuumScene
         counter.vacuumObject = tool.GameObject;
         counter.dustImage = dust.GameObject;
         CleanKit.Sound(null, CleaningTool.CreamSoundName, CleanSounds.SuctionRattle(), 0.35f, loop: true);
-        _ = rug;
         ActivityBar.AddTo();
     }
 

@@ -58,11 +58,11 @@ public static class AmbientSounds
     static void Texture(float[] side, Func<int, float> sample)
     {
         int n = side.Length, extra = Synth.Frames(1f);
-        var long_ = new float[n + extra];
+        var rendered = new float[n + extra];
         // The filters warm up on a lead-in that is not kept.
         for (int i = -extra; i < 0; i++) sample(i);
-        for (int i = 0; i < long_.Length; i++) long_[i] = sample(i);
-        var folded = SynthClips.FoldLoop(long_, n);
+        for (int i = 0; i < rendered.Length; i++) rendered[i] = sample(i);
+        var folded = SynthClips.FoldLoop(rendered, n);
         for (int i = 0; i < n; i++) side[i] += folded[i];
     }
 

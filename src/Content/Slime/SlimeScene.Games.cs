@@ -168,36 +168,18 @@ public static partial class SlimeScene
     {
         var knife = new GameObject("Knife");
         knife.Transform.SetParent(parent, false);
-        var blade = new GameObject("Blade");
-        blade.Transform.SetParent(knife.Transform, false);
-        blade.Transform.LocalPosition = new Vector3(0.55f, 0.25f, -1.15f);
-        blade.Transform.LocalRotation = Quat.Euler(0, 0, 20);
-        blade.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.RoundedBox(new Vector3(1.1f, 0.26f, 0.03f), 0.012f, 2);
-        blade.AddComponent<MeshRenderer>().SharedMaterial = new Material { Color = Color.Hex("#E8EEF8"), Smoothness = 0.9f, Name = "Blade" };
-        var handle = new GameObject("Handle");
-        handle.Transform.SetParent(knife.Transform, false);
-        handle.Transform.LocalPosition = new Vector3(1.45f, 0.58f, -1.15f);
-        handle.Transform.LocalRotation = Quat.Euler(0, 0, 20);
-        handle.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.RoundedBox(new Vector3(0.8f, 0.2f, 0.14f), 0.07f, 3);
-        handle.AddComponent<MeshRenderer>().SharedMaterial = new Material { Color = Color.Hex("#B69CFF"), Smoothness = 0.7f, Name = "Knife Handle" };
+        SceneParts.Solid(knife.Transform, "Blade", MeshBuilder.RoundedBox(new Vector3(1.1f, 0.26f, 0.03f), 0.012f, 2),
+            new Material { Color = Color.Hex("#E8EEF8"), Smoothness = 0.9f, Name = "Blade" }, new Vector3(0.55f, 0.25f, -1.15f), Quat.Euler(0, 0, 20));
+        SceneParts.Solid(knife.Transform, "Handle", MeshBuilder.RoundedBox(new Vector3(0.8f, 0.2f, 0.14f), 0.07f, 3),
+            new Material { Color = Color.Hex("#B69CFF"), Smoothness = 0.7f, Name = "Knife Handle" }, new Vector3(1.45f, 0.58f, -1.15f), Quat.Euler(0, 0, 20));
         knife.SetActive(false);
         return knife.Transform;
     }
 
     static ParticleSystem Foam(Transform parent)
     {
-        var go = new GameObject("Foam");
-        go.Transform.SetParent(parent, false);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.Main.PlayOnAwake = false;
-        ps.Main.SimulationSpace = ParticleSystemSimulationSpace.World;
-        ps.Main.StartLifetime = new MinMaxCurve(0.6f, 1.1f);
-        ps.Main.StartSpeed = new MinMaxCurve(0.2f, 0.8f);
-        ps.Main.StartSize = new MinMaxCurve(0.08f, 0.22f);
-        ps.Main.StartColor = new MinMaxColor(Color.White, Color.Hex("#EAF4FF"));
+        var ps = SceneParts.Particles(parent, "Foam", (0.6f, 1.1f), (0.2f, 0.8f), (0.08f, 0.22f), Color.White, Color.Hex("#EAF4FF"), 200, 70f);
         ps.Main.GravityModifier = 0.05f;
-        ps.Main.MaxParticles = 200;
-        ps.Emission.RateOverTime = 70f;
         ps.Shape.ShapeType = ParticleSystemShapeType.Sphere;
         ps.Shape.Radius = 0.12f;
         ps.SizeOverLifetime.Enabled = true;
@@ -239,17 +221,10 @@ public static partial class SlimeScene
         film.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Quad(0.62f, 0.62f);
         film.AddComponent<MeshRenderer>().SharedMaterial = BubbleMaterial("film", foam: false);
 
-        var bubbles = new GameObject("Bubbles");
-        bubbles.Transform.SetParent(root.Transform, false);
-        var ps = bubbles.AddComponent<ParticleSystem>();
-        ps.Main.PlayOnAwake = false;
-        ps.Main.SimulationSpace = ParticleSystemSimulationSpace.World;
-        ps.Main.StartLifetime = new MinMaxCurve(5f, 8f);
-        ps.Main.StartSpeed = new MinMaxCurve(0.3f, 0.9f);
-        ps.Main.StartSize = new MinMaxCurve(0.2f, 0.55f);
+        // The bubbles follow the wand's ring.
+        var ps = SceneParts.Particles(wand.Transform, "Bubbles", (5f, 8f), (0.3f, 0.9f), (0.2f, 0.55f), Color.White, Color.White, 60, 6f);
+        var bubbles = ps.GameObject;
         ps.Main.GravityModifier = -0.012f;
-        ps.Main.MaxParticles = 60;
-        ps.Emission.RateOverTime = 6f;
         ps.Shape.ShapeType = ParticleSystemShapeType.Circle;
         ps.Shape.Radius = 0.2f;
         ps.Shape.RandomDirectionAmount = 0.5f;
@@ -260,8 +235,6 @@ public static partial class SlimeScene
         ps.Collision.LifetimeLoss = 1f;
         ps.Collision.SendCollisionMessages = true;
         ps.Material = BubbleMaterial("bubble", foam: false);
-        // The bubbles follow the wand's ring.
-        bubbles.Transform.SetParent(wand.Transform, false);
         var sound = bubbles.AddComponent<ParticleSound>();
         sound.collisionSounds = Enumerable.Range(0, 3).Select(i => (AudioSource?)Sound(root.Transform, "Pop " + i, SlimeSounds.BubblePop(i), 0.7f)).ToArray();
 

@@ -206,8 +206,7 @@ public static partial class SlimeScene
         var buttons = ShellLook.Layer(strip.Transform, "Buttons");
         for (int i = 0; i < 5; i++)
         {
-            var b = RoundButton(buttons, "Game " + i, SlimeIcons.Game(i), new Vector2(0.5f, 0.5f), new Vector2((i - 2) * 168, 0), 150);
-            _ = b;
+            RoundButton(buttons, "Game " + i, SlimeIcons.Game(i), new Vector2(0.5f, 0.5f), new Vector2((i - 2) * 168, 0), 150);
         }
         var close = RoundButton(strip.Transform, "Close Strip", SlimeIcons.Down, new Vector2(1, 1), new Vector2(-40, 8), 76);
         var open = RoundButton(layer, "Open Strip", SlimeIcons.Up, new Vector2(0.5f, 0), new Vector2(0, 120), 96);
@@ -260,8 +259,7 @@ public static partial class SlimeScene
         var card = UiFactory.CreateImage(layer, "Card", null, new Vector2(CardWidth, CardHeight), Color.Hex("#FBF8FF"));
         card.CornerRadius = 56;
         ShellLook.Place(card, new Vector2(-1200, -40));
-        var title = ShellLook.Label(card.Transform, "Relaxing Sounds", 64, new Vector2(0, CardHeight / 2 - 96), 700, ShellLook.TitleInk, bold: true, name: "Title");
-        _ = title;
+        ShellLook.Label(card.Transform, "Relaxing Sounds", 64, new Vector2(0, CardHeight / 2 - 96), 700, ShellLook.TitleInk, bold: true, name: "Title");
         var close = RoundButton(card.Transform, "Close Menu", SlimeIcons.Close, new Vector2(1, 1), new Vector2(-90, -90), 110);
         close.OnClick.AddPersistent(controller, nameof(GameController1.ShowGameFromMenu));
 

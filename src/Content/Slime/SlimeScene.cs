@@ -49,18 +49,10 @@ public static partial class SlimeScene
         back.CullingMask = 0;
         back.BackgroundColor = Background;
 
-        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
-        camGo.Transform.Position = CameraAt;
-        camGo.Transform.LookAt(LookAt);
-        var cam = camGo.AddComponent<Camera>();
-        cam.FieldOfView = FieldOfView;
-        cam.BackgroundColor = Background;
-
-        var sun = new GameObject("Sun");
+        var (cam, sun) = PopItKit.Stage(CameraAt, LookAt, Background, FieldOfView);
+        // Light from the upper left and in front, for a wet gleam on the slime's near side.
         sun.Transform.Rotation = Quat.LookRotation(new Vector3(0.45f, -0.55f, 1f));
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.97f, 0.95f);
-        light.Intensity = 1.0f;
+        sun.Intensity = 1.0f;
 
         var table = new GameObject("Table");
         table.Transform.Position = new Vector3(0, 0, 0.02f);
