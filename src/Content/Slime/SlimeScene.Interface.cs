@@ -15,11 +15,11 @@ public static partial class SlimeScene
 
     static readonly Color Ink = ShellLook.Ink;
 
-    static void Interface(Camera cam, GameController1 controller, SlimeManager manager, Raycaster raycaster, AmbientManager ambient, WrapSheet sheet)
+    static void Interface(Camera cam, Camera backdrop, GameController1 controller, SlimeManager manager, Raycaster raycaster, AmbientManager ambient, WrapSheet sheet)
     {
         var canvas = UiFactory.CreateCanvas("Slime Canvas", 10);
         var root = canvas.Transform;
-        controller.GAME = GameArea(root, cam, out var layoutIcon);
+        controller.GAME = GameArea(root, cam, backdrop, out var layoutIcon);
         Header(root, controller, layoutIcon);
         controller.slimeScrollView = Chooser(root, manager, raycaster);
         BottomStrip(root, controller);
@@ -33,7 +33,7 @@ public static partial class SlimeScene
     /// The game area's animator: "Windowed" shrinks the view into a framed window above the strips, "Fullscreen"
     /// lets it fill the screen behind them again. It starts full screen.
     /// </summary>
-    static Animator GameArea(Transform root, Camera cam, out Image layoutIcon)
+    static Animator GameArea(Transform root, Camera cam, Camera backdrop, out Image layoutIcon)
     {
         var area = ShellLook.Layer(root, "Game Area");
         var frame = UiFactory.CreateImage(area, "Frame", PaintedSprites.Get("slime/frame", PaintFrame, 100f), null);
@@ -61,6 +61,7 @@ public static partial class SlimeScene
             cam.ViewportRect = new Rect(MathX.LerpUnclamped(full.X, Window.X, e), MathX.LerpUnclamped(full.Y, Window.Y, e),
                 MathX.LerpUnclamped(full.Width, Window.Width, e), MathX.LerpUnclamped(full.Height, Window.Height, e));
             cam.FieldOfView = MathX.LerpUnclamped(FieldOfView, WindowedFieldOfView, e);
+            if (backdrop.Enabled != e > 0) backdrop.Enabled = e > 0;
             cam.Transform.Rotation = Quaternion.Slerp(lookFull, lookWindow, e);
             if (go.GetComponent<Image>() is { } img) img.Color = Color.White.WithAlpha(e);
             icon.Sprite = e > 0.5f ? expand : shrink;

@@ -23,7 +23,7 @@ public static partial class SlimeScene
 
     public static void Build()
     {
-        var cam = Stage();
+        var (cam, back) = Stage();
         var slime = AddSlime();
         var raycaster = AddRaycaster();
         var games = AddGames();
@@ -35,11 +35,11 @@ public static partial class SlimeScene
         controller.wrapBubblesParent = games.Wrap;
         var ambient = AddAmbient();
         var manager = AddManager(slime, raycaster);
-        Interface(cam, controller, manager, raycaster, ambient, games.Sheet);
+        Interface(cam, back, controller, manager, raycaster, ambient, games.Sheet);
         ActivityBar.AddTo();
     }
 
-    static Camera Stage()
+    static (Camera Main, Camera Backdrop) Stage()
     {
         // Behind the game area, a camera that only paints the backdrop colour where the windowed game leaves room.
         var backGo = new GameObject("Backdrop Camera");
@@ -48,6 +48,8 @@ public static partial class SlimeScene
         back.Depth = -1;
         back.CullingMask = 0;
         back.BackgroundColor = Background;
+        // Needed only while the game is in its window; full screen, the main camera covers it all.
+        back.Enabled = false;
 
         var (cam, sun) = PopItKit.Stage(CameraAt, LookAt, Background, FieldOfView);
         // Light from the upper left and in front, for a wet gleam on the slime's near side.
@@ -59,7 +61,7 @@ public static partial class SlimeScene
         table.Transform.Rotation = Quat.LookRotation(Vector3.UnitZ);
         table.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Quad(6.5f, 11f);
         table.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderNames.Unlit) { MainTexture = Painted("table", () => SlimeLook.Table()), Name = "Table" };
-        return cam;
+        return (cam, back);
     }
 
     static Jellyfier AddSlime()

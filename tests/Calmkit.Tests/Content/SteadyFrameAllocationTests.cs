@@ -21,6 +21,11 @@ public class SteadyFrameAllocationTests : EngineTestBase
         { SimpleDimpleScene.Name, false },
         { SimpleDimpleScene.Name, true },
         { SqueezeToyScene.Name, true },
+        { SlimeScene.Name, false },
+        { SlimeScene.Name, true },
+        { VacuumScene.Name, false },
+        { MirrorScene.Name, false },
+        { ShoeScene.Name, false },
     };
 
     [Theory]
