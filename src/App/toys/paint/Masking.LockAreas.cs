@@ -87,7 +87,7 @@ public partial class Masking
         if (!Prepare(MaskSource(), ref x, ref y, out var s)) return;
         if (s.A == 0 && ignoreAlphaZeroPixel)
         {
-            Log.Dev("ColorChange");
+            if (Log.DevEnabled) Log.Dev("ColorChange");
             isOnZeroPixel = true;
         }
         _fill.Grow(lockMaskPixels!, texWidth, texHeight, x, y, new ExactOrPaint(maskPixels!, s, paintColor));

@@ -10,6 +10,8 @@ public partial class Masking
 
     // Finger ids past the per-finger arrays are logged once each while they stay down.
     readonly HashSet<int> _reportedFingers = new();
+    // Fingers that went down off the canvas: their first hit starts a stroke instead of joining the last one.
+    readonly bool[] _cameFromOutside = new bool[MaxFingers];
 
     protected override void Update()
     {
@@ -73,20 +75,26 @@ public partial class Masking
             if (phase == TouchPhase.Began)
             {
                 wasTouching = true;
+                _cameFromOutside[f] = false;
                 if (useLockArea)
                 {
-                    if (!CastPaintRay(touch.Position, out var at)) { wentOutside = true; return; }
+                    if (!CastPaintRay(touch.Position, out var at)) { wentOutside = true; _cameFromOutside[f] = true; return; }
                     uvs[f] = at;
                     if (wentOutside) { olds[f] = uvs[f]; wentOutside = false; }
                     if (PaintSolidColor) CreateAreaLockMask((int)uvs[f].X, (int)uvs[f].Y);
                 }
             }
-            if (phase is TouchPhase.Began or TouchPhase.Moved && CastPaintRay(touch.Position, out var p))
+            if (phase is TouchPhase.Began or TouchPhase.Moved)
             {
-                olds[f] = uvs[f];
-                uvs[f] = p;
-                StampAt(p);
-                textureNeedsUpdate = true;
+                if (CastPaintRay(touch.Position, out var p))
+                {
+                    olds[f] = _cameFromOutside[f] ? p : uvs[f];
+                    _cameFromOutside[f] = false;
+                    uvs[f] = p;
+                    StampAt(p);
+                    textureNeedsUpdate = true;
+                }
+                else if (phase == TouchPhase.Began) _cameFromOutside[f] = true;
             }
             if (phase == TouchPhase.Began) olds[f] = uvs[f];
             if (connectBrushStokes && textureNeedsUpdate)
@@ -127,7 +135,8 @@ public partial class Masking
                 if (!onCanvas) { isOnZeroPixel = true; return; }
                 CreateAreaLockMask((int)at.X, (int)at.Y);
             }
-            else if (!onCanvas) return;
+            // A press beside the canvas that slides onto it starts a stroke there, not a line from the last one.
+            else if (!onCanvas) { wentOutside = true; return; }
         }
         if (Input.GetMouseButton(0))
         {
@@ -153,7 +162,8 @@ public partial class Masking
         if (!Input.GetMouseButtonUp(0)) return;
         if (PaintSolidColor && getAreaSize && useLockArea && useMaskLayerOnly && drawMode != DrawMode.FloodFill)
         {
-            Log.Dev("Show Done");
+            // Traces cost a string each; the app switches them off at start.
+            if (Log.DevEnabled) Log.Dev("Show Done");
             LockAreaFillWithThresholdMaskOnlyGetArea(initialX, initialY, true);
         }
         if (drawMode == DrawMode.ShapeLines) CommitPointerLine();
@@ -164,7 +174,8 @@ public partial class Masking
     void CommitPointerLine()
     {
         HideLinePreview();
-        var d = new Vector2(pixelUV.X - firstClickX, pixelUV.Y - firstClickY);
+        // From pixel to pixel: the end's fraction of a pixel would tilt a straight line and shorten its ends.
+        var d = new Vector2((int)pixelUV.X - firstClickX, (int)pixelUV.Y - firstClickY);
         float length = d.Length();
         d = length > 0.00001f ? d / length : Vector2.Zero;
         float e = brushSize * 0.25f;
