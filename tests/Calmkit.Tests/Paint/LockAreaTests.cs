@@ -183,19 +183,20 @@ public sealed class LockAreaTests : PaintTest
         Assert.Equal(White, At(m, 300, 500));
     }
 
-    public static TheoryData<Fill, int> Seeds => new()
+    public static TheoryData<Fill, int, int, int> Seeds => new()
     {
-        { Fill.Exact, 1 }, { Fill.Exact, 2 }, { Fill.ExactMask, 3 }, { Fill.Threshold, 4 }, { Fill.Threshold, 5 },
-        { Fill.ThresholdMask, 6 }, { Fill.CountingMask, 7 }, { Fill.CountingMask, 8 },
+        { Fill.Exact, 1, 37, 23 }, { Fill.Exact, 2, 131, 67 }, { Fill.ExactMask, 3, 37, 23 }, { Fill.Threshold, 4, 37, 23 }, { Fill.Threshold, 5, 131, 67 },
+        { Fill.ThresholdMask, 6, 37, 23 }, { Fill.ThresholdMask, 9, 131, 67 }, { Fill.CountingMask, 7, 37, 23 }, { Fill.CountingMask, 8, 131, 67 },
     };
 
     [Theory]
     [MemberData(nameof(Seeds))]
-    public void The_span_fill_flags_exactly_what_a_breadth_first_queue_flags(Fill fill, int seed)
+    public void The_span_fill_flags_exactly_what_a_breadth_first_queue_flags(Fill fill, int seed, int w, int h)
     {
-        const int w = 37, h = 23;
         var rng = new Random(seed);
-        var palette = new[] { C(255, 255, 255), C(230, 40, 60), C(200, 210, 190), C(20, 20, 30), C(120, 200, 90), C(240, 250, 255, 120) };
+        // The paint, and colours that take some channels from white and some from the paint.
+        var palette = new[] { C(255, 255, 255), C(230, 40, 60), C(200, 210, 190), C(20, 20, 30), C(120, 200, 90), C(240, 250, 255, 120),
+                              C(255, 40, 255), C(230, 255, 60), C(255, 255, 255, 0) };
         var paint = palette[1];
         var m = Fixture(w, h, c => { c.PaintSolidColor = true; c.useLockArea = true; c.paintColor = paint; c.paintThreshold = (byte)rng.Next(20, 140); });
         var source = OnMask(fill) ? m.maskPixels = new byte[w * h * 4] : m.pixels!;
@@ -203,7 +204,7 @@ public sealed class LockAreaTests : PaintTest
         for (int y = 0; y < h; y++) for (int x = 0; x < w; x++) Set(source, w, x, y, palette[rng.Next(palette.Length)]);
         for (int b = 0; b < 12; b++)
         {
-            int cx = rng.Next(w), cy = rng.Next(h), r = rng.Next(2, 8);
+            int cx = rng.Next(w), cy = rng.Next(h), r = rng.Next(2, Math.Max(8, w / 5));
             var c = palette[rng.Next(palette.Length)];
             for (int y = Math.Max(0, cy - r); y < Math.Min(h, cy + r); y++)
                 for (int x = Math.Max(0, cx - r); x < Math.Min(w, cx + r); x++)

@@ -78,7 +78,7 @@ public partial class Masking
     internal void LockAreaFill(int x, int y)
     {
         if (!Prepare(pixels, ref x, ref y, out var s)) return;
-        _fill.Grow(lockMaskPixels!, texWidth, texHeight, x, y, new ExactOrPaint(pixels!, s, paintColor));
+        _fill.Grow(lockMaskPixels!, pixels!, texWidth, texHeight, x, y, new ExactOrPaint(s, paintColor));
     }
 
     /// <summary>On the mask: each channel equals the start pixel's or the paint colour's.</summary>
@@ -90,21 +90,21 @@ public partial class Masking
             if (Log.DevEnabled) Log.Dev("ColorChange");
             isOnZeroPixel = true;
         }
-        _fill.Grow(lockMaskPixels!, texWidth, texHeight, x, y, new ExactOrPaint(maskPixels!, s, paintColor));
+        _fill.Grow(lockMaskPixels!, maskPixels!, texWidth, texHeight, x, y, new ExactOrPaint(s, paintColor));
     }
 
     /// <summary>On the canvas, within the tolerance of the start pixel's or the paint colour's channels.</summary>
     internal void LockMaskFillWithThreshold(int x, int y)
     {
         if (!Prepare(pixels, ref x, ref y, out var s)) return;
-        _fill.Grow(lockMaskPixels!, texWidth, texHeight, x, y, new WithinThreshold(pixels!, s, paintColor, paintThreshold, orPaint: true));
+        _fill.Grow(lockMaskPixels!, pixels!, texWidth, texHeight, x, y, new WithinThreshold(s, paintColor, paintThreshold, orPaint: true));
     }
 
     /// <summary>On the mask, within the tolerance of the start pixel's channels.</summary>
     internal void LockAreaFillWithThresholdMaskOnly(int x, int y)
     {
         if (!Prepare(MaskSource(), ref x, ref y, out var s)) return;
-        _fill.Grow(lockMaskPixels!, texWidth, texHeight, x, y, new WithinThreshold(maskPixels!, s, paintColor, paintThreshold, orPaint: false));
+        _fill.Grow(lockMaskPixels!, maskPixels!, texWidth, texHeight, x, y, new WithinThreshold(s, paintColor, paintThreshold, orPaint: false));
     }
 
     /// <summary>
@@ -114,7 +114,7 @@ public partial class Masking
     internal void LockAreaFillWithThresholdMaskOnlyGetArea(int x, int y, bool getArea)
     {
         if (!Prepare(MaskSource(), ref x, ref y, out var s)) return;
-        _fill.Grow(lockMaskPixels!, texWidth, texHeight, x, y, new WithinThreshold(maskPixels!, s, paintColor, paintThreshold, orPaint: false), pixels, paintColor);
+        _fill.Grow(lockMaskPixels!, maskPixels!, texWidth, texHeight, x, y, new WithinThreshold(s, paintColor, paintThreshold, orPaint: false), pixels, paintColor);
         if (!getArea || AreaPaintedEvent is not { } listeners) return;
         int full = _fill.Count, filled = _fill.Filled;
         float share = full == 0 ? 0f : filled / (float)full * 100f;

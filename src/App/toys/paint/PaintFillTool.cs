@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Calmkit.Engine;
 
 namespace Calmkit.App;
@@ -40,19 +43,27 @@ public sealed class PaintFillTool : Behaviour
         if (c?.pixels == null || c.lockMaskPixels == null || !c.PaintSolidColor) return 0;
         var area = c.LockBounds;
         if (area.IsEmpty) return 0;
-        var px = c.pixels;
-        var flags = c.lockMaskPixels;
+        var px = MemoryMarshal.Cast<byte, uint>(c.pixels.AsSpan());
+        var flags = MemoryMarshal.Cast<byte, uint>(c.lockMaskPixels.AsSpan());
         var paint = c.paintColor;
-        int painted = 0;
+        uint colour = Unsafe.As<Color32, uint>(ref paint);
+        // The flag is the first byte of each pixel's four; the others stay 0.
+        uint one = BitConverter.IsLittleEndian ? 1u : 0x01000000u;
+        int lanes = Vector<uint>.Count, painted = 0;
+        var vOne = new Vector<uint>(one);
+        var vColour = new Vector<uint>(colour);
         for (int y = area.Y; y < area.YMax; y++)
         {
-            int i = (y * c.texWidth + area.X) * 4, end = i + area.Width * 4;
-            for (; i < end; i += 4)
+            int i = y * c.texWidth + area.X, end = i + area.Width;
+            for (; i + lanes <= end; i += lanes)
             {
-                if (flags[i] != 1) continue;
-                px[i] = paint.R; px[i + 1] = paint.G; px[i + 2] = paint.B; px[i + 3] = paint.A;
-                painted++;
+                var inside = Vector.Equals(new Vector<uint>(flags.Slice(i, lanes)), vOne);
+                if (inside == Vector<uint>.Zero) continue;
+                Vector.ConditionalSelect(inside, vColour, new Vector<uint>(px.Slice(i, lanes))).CopyTo(px.Slice(i, lanes));
+                painted -= (int)Vector.Sum(inside);
             }
+            for (; i < end; i++)
+                if (flags[i] == one) { px[i] = colour; painted++; }
         }
         c.MarkChanged(area);
         return painted;
