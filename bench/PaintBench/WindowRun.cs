@@ -190,7 +190,10 @@ static class WindowRun
     {
         Runtime.Start(ScratchCardScene.Name);
         _phase = "scratch card, at rest";
-        Frames(150);
+        // The foil's glint crosses the card about 1.3 s in.
+        Frames(76);
+        Frame("card-glint");
+        Frames(74);
         Frame("card-rest");
         var dealer = EngineObject.FindObjectOfType<ScratchCardDealer>()!;
         var canvas = dealer.Current!;

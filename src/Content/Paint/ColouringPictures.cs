@@ -15,7 +15,7 @@ public static class ColouringPictures
     public static readonly (string Name, Func<OutlineArt, OutlineArt> Draw)[] Pages =
     {
         ("Flower", Flower),
-        ("Starry Night", Stars),
+        ("Night Sky", Stars),
         ("Kitten", Kitten),
         ("Fish", Fish),
     };

@@ -227,11 +227,13 @@ internal static class ShaderSources
             }
             if (uSheen > 0.0)
             {
+                // A soft wide band with a thin bright edge beside it, and a few grains of glitter near it.
                 float d = (vUv.x + vUv.y) * 0.5 - uSheenPos;
-                float band = exp(-d * d / 0.0035) * 0.55 + exp(-(d - 0.07) * (d - 0.07) / 0.0006) * 0.3;
-                vec2 cell = floor(vUv * vec2(170.0, 110.0));
-                float spark = step(0.93, hash(cell)) * exp(-d * d / 0.012);
-                rgb += uSheen * (band + spark * 0.9) * paint.a;
+                float band = exp(-d * d / 0.004) * 0.7 + exp(-(d - 0.06) * (d - 0.06) / 0.0005) * 0.4;
+                float h = hash(floor(vUv * vec2(240.0, 160.0)));
+                float spark = step(0.97, h) * exp(-d * d / 0.008) * (0.5 + 0.5 * sin(h * 80.0 + uSheenPos * 40.0));
+                float amount = clamp(uSheen * (band + spark * 0.7), 0.0, 1.0) * paint.a;
+                rgb = mix(rgb, vec3(1.0), amount * 0.85);
             }
             if (uHasMask > 0.5)
             {

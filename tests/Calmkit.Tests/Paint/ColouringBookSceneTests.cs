@@ -151,7 +151,7 @@ public sealed class ColouringBookSceneTests : PaintSceneTest
         Stroke(m, InSky, InSky + new Vector2(40, 0));
         var first = m.maskTex;
         Click("Next Picture");
-        Assert.Equal("Starry Night", Find("Picture Name").GetComponent<Text>()!.Content);
+        Assert.Equal("Night Sky", Find("Picture Name").GetComponent<Text>()!.Content);
         Assert.NotSame(first, m.maskTex);
         Assert.Equal(m.maskTex!.GetRawTextureData(), m.maskPixels);
         Assert.Equal(0, Count(m, c => !IsPaper(c)));

@@ -13,7 +13,7 @@ public sealed class FoilGlint : Behaviour
     public float period = 3.4f;
     /// <summary>Seconds a sweep takes to cross.</summary>
     public float sweepSeconds = 1.1f;
-    /// <summary>Seconds into the first period at which the scene starts, so the first sweep comes soon.</summary>
+    /// <summary>Seconds into the first period at which the scene opens, so the first sweep comes soon.</summary>
     public float phase = 2.6f;
 
     Material? _material;
@@ -27,7 +27,7 @@ public sealed class FoilGlint : Behaviour
     protected override void Update()
     {
         if (_material == null) return;
-        float t = (Time.GameTime + phase) % MathF.Max(0.01f, period);
+        float t = (Time.TimeSinceLevelLoad + phase) % MathF.Max(0.01f, period);
         float x = t < sweepSeconds ? t / sweepSeconds : 1f;
         // Eased across, from past one corner to past the other.
         x = x * x * (3f - 2f * x);
