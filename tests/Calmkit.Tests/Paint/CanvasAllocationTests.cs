@@ -38,11 +38,9 @@ public sealed class CanvasAllocationTests : PaintTest
         void Stroke(int k)
         {
             var from = new Vector2(40 + k * 37 % 400, 100 + k * 53 % 700);
-            Input.Feed.PressPointer(from);
-            Frame();
-            for (int i = 1; i <= 4; i++) { Input.Feed.MovePointer(from + new Vector2(i * 25, i * 9)); Frame(); }
-            Input.Feed.ReleasePointer();
-            Frame();
+            Press(from);
+            for (int i = 1; i <= 4; i++) Move(from + new Vector2(i * 25, i * 9));
+            Release();
         }
 
         // As in the app, whose ad controller switches development traces off at start.

@@ -50,7 +50,7 @@ public sealed class ColouringBookSceneTests : PaintSceneTest
     public void A_stroke_that_runs_past_a_line_paints_only_the_zone_it_started_in()
     {
         var m = OpenBook();
-        Click("Paint 1");
+        Tap("Paint 1");
         Stroke(m, InPetal, InPetal + new Vector2(0, 110), InPetal + new Vector2(40, 60));
         Assert.Equal(Paint(0), At(m, 360, 560));
         Assert.Equal(Paint(0), At(m, 362, 600));
@@ -61,7 +61,7 @@ public sealed class ColouringBookSceneTests : PaintSceneTest
             for (int x = 0; x < m.texWidth; x++)
                 if (!IsPaper(At(m, x, y))) Assert.Equal(1, flags[(y * m.texWidth + x) * 4]);
         // A stroke begun in the sky paints the sky and not the petal.
-        Click("Paint 7");
+        Tap("Paint 7");
         Stroke(m, InSky, InSky + new Vector2(0, -100));
         Assert.Equal(Paint(6), At(m, 360, 660));
         Assert.Equal(Paint(0), At(m, 360, 600));
@@ -71,22 +71,22 @@ public sealed class ColouringBookSceneTests : PaintSceneTest
     public void The_fill_gives_the_pressed_zone_the_paint_colour_with_a_splash_and_leaves_the_rest()
     {
         var m = OpenBook();
-        Click("Fill Tool");
+        Tap("Fill Tool");
         Assert.Equal(DrawMode.FloodFill, m.drawMode);
-        Click("Paint 3");
-        Click(Over(m, InMiddle.X, InMiddle.Y));
+        Tap("Paint 3");
+        Tap(Over(m, InMiddle.X, InMiddle.Y));
         Assert.Equal(Paint(2), At(m, 360, 414));
         Assert.Equal(Paint(2), At(m, 350, 430));
         Assert.True(IsPaper(At(m, 360, 560)));
         Assert.Contains(Audio.Played, p => p.ClipName == "Paint Splash");
         int yellow = Count(m, c => c == Paint(2));
-        Click("Paint 2");
-        Click(Over(m, InPetal.X, InPetal.Y));
+        Tap("Paint 2");
+        Tap(Over(m, InPetal.X, InPetal.Y));
         Assert.Equal(Paint(1), At(m, 360, 600));
         Assert.Equal(yellow, Count(m, c => c == Paint(2)));
         // Filling it again in another colour recolours the same zone.
-        Click("Paint 5");
-        Click(Over(m, InPetal.X, InPetal.Y));
+        Tap("Paint 5");
+        Tap(Over(m, InPetal.X, InPetal.Y));
         Assert.Equal(Paint(4), At(m, 360, 600));
         Assert.Equal(0, Count(m, c => c == Paint(1)));
     }
@@ -95,32 +95,32 @@ public sealed class ColouringBookSceneTests : PaintSceneTest
     public void The_eraser_paints_paper_the_soft_brush_fades_the_pattern_tiles_and_the_line_draws()
     {
         var m = OpenBook();
-        Click("Paint 1");
+        Tap("Paint 1");
         Stroke(m, new(330, 540), new(390, 540));
-        Click("Eraser Tool");
+        Tap("Eraser Tool");
         Assert.Equal(PaintLook.Paper, m.paintColor);
         Stroke(m, new(330, 540), new(390, 540));
         Assert.True(IsPaper(At(m, 360, 540)));
         // Choosing a paint while erasing paints again.
-        Click("Paint 1");
+        Tap("Paint 1");
         Assert.Equal(Paint(0), m.paintColor);
         Assert.Equal(DrawMode.Default, m.drawMode);
 
         Stroke(m, new(330, 540), new(390, 540));
-        Click("Soft Tool");
+        Tap("Soft Tool");
         Assert.Equal(DrawMode.CustomBrush, m.drawMode);
         Assert.NotNull(m.customBrushBytes);
         Stroke(m, new(340, 540), new(380, 540), new(340, 540));
         var soft = At(m, 360, 540);
         Assert.True(soft.A < 255 && soft.R == Paint(0).R, $"the soft brush should fade the paint: {soft}");
 
-        Click("Stripes Pattern");
+        Tap("Stripes Pattern");
         Assert.Equal(DrawMode.Pattern, m.drawMode);
         Stroke(m, InSky, InSky + new Vector2(60, 0));
         var row = Enumerable.Range(330, 60).Select(x => At(m, x, 660)).Distinct().ToArray();
         Assert.True(row.Length >= 2 && row.All(c => c.A == 255), "the pattern shows two tones");
 
-        Click("Line Tool");
+        Tap("Line Tool");
         Stroke(m, new(430, 700), new(570, 700));
         Assert.Equal(Paint(0), At(m, 500, 700));
         Assert.Equal(new Vector3(99999), m.lineRenderer!.GetPosition(0));
@@ -130,33 +130,31 @@ public sealed class ColouringBookSceneTests : PaintSceneTest
     public void A_press_just_after_a_palette_click_paints_in_the_new_colour()
     {
         var m = OpenBook();
-        Click("Paint 9");
+        Tap("Paint 9");
         // The swatch keeps the selection after the click; the press on the page must still paint.
         Assert.NotNull(EventSystem.Current.CurrentSelectedGameObject);
-        Input.Feed.PressPointer(Over(m, InSky.X, InSky.Y));
-        Frame();
+        Press(Over(m, InSky.X, InSky.Y));
         Assert.Equal(Paint(8), At(m, 360, 660));
-        Input.Feed.ReleasePointer();
-        Frame();
+        Release();
     }
 
     [Fact]
     public void Sizes_set_the_brush_and_the_arrows_turn_to_a_clean_next_picture()
     {
         var m = OpenBook();
-        Click("Size 3");
+        Tap("Size 3");
         Assert.Equal(ColouringBookScene.BrushSizes[2], m.brushSize);
-        Click("Size 1");
+        Tap("Size 1");
         Assert.Equal(ColouringBookScene.BrushSizes[0], m.brushSize);
         Stroke(m, InSky, InSky + new Vector2(40, 0));
         var first = m.maskTex;
-        Click("Next Picture");
+        Tap("Next Picture");
         Assert.Equal("Night Sky", Find("Picture Name").GetComponent<Text>()!.Content);
         Assert.NotSame(first, m.maskTex);
         Assert.Equal(m.maskTex!.GetRawTextureData(), m.maskPixels);
         Assert.Equal(0, Count(m, c => !IsPaper(c)));
-        Click("Previous Picture");
-        Click("Previous Picture");
+        Tap("Previous Picture");
+        Tap("Previous Picture");
         Assert.Equal("Fish", Find("Picture Name").GetComponent<Text>()!.Content);
     }
 }

@@ -112,7 +112,7 @@ public sealed class LockAreaTests : PaintTest
         // Two white zones split by a grey wall at x = 100..103.
         var m = Colouring();
         for (int y = 0; y < ScreenH; y++) for (int x = 100; x < 104; x++) Set(m.pixels!, ScreenW, x, y, C(128, 128, 128));
-        Drag(Over(80, 500), Over(130, 500), Over(200, 500));
+        Stroke(Over(80, 500), Over(130, 500), Over(200, 500));
         Assert.True(At(m, 80, 500) == Red && At(m, 99, 500) == Red);
         Assert.Equal(C(128, 128, 128), At(m, 101, 500));
         Assert.Equal(White, At(m, 130, 500));
@@ -130,17 +130,14 @@ public sealed class LockAreaTests : PaintTest
         var mask = Picture(ScreenW, ScreenH, (x, _) => x < 200 ? C(0, 0, 0, 0) : C(255, 255, 255));
         var m = Canvas(c => { c.PaintSolidColor = true; c.useLockArea = true; c.useMaskImage = true; c.useMaskLayerOnly = true;
                               c.ignoreAlphaZeroPixel = true; c.maskTex = mask; c.paintColor = Red; c.brushSize = 8; });
-        Input.Feed.PressPointer(Over(100, 400));
-        Frame();
+        Press(Over(100, 400));
         Assert.True(m.isOnZeroPixel);
-        Input.Feed.MovePointer(Over(150, 400));
-        Frame();
-        Input.Feed.ReleasePointer();
-        Frame();
+        Move(Over(150, 400));
+        Release();
         Assert.False(m.isOnZeroPixel);
         Assert.Empty(Where(m, Red));
         Assert.True(Log.Contains("ColorChange"));
-        Drag(Over(300, 400), Over(350, 400));
+        Stroke(Over(300, 400), Over(350, 400));
         Assert.NotEmpty(Where(m, Red));
     }
 
@@ -176,7 +173,7 @@ public sealed class LockAreaTests : PaintTest
         var m = Canvas(c => { c.PaintSolidColor = true; c.useLockArea = true; c.useMaskImage = true; c.useMaskLayerOnly = true; c.useThreshold = true;
                               c.getAreaSize = true; c.maskTex = mask; c.paintColor = Red; c.brushSize = 40; });
         m.AreaPaintedEvent += (_, _, share, _) => reports.Add(share);
-        Drag(Over(100, 500), Over(150, 500));
+        Stroke(Over(100, 500), Over(150, 500));
         var share = Assert.Single(reports);
         Assert.InRange(share, 0.5f, 5f);
         Assert.True(Log.Contains("Show Done"));

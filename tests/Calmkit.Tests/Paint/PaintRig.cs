@@ -90,13 +90,11 @@ public abstract class PaintTest : EngineTestBase
         return t;
     }
 
-    /// <summary>Drags the pointer through the points, pressed on the first and released after the last, a frame each.</summary>
-    protected static void Drag(params Vector2[] points)
+    /// <summary>Draws with the pointer through the points, pressed on the first and released after the last, a frame each.</summary>
+    protected static void Stroke(params Vector2[] points)
     {
-        Input.Feed.PressPointer(points[0]);
-        Frame();
-        for (int i = 1; i < points.Length; i++) { Input.Feed.MovePointer(points[i]); Frame(); }
-        Input.Feed.ReleasePointer();
-        Frame();
+        Press(points[0]);
+        for (int i = 1; i < points.Length; i++) Move(points[i]);
+        Release();
     }
 }

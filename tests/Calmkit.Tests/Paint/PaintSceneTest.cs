@@ -19,47 +19,21 @@ public abstract class PaintSceneTest : EngineTestBase
         Audio.ClearRecord();
     }
 
-    protected static GameObject Find(string name) => GameObject.Find(name) ?? throw new InvalidOperationException($"No object named '{name}'.");
-
     /// <summary>The screen point over pixel (x, y) of a canvas (one world unit a pixel, centred on its object).</summary>
-    protected static Vector2 Over(Masking m, float x, float y)
-    {
-        var world = m.Transform.TransformPoint(new Vector3(x + 0.5f - m.texWidth / 2f, y + 0.5f - m.texHeight / 2f, 0));
-        var s = Camera.Main!.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
-    }
-
-    protected static void Click(Vector2 at)
-    {
-        Input.Feed.PressPointer(at);
-        Frame();
-        Input.Feed.ReleasePointer();
-        Frame();
-    }
-
-    /// <summary>A press on a user-interface element, in the middle of its rectangle.</summary>
-    protected static void Click(string name) => Click(Centre(name));
-
-    protected static Vector2 Centre(string name)
-    {
-        var c = Find(name).GetComponent<RectTransform>()!.GetWorldCorners();
-        return new Vector2((c[0].X + c[2].X) / 2, (c[0].Y + c[2].Y) / 2);
-    }
+    protected static Vector2 Over(Masking m, float x, float y) =>
+        ScreenOf(m.Transform.TransformPoint(new Vector3(x + 0.5f - m.texWidth / 2f, y + 0.5f - m.texHeight / 2f, 0)));
 
     /// <summary>Presses over the first canvas pixel, glides through the others a few frames each, and lets go.</summary>
     protected static void Stroke(Masking m, params Vector2[] pixels)
     {
-        Input.Feed.PressPointer(Over(m, pixels[0].X, pixels[0].Y));
-        Frame();
+        Press(Over(m, pixels[0].X, pixels[0].Y));
         for (int i = 1; i < pixels.Length; i++)
             for (int k = 1; k <= 4; k++)
             {
                 var p = Vector2.Lerp(pixels[i - 1], pixels[i], k / 4f);
-                Input.Feed.MovePointer(Over(m, p.X, p.Y));
-                Frame();
+                Move(Over(m, p.X, p.Y));
             }
-        Input.Feed.ReleasePointer();
-        Frame();
+        Release();
     }
 
     protected static Color32 At(Masking m, int x, int y)

@@ -56,17 +56,14 @@ public sealed class ScratchCardSceneTests : PaintSceneTest
         var dealer = OpenCard();
         var m = dealer.Current!;
         var hiss = Find("Scratch Hiss").GetComponent<AudioSource>()!;
-        Input.Feed.PressPointer(Over(m, 100, 240));
-        Frame();
+        Press(Over(m, 100, 240));
         float loudest = 0;
         for (int i = 1; i <= 12; i++)
         {
-            Input.Feed.MovePointer(Over(m, 100 + i * 40, 240 + (i % 2) * 30));
-            Frame();
+            Move(Over(m, 100 + i * 40, 240 + (i % 2) * 30));
             loudest = MathF.Max(loudest, hiss.IsPlaying ? hiss.Volume : 0f);
         }
-        Input.Feed.ReleasePointer();
-        Frames(40);
+        Release(40);
         Assert.True(loudest > 0.2f, $"the hiss should follow the scratching: {loudest}");
         Assert.False(hiss.IsPlaying);
         Assert.Equal(0, At(m, 300, 250).A);

@@ -21,16 +21,16 @@ public sealed class StrokeTests : PaintTest
     public void A_pointer_stroke_paints_a_joined_line_from_the_press_to_the_release_and_nothing_after()
     {
         var m = Colouring();
-        Drag(Over(100, 300), Over(160, 300), Over(220, 300), Over(300, 300));
+        Stroke(Over(100, 300), Over(160, 300), Over(220, 300), Over(300, 300));
         for (int x = 100; x <= 300; x += 5) Assert.True(Painted(m, x, 300), $"x = {x}");
         Assert.False(Painted(m, 100, 320));
         int count = Where(m, Red).Count;
-        Input.Feed.MovePointer(Over(400, 600));
-        Frames(3);
+        Move(Over(400, 600));
+        Frames(2);
         Assert.Equal(count, Where(m, Red).Count);
 
         // The next stroke does not join the last one's end.
-        Drag(Over(100, 600), Over(140, 600));
+        Stroke(Over(100, 600), Over(140, 600));
         Assert.False(Painted(m, 200, 450));
         Assert.False(Painted(m, 300, 600));
     }
@@ -41,9 +41,9 @@ public sealed class StrokeTests : PaintTest
         // The quad covers the middle half of the screen: screen y 240..720 is canvas y 0..480.
         var m = Canvas(c => { c.PaintSolidColor = true; c.paintColor = Red; c.brushSize = 4; c.overrideResolution = true; c.overrideWidth = ScreenW; c.overrideHeight = 480; },
             quadSize: new Vector2(ScreenW, 480));
-        Drag(new Vector2(400.5f, 300.5f), new Vector2(420.5f, 300.5f));
+        Stroke(new Vector2(400.5f, 300.5f), new Vector2(420.5f, 300.5f));
         Assert.True(Painted(m, 400, 60));
-        Drag(new Vector2(100.5f, 100.5f), new Vector2(100.5f, 400.5f), new Vector2(160.5f, 400.5f));
+        Stroke(new Vector2(100.5f, 100.5f), new Vector2(100.5f, 400.5f), new Vector2(160.5f, 400.5f));
         Assert.True(Painted(m, 100, 160));
         Assert.True(Painted(m, 150, 160));
         // Nothing between the two strokes.
@@ -60,9 +60,9 @@ public sealed class StrokeTests : PaintTest
         panel.RectTransform!.AnchorMin = panel.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
         panel.RectTransform.AnchoredPosition = new Vector2(0, 200);
         Frame();
-        Drag(Over(100, 50), Over(200, 60));
+        Stroke(Over(100, 50), Over(200, 60));
         Assert.Empty(Where(m, Red));
-        Drag(Over(100, 500), Over(200, 500));
+        Stroke(Over(100, 500), Over(200, 500));
         Assert.NotEmpty(Where(m, Red));
     }
 
@@ -85,12 +85,9 @@ public sealed class StrokeTests : PaintTest
         Assert.Equal(48f, line.StartWidth);
         Assert.Equal(Vector3.One * (24 * 0.8f), m.previewLineCircleStart!.LocalScale);
 
-        Input.Feed.PressPointer(Over(100, 100));
-        Frame();
-        Input.Feed.MovePointer(Over(150, 100));
-        Frame();
-        Input.Feed.MovePointer(Over(200, 100));
-        Frame();
+        Press(Over(100, 100));
+        Move(Over(150, 100));
+        Move(Over(200, 100));
         Assert.True(m.haveStartedLine);
         Assert.Equal(m.PixelToWorld(100, 100), line.GetPosition(0));
         Assert.Equal(m.PixelToWorld(200, 100), line.GetPosition(1));
@@ -99,8 +96,7 @@ public sealed class StrokeTests : PaintTest
 
         // Every point stamped, so the paint shows where the line ran: 94 - 24 to 206 + 23.
         m.brushSizeDiv4 = 0;
-        Input.Feed.ReleasePointer();
-        Frame();
+        Release();
         Assert.False(m.haveStartedLine);
         Assert.Equal(new Vector3(99999), line.GetPosition(1));
         Assert.Equal(new Vector3(99999), m.previewLineCircleStart.Position);
@@ -115,7 +111,7 @@ public sealed class StrokeTests : PaintTest
         foreach (var mode in new[] { DrawMode.FloodFill, DrawMode.Eraser })
         {
             var m = Colouring(c => c.drawMode = mode);
-            Drag(Over(100, 300), Over(200, 300));
+            Stroke(Over(100, 300), Over(200, 300));
             Assert.Empty(Where(m, Red));
             EngineObject.Destroy(m.GameObject);
             Frame();
@@ -128,34 +124,30 @@ public sealed class StrokeTests : PaintTest
         var m = Colouring();
         var tex = m.drawingTexture!;
         int v0 = tex.Version;
-        Input.Feed.PressPointer(Over(100, 300));
-        Frame();
+        Press(Over(100, 300));
         // One stamp of radius 6 went up, and only its square.
         Assert.Equal(v0 + 1, tex.Version);
         Assert.True(tex.TakeChangedRect(v0, out var sent));
         Assert.Equal(new RectInt(94, 294, 12, 12), sent);
         Assert.Equal(m.pixels, tex.GetRawTextureData());
-        for (int i = 1; i <= 20; i++) { Input.Feed.MovePointer(Over(100 + i * 5, 300)); Frame(); }
-        Input.Feed.ReleasePointer();
-        Frame();
+        for (int i = 1; i <= 20; i++) Move(Over(100 + i * 5, 300));
+        Release();
         Assert.Equal(v0 + 21, tex.Version);
 
         var slow = Colouring(c => c.realTimeTexUpdate = false);
         var slowTex = slow.drawingTexture!;
         int s0 = slowTex.Version;
-        Input.Feed.PressPointer(Over(100, 600));
-        Frame();
-        for (int i = 1; i < 60; i++) { Input.Feed.MovePointer(Over(100 + i * 3, 600)); Frame(); }
+        Press(Over(100, 600));
+        for (int i = 1; i < 60; i++) Move(Over(100 + i * 3, 600));
         // A second of painting at 60 frames a second, an upload at most every 0.1 s.
         Assert.InRange(slowTex.Version - s0, 8, 11);
-        Input.Feed.ReleasePointer();
-        Frames(10);
+        Release(10);
         Assert.Equal(slow.pixels, slowTex.GetRawTextureData());
 
         m.stopTouch = true;
         int before = Where(m, Red).Count, version = tex.Version;
         m.MarkChanged(new RectInt(0, 0, 10, 10));
-        Drag(Over(300, 700), Over(350, 700));
+        Stroke(Over(300, 700), Over(350, 700));
         Assert.Equal((before, version), (Where(m, Red).Count, tex.Version));
         m.stopTouch = false;
         Frame();
