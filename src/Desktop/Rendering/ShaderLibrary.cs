@@ -225,10 +225,10 @@ internal static class ShaderSources
                 vec2 cell = floor(gl_FragCoord.xy * 0.5);
                 rgb *= 1.0 - uGrain * 0.06 * (hash(cell) - 0.5);
             }
-            if (uSheen > 0.0)
+            float d = (vUv.x + vUv.y) * 0.5 - uSheenPos;
+            if (uSheen > 0.0 && abs(d) < 0.3)
             {
                 // A soft wide band with a thin bright edge beside it, and a few grains of glitter near it.
-                float d = (vUv.x + vUv.y) * 0.5 - uSheenPos;
                 float band = exp(-d * d / 0.004) * 0.7 + exp(-(d - 0.06) * (d - 0.06) / 0.0005) * 0.4;
                 float h = hash(floor(vUv * vec2(240.0, 160.0)));
                 float spark = step(0.97, h) * exp(-d * d / 0.008) * (0.5 + 0.5 * sin(h * 80.0 + uSheenPos * 40.0));

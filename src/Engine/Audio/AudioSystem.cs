@@ -149,7 +149,8 @@ internal sealed class AudioSystem : IEngineSystem
             if (gone || v.IsFinishedAt(now))
             {
                 v.Ended = true;
-                if (v.Started) Guard(() => Backend.Stop(v.Id));
+                // Not through Guard: a lambda over the loop's voice would make a closure for every voice every frame.
+                if (v.Started) StopOnBackend(v.Id);
                 _voices.RemoveAt(i--);
                 continue;
             }
@@ -188,6 +189,12 @@ internal sealed class AudioSystem : IEngineSystem
     }
 
     static void Failed(Exception e) => Log.Exception(e, "Audio backend");
+
+    void StopOnBackend(int voice)
+    {
+        try { Backend.Stop(voice); }
+        catch (Exception e) { Failed(e); }
+    }
 
     static void Guard(Action a)
     {

@@ -18,18 +18,18 @@ public sealed class FoilGlint : Behaviour
 
     Material? _material;
 
-    protected override void Start()
-    {
-        _material = GetComponent<Renderer>()?.Material;
-        _material?.SetFloat(Material.SheenProperty, strength);
-    }
+    protected override void Start() => _material = GetComponent<Renderer>()?.Material;
 
     protected override void Update()
     {
         if (_material == null) return;
         float t = (Time.TimeSinceLevelLoad + phase) % MathF.Max(0.01f, period);
-        float x = t < sweepSeconds ? t / sweepSeconds : 1f;
+        // Between sweeps the sheen is off, so the foil costs no more to draw than plain paint.
+        bool sweeping = t < sweepSeconds;
+        _material.SetFloat(Material.SheenProperty, sweeping ? strength : 0f);
+        if (!sweeping) return;
         // Eased across, from past one corner to past the other.
+        float x = t / sweepSeconds;
         x = x * x * (3f - 2f * x);
         _material.SetFloat(Material.SheenPosProperty, -0.35f + 1.7f * x);
     }
