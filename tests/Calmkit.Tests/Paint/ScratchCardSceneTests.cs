@@ -48,6 +48,14 @@ public sealed class ScratchCardSceneTests : PaintSceneTest
         var picture = dealer.CurrentCard.Transform.Find("Hidden Picture")!.GetComponent<Renderer>()!.Material.MainTexture!;
         Assert.Equal(ScratchArt.Prize(0).RawPixels, picture.RawPixels);
         Assert.True(Find("Hint").ActiveSelf);
+
+        // The glint sweeps across now and then and is off between sweeps.
+        var foil = m.myRenderer.Material;
+        var seen = new List<(float Sheen, float At)>();
+        for (int i = 0; i < 240; i++) { Frame(); seen.Add((foil.GetFloat(Material.SheenProperty), foil.GetFloat(Material.SheenPosProperty))); }
+        Assert.Contains(seen, s => s.Sheen == 0f);
+        var sweep = seen.Where(s => s.Sheen > 0f).Select(s => s.At).ToList();
+        Assert.True(sweep.Count > 20 && sweep.Max() - sweep.Min() > 1f, "the glint crosses the whole card");
     }
 
     [Fact]
