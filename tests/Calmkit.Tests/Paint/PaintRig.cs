@@ -90,6 +90,17 @@ public abstract class PaintTest : EngineTestBase
         return t;
     }
 
+    /// <summary>One finger down at <paramref name="from"/>, moved to <paramref name="to"/>, lifted; a frame each, and one more after.</summary>
+    protected static void FingerStroke(int id, Vector2 from, Vector2 to)
+    {
+        Input.Feed.TouchDown(id, from);
+        Frame();
+        Input.Feed.TouchMove(id, to);
+        Frame();
+        Input.Feed.TouchUp(id);
+        Frames(2);
+    }
+
     /// <summary>Draws with the pointer through the points, pressed on the first and released after the last, a frame each.</summary>
     protected static void Stroke(params Vector2[] points)
     {

@@ -174,12 +174,7 @@ public sealed class StrokeTests : PaintTest
         foreach (var y in new[] { 300, 500 }) Assert.False(Painted(m, 180, y));
 
         // Finger 0 again, far from where it lifted: a new stroke.
-        Input.Feed.TouchDown(0, Over(400, 800));
-        Frame();
-        Input.Feed.TouchMove(0, Over(420, 800));
-        Frame();
-        Input.Feed.TouchUp(0);
-        Frames(2);
+        FingerStroke(0, Over(400, 800), Over(420, 800));
         Assert.True(Painted(m, 410, 800));
         Assert.False(Painted(m, 330, 500));
     }
@@ -209,12 +204,7 @@ public sealed class StrokeTests : PaintTest
     public void Fingers_with_ids_of_20_or_more_are_logged_once_and_skipped()
     {
         var m = Colouring(c => c.enableTouch = true);
-        Input.Feed.TouchDown(25, Over(200, 200));
-        Frame();
-        Input.Feed.TouchMove(25, Over(260, 200));
-        Frame();
-        Input.Feed.TouchUp(25);
-        Frames(2);
+        FingerStroke(25, Over(200, 200), Over(260, 200));
         Assert.Empty(Where(m, Red));
         Assert.Single(Log.RecentLines, l => l.Message.Contains("finger 25 is beyond the 20 fingers", StringComparison.Ordinal));
     }
