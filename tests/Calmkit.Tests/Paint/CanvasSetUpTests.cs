@@ -129,5 +129,14 @@ public sealed class CanvasSetUpTests : PaintTest
         var copy = m.GetCanvasAsTexture();
         Assert.Equal((32, 16), (copy.Width, copy.Height));
         Assert.Equal(m.pixels, copy.GetRawTextureData());
+
+        // A half-resolution canvas copies out at the screen's size, each canvas pixel covering two by two.
+        var half = Canvas(c => { c.PaintSolidColor = true; c.paintColor = Red; c.brushSize = 2; c.resolutionScaler = 0.5f; });
+        Assert.Equal((ScreenW / 2, ScreenH / 2), (half.texWidth, half.texHeight));
+        half.DrawPoint(100, 200);
+        var big = half.GetCanvasAsTexture();
+        Assert.Equal((ScreenW, ScreenH), (big.Width, big.Height));
+        foreach (var (x, y) in new[] { (200, 400), (201, 401) }) Assert.Equal(Red, big.GetPixel32(x, y));
+        Assert.Equal(White, big.GetPixel32(202, 400));
     }
 }
