@@ -110,6 +110,9 @@ public sealed class GoogleAdMobControllerM : Behaviour
         {
             Instance = this;
             DontDestroyOnLoad(GameObject);
+            // No ad of this process is running yet: whatever is pending was written by a run that ended during its
+            // ad (killed, crashed, closed) and must not be paid on a later, unrelated reward.
+            DropPendingRewards("A reward left pending by an earlier run that ended during its ad is dropped");
             if (recBannerCanvasPrefab != null)
             {
                 recBanner = Instantiate(recBannerCanvasPrefab);
@@ -571,11 +574,13 @@ public sealed class GoogleAdMobControllerM : Behaviour
     }
 
     /// <summary>Pending rewards of a rewarded ad that did not pay.</summary>
-    static void ClearPendingRewards(string why)
+    static void ClearPendingRewards(string why) => DropPendingRewards($"The rewarded ad {why}; the pending reward is dropped");
+
+    static void DropPendingRewards(string line)
     {
         int type = Prefs.GetInt("rewardtype"), reward = Prefs.GetInt("Reward");
         if (type == 0 && reward == 0) return;
-        Log.Info($"The rewarded ad {why}; the pending reward (rewardtype {type}, Reward {reward}) is dropped.");
+        Log.Info($"{line} (rewardtype {type}, Reward {reward}).");
         Prefs.SetInt("rewardtype", 0);
         Prefs.SetInt("Reward", 0);
     }
