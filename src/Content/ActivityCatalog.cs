@@ -22,7 +22,6 @@ public static class ActivityCatalog
 {
     public static IReadOnlyList<ActivityEntry> Entries { get; } = new ActivityEntry[]
     {
-        new("EngineDemo", "Pop Board", ShellLook.Sky, ActivityPictures.PopBoard, EngineDemoScene.Build),
         new(SqueezeToyScene.Name, "Squishy", ShellLook.Candy, SquishyLook.Tile, SqueezeToyScene.Build),
         new(PopItSpinnerScenes.HexagonScene, "Hexa Spin", ShellLook.Violet, PopItSpinnerArt.HexagonTile, PopItSpinnerScenes.BuildHexagon),
         new(PopItSpinnerScenes.FlowerScene, "Flower Spin", ShellLook.Rose, PopItSpinnerArt.FlowerTile, PopItSpinnerScenes.BuildFlower),

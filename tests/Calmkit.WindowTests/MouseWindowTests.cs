@@ -31,7 +31,7 @@ public sealed class MouseWindowTests : SceneShotTest
         {
             // The panel scrolls in on the first visit; click once it has surely settled, even on a slow machine.
             Thread.Sleep(3000);
-            PressAt(pointer, 395, 300);
+            PressAt(pointer, 145, 300);
             Thread.Sleep(120);
             pointer.Release();
         }, "--scene", "SelectionScene", "--frames", "720", "--data", Path.Combine(Dir, "data"), "--test-ads");

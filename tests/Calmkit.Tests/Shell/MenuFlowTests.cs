@@ -50,7 +50,7 @@ public sealed class MenuFlowTests : EngineTestBase
     {
         Assert.Equal(new[] { "Splash", "MainMenu" }, GameBuild.Scenes.Take(2).Select(s => s.Name));
         Assert.Equal("SelectionScene", GameBuild.Scenes[^1].Name);
-        Assert.Contains(GameBuild.Scenes, s => s.Name == "EngineDemo");
+        Assert.Contains(GameBuild.Scenes, s => s.Name == SqueezeToyScene.Name);
     }
 
     [Fact]
