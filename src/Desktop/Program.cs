@@ -11,10 +11,10 @@ public static class Program
         if (options.LogFile != null) Log.OpenFile(options.LogFile);
         try
         {
-            if (!HasDisplay())
+            if (DisplayProbe.Problem() is { } problem)
             {
                 // raylib would crash the process without one.
-                Log.Error("No display found (DISPLAY and WAYLAND_DISPLAY are empty). Run Calmkit on a desktop, or under xvfb-run for tests.");
+                Log.Error($"No display found ({problem}). Run Calmkit on a desktop, or under xvfb-run for tests.");
                 return 1;
             }
             Runtime.Boot(new RuntimeOptions
@@ -38,12 +38,5 @@ public static class Program
         {
             Log.CloseFile();
         }
-    }
-
-    static bool HasDisplay()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-               !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 }

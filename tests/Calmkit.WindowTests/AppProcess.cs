@@ -54,6 +54,10 @@ public static class AppProcess
     /// <summary>As <see cref="Run"/>, with the display variables removed.</summary>
     public static Result RunWithoutDisplay(params string[] args) => Start(args, withoutDisplay: true);
 
+    /// <summary>As <see cref="Run"/>, with DISPLAY set to <paramref name="display"/> and no Wayland display.</summary>
+    public static Result RunWithDisplay(string display, params string[] args) =>
+        Start(args, withoutDisplay: true, psi => psi.Environment["DISPLAY"] = display);
+
     /// <summary>
     /// As <see cref="Run"/>; once a log line containing <paramref name="waitFor"/> appears, runs
     /// <paramref name="whileRunning"/> beside the app (it is not run when the line never comes).
@@ -91,7 +95,7 @@ public static class AppProcess
         lock (output) return new Result(p.ExitCode, output.ToString(), "");
     }
 
-    static ProcessStartInfo StartInfo(string[] args, bool withoutDisplay)
+    static ProcessStartInfo StartInfo(string[] args, bool withoutDisplay, Action<ProcessStartInfo>? adjust = null)
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         var psi = new ProcessStartInfo(!string.IsNullOrEmpty(host) && File.Exists(host) ? host : "dotnet")
@@ -99,14 +103,15 @@ public static class AppProcess
             RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
         };
         if (withoutDisplay) { psi.Environment.Remove("DISPLAY"); psi.Environment.Remove("WAYLAND_DISPLAY"); }
+        adjust?.Invoke(psi);
         psi.ArgumentList.Add(AppPath());
         foreach (var a in args) psi.ArgumentList.Add(a);
         return psi;
     }
 
-    static Result Start(string[] args, bool withoutDisplay)
+    static Result Start(string[] args, bool withoutDisplay, Action<ProcessStartInfo>? adjust = null)
     {
-        using var p = Process.Start(StartInfo(args, withoutDisplay))!;
+        using var p = Process.Start(StartInfo(args, withoutDisplay, adjust))!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(180_000)) { p.Kill(true); throw new TimeoutException("The app did not quit within three minutes."); }

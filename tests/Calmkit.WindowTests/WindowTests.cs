@@ -80,4 +80,17 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(1, psiRun.ExitCode);
         Assert.Contains("No display found", psiRun.Output + psiRun.Errors);
     }
+
+    // A stale or mistyped DISPLAY: the window library would fail to start and take the process down with it.
+    [Theory]
+    [InlineData(":987")]
+    [InlineData("not a display")]
+    public void A_display_that_cannot_be_opened_is_reported_like_no_display(string display)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var r = AppProcess.RunWithDisplay(display, "--frames", "1", "--data", Path.Combine(_dir, "stale"));
+        Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        Assert.Contains("No display found", r.Output + r.Errors);
+        Assert.Contains($"'{display}'", r.Output + r.Errors);
+    }
 }
