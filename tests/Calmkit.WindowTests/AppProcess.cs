@@ -20,14 +20,23 @@ public sealed class WindowFactAttribute : FactAttribute
 /// </summary>
 public sealed class PointerFactAttribute : FactAttribute
 {
-    public PointerFactAttribute()
+    public PointerFactAttribute() => Skip = WhyNot();
+
+    internal static string? WhyNot()
     {
-        if (new WindowFactAttribute().Skip is { } noDisplay) Skip = noDisplay;
-        else if (Environment.GetEnvironmentVariable("CALMKIT_POINTER_TESTS") != "1")
-            Skip = "Set CALMKIT_POINTER_TESTS=1 to let these tests drive the display's pointer (they move it and click).";
-        else if (!OperatingSystem.IsLinux() || !System.Runtime.InteropServices.NativeLibrary.TryLoad("libXtst.so.6", out _))
-            Skip = "The pointer tests need X11's XTEST library (libXtst.so.6, package libxtst6).";
+        if (new WindowFactAttribute().Skip is { } noDisplay) return noDisplay;
+        if (Environment.GetEnvironmentVariable("CALMKIT_POINTER_TESTS") != "1")
+            return "Set CALMKIT_POINTER_TESTS=1 to let these tests drive the display's pointer (they move it and click).";
+        if (!OperatingSystem.IsLinux() || !System.Runtime.InteropServices.NativeLibrary.TryLoad("libXtst.so.6", out _))
+            return "The pointer tests need X11's XTEST library (libXtst.so.6, package libxtst6).";
+        return null;
     }
+}
+
+/// <summary>A table of pointer tests, run under the same conditions as <see cref="PointerFactAttribute"/>.</summary>
+public sealed class PointerTheoryAttribute : TheoryAttribute
+{
+    public PointerTheoryAttribute() => Skip = PointerFactAttribute.WhyNot();
 }
 
 /// <summary>Starts the built desktop app with flags and waits for it.</summary>
