@@ -14,6 +14,12 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of window tests, run only where a display exists.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute() => Skip = new WindowFactAttribute().Skip;
+}
+
 /// <summary>
 /// A window test that moves and clicks the display's one pointer: it runs only where that is wanted (CI's virtual
 /// display sets CALMKIT_POINTER_TESTS=1), never on a desktop someone is using.

@@ -72,6 +72,26 @@ public sealed class WindowTests : IDisposable
         Assert.True(MeanDifference(splash, menu) > 8, "the menu should look different from the splash screen");
     }
 
+    // Numbers the ad-service settings cannot use are logged and left out; the consent form still comes.
+    [WindowTheory]
+    [InlineData("99999999999")]
+    [InlineData("1e300")]
+    public void An_out_of_range_latency_in_the_ad_settings_is_logged_and_the_consent_form_still_comes(string latency)
+    {
+        var data = Path.Combine(_dir, "bad-latency-data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "ad-service.json"), $$"""{ "latencyMs": {{latency}} }""");
+        var path = Path.Combine(_dir, "bad-latency.png");
+        var r = AppProcess.Run("--frames", "90", "--screenshot", path, "--data", data);
+        Assert.True(r.ExitCode == 0 && File.Exists(path), $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        var log = r.Output + r.Errors;
+        Assert.DoesNotContain("Exception", log);
+        Assert.Single(log.Split('\n'), l => l.Contains("latencyMs", StringComparison.Ordinal));
+        var consent = Png.Read(path);
+        Assert.True(MeanLuminance(consent, 0.4, 0.6) > 200, "the consent form's card should be in the middle of the screen");
+        Assert.True(MeanLuminance(consent, 0, 0.12) < 150, "the consent form's backdrop should dim the screen");
+    }
+
     [Fact]
     public void Without_a_display_the_app_says_so_and_exits_without_crashing()
     {
