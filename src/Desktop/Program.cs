@@ -6,7 +6,14 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var options = HostOptions.Parse(args, m => Log.Warning(m));
+        var options = HostOptions.Parse(args);
+        if (options.Problems.Count > 0)
+        {
+            // As command-line tools do: say what was not understood and stop, rather than run with a guess.
+            foreach (var problem in options.Problems) Console.Error.WriteLine("Calmkit: " + problem);
+            Console.Error.WriteLine("Run with --help to see the flags.");
+            return 2;
+        }
         if (options.ShowHelp) { Console.WriteLine(HostOptions.Usage); return 0; }
         if (options.LogFile != null) Log.OpenFile(options.LogFile);
         try
