@@ -20,6 +20,12 @@ public static class Audio
     public const int RecordCapacity = 4096;
 
     /// <summary>
+    /// The ramp of a voice that starts or ends inside its signal (a loop, a start part-way, a stop before the end):
+    /// a few milliseconds, too short to hear as a fade, long enough that the jump does not click.
+    /// </summary>
+    public const float DeclickSeconds = 0.005f;
+
+    /// <summary>
     /// Where sound goes. Headless runs keep the silent <see cref="NullAudioBackend"/>; the desktop host plugs its
     /// device backend in. It survives boots. Swapping moves the sounds that play now over to the new backend.
     /// </summary>

@@ -15,6 +15,8 @@ public sealed class RecordingBackend : IAudioBackend
 
     public readonly Dictionary<int, Voice> Voices = new();
     public readonly List<string> Calls = new();
+    /// <summary>The fade each voice started with and ended with, in seconds.</summary>
+    public readonly Dictionary<int, float> FadeIns = new(), FadeOuts = new();
 
     public bool IsAvailable => true;
 
@@ -24,7 +26,19 @@ public sealed class RecordingBackend : IAudioBackend
         Voices[voice] = new Voice { Clip = clip, Volume = volume, Pitch = pitch, Pan = pan, Loop = loop, StartPosition = startPosition };
     }
 
+    public void Play(int voice, AudioClip clip, float volume, float pitch, float pan, bool loop, double startPosition, float fadeIn)
+    {
+        Play(voice, clip, volume, pitch, pan, loop, startPosition);
+        FadeIns[voice] = fadeIn;
+    }
+
     public void Stop(int voice) { Calls.Add($"Stop {voice}"); Voices.Remove(voice); }
+
+    public void Stop(int voice, float fadeOut)
+    {
+        Stop(voice);
+        FadeOuts[voice] = fadeOut;
+    }
     public void Pause(int voice) { Calls.Add($"Pause {voice}"); Voices[voice].Paused = true; }
     public void Resume(int voice) { Calls.Add($"Resume {voice}"); Voices[voice].Paused = false; }
     public void SetVolume(int voice, float volume) { Calls.Add($"Volume {voice}"); Voices[voice].Volume = volume; }
