@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Calmkit.Engine;
 
 /// <summary>Generated background music (stereo, 44100 Hz), cached by its parameters.</summary>
-public static class Music
+public static partial class Music
 {
     /// <summary>
     /// A calm loop: warm pads changing chord slowly in a major or lydian key, a soft bass, and a gentle arpeggio
@@ -33,7 +33,7 @@ internal static class AmbientMusic
     const int Sr = Synth.SampleRate;
     const float HalfRate = Sr / 2f;
 
-    static int HalfFrames(float seconds) => Math.Max(1, (int)(seconds * HalfRate));
+    internal static int HalfFrames(float seconds) => Math.Max(1, (int)(seconds * HalfRate));
 
     static readonly int[] Major = { 0, 2, 4, 5, 7, 9, 11 };
     static readonly int[] Lydian = { 0, 2, 4, 6, 7, 9, 11 };
@@ -53,12 +53,12 @@ internal static class AmbientMusic
     };
 
     // A soft pad timbre: a few partials falling off quickly (warm, no buzz).
-    static readonly float[] PadTable = MakeTable(new[] { 1f, 0.32f, 0.14f, 0.06f, 0.03f });
+    internal static readonly float[] PadTable = MakeTable(new[] { 1f, 0.32f, 0.14f, 0.06f, 0.03f });
     // The bass: a sine with a little second and third harmonic, so it is heard on small speakers too.
-    static readonly float[] BassTable = MakeTable(new[] { 1f, 0.25f, 0.08f });
-    const int TableSize = 2048;
+    internal static readonly float[] BassTable = MakeTable(new[] { 1f, 0.25f, 0.08f });
+    internal const int TableSize = 2048;
 
-    sealed class Bus
+    internal sealed class Bus
     {
         public readonly float[] L, R;
         public Bus(int n) { L = new float[n]; R = new float[n]; }
@@ -67,7 +67,7 @@ internal static class AmbientMusic
         public (float[] L, float[] R) Fold(int loop) => (FoldOne(L, loop), FoldOne(R, loop));
     }
 
-    static float[] FoldOne(float[] x, int loop)
+    internal static float[] FoldOne(float[] x, int loop)
     {
         var o = new float[loop];
         Array.Copy(x, o, Math.Min(loop, x.Length));
@@ -200,13 +200,17 @@ internal static class AmbientMusic
         return new[] { At(0), At(2), At(4), addNinth ? At(1) : At(6) };
     }
 
-    static int Nearest(int pitchClass, int centre)
+    internal static int Nearest(int pitchClass, int centre)
     {
         int m = centre - ((centre - pitchClass) % 12 + 12) % 12;
         return centre - m > 6 ? m + 12 : m;
     }
 
-    static void Pad(Bus pads, int start, int gate, float attackSeconds, float releaseSeconds, float freq, float amp, ref SynthRandom rng)
+    static void Pad(Bus pads, int start, int gate, float attackSeconds, float releaseSeconds, float freq, float amp, ref SynthRandom rng) =>
+        Pad(pads, start, gate, attackSeconds, releaseSeconds, freq, amp, ref rng, PadTable);
+
+    /// <summary>One pad note on the half-rate bus, detuned a little left and right, swelling slowly.</summary>
+    internal static void Pad(Bus pads, int start, int gate, float attackSeconds, float releaseSeconds, float freq, float amp, ref SynthRandom rng, float[] table)
     {
         const int Block = 64;
         int attack = HalfFrames(attackSeconds), release = HalfFrames(releaseSeconds);
@@ -215,7 +219,6 @@ internal static class AmbientMusic
         float lfoPhase = rng.NextFloat();
         float stepL = freq * Synth.Cents(-5f) / HalfRate, stepR = freq * Synth.Cents(5f) / HalfRate;
         float pL = rng.NextFloat(), pR = rng.NextFloat();
-        var table = PadTable;
         float[] oL = pads.L, oR = pads.R;
 
         // the envelope and the slow swell change little within a block: work them out at its ends only
@@ -263,7 +266,7 @@ internal static class AmbientMusic
         }
     }
 
-    static float[] MakeTable(float[] partials)
+    internal static float[] MakeTable(float[] partials)
     {
         var t = new float[TableSize + 1];
         float peak = 0;
