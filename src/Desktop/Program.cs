@@ -24,7 +24,7 @@ public static class Program
                 Log.Error($"No display found ({problem}). Run Calmkit on a desktop, or under xvfb-run for tests.");
                 return 1;
             }
-            Runtime.Boot(new RuntimeOptions
+            using var host = new DesktopHost(options, new RuntimeOptions
             {
                 Build = Content.GameBuild.Scenes,
                 DataDirectory = options.DataDirectory,
@@ -33,7 +33,6 @@ public static class Program
                 ScreenHeight = 960,
                 Arguments = options.Arguments,
             });
-            using var host = new DesktopHost(options);
             return host.Run();
         }
         catch (Exception e)

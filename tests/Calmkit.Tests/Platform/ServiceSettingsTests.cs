@@ -75,8 +75,8 @@ public class ServiceSettingsTests : EngineTestBase
 
         // The service answers on its clock as usual.
         bool answered = false;
-        ServiceScheduler.Current = new ThreadPoolScheduler();
-        ServiceScheduler.After(s.Latency, () => answered = true);
+        // On the real clock, which refuses a delay it cannot time.
+        new ThreadPoolScheduler().Schedule(s.Latency, () => answered = true);
         for (int i = 0; i < 200 && !Volatile.Read(ref answered); i++) Thread.Sleep(10);
         Assert.True(answered);
     }
@@ -129,8 +129,7 @@ public class ServiceThreadTests : ServiceTestBase
         int ran = 0;
         var old = Clock;
         ServiceScheduler.After(TimeSpan.Zero, () => ran++);
-        Runtime.Boot(Options());
-        ServiceScheduler.Current = old;
+        Runtime.Boot(Options(), new HostServices { Scheduler = old });
         old.RunDue();
         Assert.Equal(0, ran);
     }

@@ -32,15 +32,7 @@ public sealed class ActivityBarContentTests : EngineTestBase
         var face = GameObject.Find("Twin Board")!.Transform.GetChild(0);
         var bubbles = Enumerable.Range(0, face.ChildCount).Select(i => face.GetChild(i).GameObject).ToList();
         Assert.True(bubbles.Count >= 20);
-        foreach (var bubble in bubbles)
-        {
-            var box = bubble.GetComponent<BoxCollider>()!;
-            var p = Camera.Main!.WorldToScreenPoint(bubble.Transform.TransformPoint(box.Center));
-            Input.Feed.PressPointer(new Vector2(p.X, p.Y));
-            Frame();
-            Input.Feed.ReleasePointer();
-            Frame();
-        }
+        foreach (var bubble in bubbles) Tap(ScreenOf(bubble.Transform.TransformPoint(bubble.GetComponent<BoxCollider>()!.Center)));
         Assert.All(bubbles, b => Assert.Equal(Rotating1.PushedWeight, b.GetComponent<SkinnedMeshRenderer>()!.GetBlendShapeWeight(0)));
     }
 
