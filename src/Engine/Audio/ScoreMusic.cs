@@ -301,36 +301,7 @@ internal static class ScoreMusic
         // The tune echoes three quarters of a beat later, bouncing between the sides.
         Synth.PingPong(aL, aR, (float)(t.Score.BeatSeconds * 0.75), 0.3f, 0.22f, 0.55f, circular: true);
 
-        var wL = new float[h];
-        var wR = new float[h];
-        for (int k = 0; k < h; k++)
-        {
-            wL[k] = pL[k] * 0.45f + bass[k] * 0.05f + (aL[2 * k] + aL[2 * k + 1]) * 0.28f;
-            wR[k] = pR[k] * 0.45f + bass[k] * 0.05f + (aR[2 * k] + aR[2 * k + 1]) * 0.28f;
-        }
-        new Reverb(0.84f, 0.55f, 1f, 0.55f).Process(wL, wR, 0.38f, 0f, circular: true);
-        for (int k = 0; k < h; k++) { wL[k] += pL[k] + bass[k]; wR[k] += pR[k] + bass[k]; }
-
-        var L = aL;
-        var R = aR;
-        for (int k = 0; k < h; k++)
-        {
-            int i = 2 * k, k2 = k + 1 == h ? 0 : k + 1;
-            L[i] += wL[k];
-            R[i] += wR[k];
-            L[i + 1] += 0.5f * (wL[k] + wL[k2]);
-            R[i + 1] += 0.5f * (wR[k] + wR[k2]);
-        }
-
-        float peak = MathF.Max(Synth.Peak(L), Synth.Peak(R));
-        if (peak > 1e-9f)
-        {
-            // Round the loudest moments a little, then leave headroom: this plays under everything else.
-            float g = 1.1f / peak;
-            float norm = 0.6f / MathF.Tanh(1.1f);
-            for (int i = 0; i < n; i++) { L[i] = MathF.Tanh(L[i] * g) * norm; R[i] = MathF.Tanh(R[i] * g) * norm; }
-        }
-        return Synth.Interleave(L, R);
+        return AmbientMusic.MixDown(pL, pR, bass, aL, aR, leadSend: 0.28f, room: 0.84f, reverbWet: 0.38f);
     }
 
     static int StableHash(string s)

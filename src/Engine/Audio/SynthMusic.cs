@@ -159,18 +159,28 @@ internal static class AmbientMusic
         // the arpeggio echoes a dotted step later, bouncing between the sides
         Synth.PingPong(aL, aR, stepFrames * 1.5f / Sr, 0.38f, 0.45f, 0.5f, circular: true);
 
-        // one long, dark reverb for everything, at half rate too: its tail has no highs to lose
+        return MixDown(pL, pR, b, aL, aR, leadSend: 0.3f, room: 0.86f, reverbWet: 0.42f);
+    }
+
+    /// <summary>
+    /// The last steps of a loop: one long, dark reverb for everything at half rate (its tail has no highs to lose),
+    /// pads and bass brought back to full rate under the lead (linear interpolation, around the loop), and the
+    /// loudest moments rounded a little, leaving headroom: music plays under everything else. The lead buffers
+    /// become the result's channels.
+    /// </summary>
+    internal static float[] MixDown(float[] pL, float[] pR, float[] bass, float[] aL, float[] aR, float leadSend, float room, float reverbWet)
+    {
+        int h = pL.Length, n = aL.Length;
         var wL = new float[h];
         var wR = new float[h];
         for (int k = 0; k < h; k++)
         {
-            wL[k] = pL[k] * 0.45f + b[k] * 0.05f + (aL[2 * k] + aL[2 * k + 1]) * 0.3f;
-            wR[k] = pR[k] * 0.45f + b[k] * 0.05f + (aR[2 * k] + aR[2 * k + 1]) * 0.3f;
+            wL[k] = pL[k] * 0.45f + bass[k] * 0.05f + (aL[2 * k] + aL[2 * k + 1]) * leadSend;
+            wR[k] = pR[k] * 0.45f + bass[k] * 0.05f + (aR[2 * k] + aR[2 * k + 1]) * leadSend;
         }
-        new Reverb(0.86f, 0.55f, 1f, 0.55f).Process(wL, wR, 0.42f, 0f, circular: true);
-        for (int k = 0; k < h; k++) { wL[k] += pL[k] + b[k]; wR[k] += pR[k] + b[k]; }
+        new Reverb(room, 0.55f, 1f, 0.55f).Process(wL, wR, reverbWet, 0f, circular: true);
+        for (int k = 0; k < h; k++) { wL[k] += pL[k] + bass[k]; wR[k] += pR[k] + bass[k]; }
 
-        // back to full rate (linear interpolation, around the loop) under the arpeggio
         var L = aL;
         var R = aR;
         for (int k = 0; k < h; k++)
@@ -185,7 +195,6 @@ internal static class AmbientMusic
         float peak = MathF.Max(Synth.Peak(L), Synth.Peak(R));
         if (peak > 1e-9f)
         {
-            // round the loudest moments a little, then leave headroom: this plays under everything else
             float g = 1.1f / peak;
             float norm = 0.6f / MathF.Tanh(1.1f);
             for (int i = 0; i < n; i++) { L[i] = MathF.Tanh(L[i] * g) * norm; R[i] = MathF.Tanh(R[i] * g) * norm; }

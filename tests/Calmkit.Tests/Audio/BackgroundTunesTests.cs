@@ -109,20 +109,7 @@ public sealed class BackgroundTunesTests(ITestOutputHelper output) : AudioTestBa
         var d = clip.GetData();
         Assert.All(d, x => Assert.True(float.IsFinite(x)));
         Assert.InRange(Synth.Peak(d), 0.3f, 0.7f);
-        int frames = clip.Samples;
-        for (int ch = 0; ch < 2; ch++)
-        {
-            double sum = 0;
-            for (int i = 1; i < frames; i++) { double step = d[i * 2 + ch] - d[(i - 1) * 2 + ch]; sum += step * step; }
-            double rmsStep = Math.Sqrt(sum / (frames - 1));
-            double join = Math.Abs(d[ch] - d[(frames - 1) * 2 + ch]);
-            Assert.True(join <= 4 * rmsStep + 1e-4, $"channel {ch}: join {join:0.0000}, typical step {rmsStep:0.0000}");
-        }
-        // It plays on through the join: no fade out and in there.
-        float whole = Synth.Rms(d);
-        int edge = 2 * Synth.Frames(0.25f);
-        Assert.True(Synth.Rms(d.AsSpan(0, edge)) > 0.25f * whole);
-        Assert.True(Synth.Rms(d.AsSpan(d.Length - edge)) > 0.25f * whole);
+        AssertSeamlessLoop(clip, 0.25f);
     }
 
     [Fact]

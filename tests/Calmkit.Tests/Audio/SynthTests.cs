@@ -139,27 +139,7 @@ public sealed class SynthTests(ITestOutputHelper output) : AudioTestBase
         var d = clip.GetData();
         Assert.All(d, x => Assert.True(float.IsFinite(x)));
         Assert.InRange(Synth.Peak(d), 0.3f, 0.9f);
-        int frames = clip.Samples;
-        for (int ch = 0; ch < 2; ch++)
-        {
-            // the step across the join is no bigger than the ordinary steps between neighbouring samples
-            double sum = 0, biggest = 0;
-            for (int i = 1; i < frames; i++)
-            {
-                double step = Math.Abs(d[i * 2 + ch] - d[(i - 1) * 2 + ch]);
-                sum += step * step;
-                biggest = Math.Max(biggest, step);
-            }
-            double rmsStep = Math.Sqrt(sum / (frames - 1));
-            double join = Math.Abs(d[ch] - d[(frames - 1) * 2 + ch]);
-            Assert.True(join <= 4 * rmsStep + 1e-4, $"channel {ch}: join {join:0.0000}, typical step {rmsStep:0.0000}");
-            Assert.True(join < biggest);
-        }
-        // and nothing fades out and in around the join
-        float whole = Synth.Rms(d);
-        int edge = 2 * Synth.Frames(0.25f);
-        Assert.True(Synth.Rms(d.AsSpan(0, edge)) > 0.3f * whole);
-        Assert.True(Synth.Rms(d.AsSpan(d.Length - edge)) > 0.3f * whole);
+        AssertSeamlessLoop(clip, 0.3f);
     }
 
     [Fact]
