@@ -21,7 +21,7 @@ public static class Program
             if (DisplayProbe.Problem() is { } problem)
             {
                 // raylib would crash the process without one.
-                Log.Error($"No display found ({problem}). Run Calmkit on a desktop, or under xvfb-run for tests.");
+                Log.Error(DisplayProbe.Message(problem));
                 return 1;
             }
             using var host = new DesktopHost(options, new RuntimeOptions

@@ -10,6 +10,10 @@ internal static partial class DisplayProbe
 {
     const string X11 = "libX11.so.6";
 
+    /// <summary>What the user is told when no window can be opened, with the reason.</summary>
+    public static string Message(string problem) =>
+        $"No display found ({problem}). Run Calmkit on a desktop, or under xvfb-run for tests.";
+
     /// <summary>Null when there is a display to open; otherwise what is wrong, for the user.</summary>
     public static string? Problem()
     {
