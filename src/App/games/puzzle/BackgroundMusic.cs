@@ -29,9 +29,19 @@ public sealed class BackgroundMusic : Singleton<BackgroundMusic>
 
     protected override void Start() => Invoke(nameof(StartBGMusic), 1f);
 
+    bool _startDue;
+
+    /// <summary>Gives the loop (made on a worker, it may come after the start): past its start time it starts now.</summary>
+    public void SetMusic(AudioClip clip)
+    {
+        BGMusicMain = clip;
+        if (_startDue) StartBGMusic();
+    }
+
     /// <summary>Starts the loop when music is on and nothing plays yet.</summary>
     public void StartBGMusic()
     {
+        _startDue = true;
         if (CurrentAudioSource == null || BGMusicMain == null) return;
         var audio = AudioManager.Existing;
         if (audio != null && !audio.isMusicEnabled) return;

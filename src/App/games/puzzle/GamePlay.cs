@@ -213,11 +213,11 @@ public sealed class GamePlay : Singleton<GamePlay>, IPointerDownHandler, IPointe
     /// <summary>The line check of the oldest placement still waiting for it.</summary>
     public void CheckBoardStatus()
     {
-        if (_pendingChecks.Count > 0) CheckBoardStatus(_pendingChecks.Dequeue());
+        if (_pendingChecks.Count > 0) CheckLinesThrough(_pendingChecks.Dequeue());
     }
 
     /// <summary>Clears the full rows and columns through the placed cells and scores, or scores the pieces and refills.</summary>
-    public void CheckBoardStatus(IReadOnlyList<Block> placed)
+    public void CheckLinesThrough(IReadOnlyList<Block> placed)
     {
         var rows = new List<int>();
         var columns = new List<int>();
@@ -304,12 +304,7 @@ public sealed class GamePlay : Singleton<GamePlay>, IPointerDownHandler, IPointe
         if (_outOfMoves) return;
         _outOfMoves = true;
         Log.Info($"Block puzzle: no moves left at {ScoreManagerBlock.Existing?.GetScore() ?? 0} points; a fresh board opens in {FreshBoardDelay} s.");
-        if (noMovesBanner != null)
-        {
-            noMovesBanner.SetActive(true);
-            noMovesBanner.Transform.LocalScale = new Vector3(0.6f);
-            noMovesBanner.Transform.TweenScale(1f, 0.35f).SetEase(Ease.OutBack);
-        }
+        if (noMovesBanner != null) noMovesBanner.SetActive(true);
         AudioManager.Existing?.PlayGameOverSound();
         Invoke(nameof(OpenFreshBoard), FreshBoardDelay);
     }
