@@ -5,7 +5,7 @@ namespace Calmkit.Content;
 /// <summary>
 /// The board games' sounds, synthesised: a bubbly pop, a small tick, glass chimes that climb a pentatonic scale with
 /// each step, a soft "not there" buzz, a short fanfare, a whoosh and a calm pentatonic loop. Every clip is made once
-/// per engine run (the loop may be made on a worker), soft-edged and well below full scale.
+/// (the loop may be made on a worker), soft-edged and well below full scale.
 /// </summary>
 public static class BoardSounds
 {
@@ -15,10 +15,9 @@ public static class BoardSounds
     public const int ChimeSteps = 4;
     public const float LoopSeconds = 24f;
 
+    // Clips are pure functions of their names, so they are kept across engine boots; a destroyed one is made again.
     static readonly Dictionary<string, AudioClip> Made = new(StringComparer.Ordinal);
     static readonly object Gate = new();
-
-    [StaticReset] static void Reset() { lock (Gate) Made.Clear(); }
 
     /// <summary>A clip by name, rendered on first use.</summary>
     internal static AudioClip Cached(string name, Func<float[]> render, int channels = 1)
