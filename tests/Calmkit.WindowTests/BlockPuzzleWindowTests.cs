@@ -26,20 +26,15 @@ public sealed class BlockPuzzleWindowTests : SceneShotTest
     public void The_mouse_drags_a_shape_from_below_onto_the_board()
     {
         var shot = Path.Combine(Dir, "dragged.png");
-        using var pointer = MouseWindowTests.OpenPointer();
+        using var pointer = FakePointer.Open();
         var r = AppProcess.RunAndAct("Loaded scene 'BlockPuzzle'", () =>
         {
             // The shapes are dealt half a second in and slide in for a third of one.
             Thread.Sleep(2000);
-            MouseWindowTests.PressAt(pointer, 270, 805);
-            Thread.Sleep(120);
-            // Up to below the middle of the board: the shape floats a cell above the finger.
-            for (int i = 1; i <= 12; i++)
-            {
-                MouseWindowTests.MoveAt(pointer, 270, 805 - (805 - 515) * i / 12.0);
-                Thread.Sleep(40);
-            }
-            Thread.Sleep(200);
+            pointer.MoveToApp(270, 805);
+            pointer.Press();
+            // Up to below the middle of the board, a step at a time: the shape floats a cell above the finger.
+            for (int i = 1; i <= 8; i++) pointer.MoveToApp(270, 805 - (805 - 515) * i / 8.0);
             pointer.Release();
         }, "--scene", "BlockPuzzle", "--frames", "540", "--screenshot", shot, "--data", Path.Combine(Dir, "data"), "--test-ads");
         pointer.Release();

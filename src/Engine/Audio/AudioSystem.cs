@@ -165,21 +165,25 @@ internal sealed class AudioSystem : IEngineSystem
         }
     }
 
+    // No lambdas: this runs for every voice every frame, and each capture would be an allocation.
     void Sync(AudioVoice v)
     {
         float vol = EffectiveVolume(v);
-        if (vol != v.SentVolume) { v.SentVolume = vol; Guard(() => Backend.SetVolume(v.Id, vol)); }
+        if (vol != v.SentVolume) { v.SentVolume = vol; try { Backend.SetVolume(v.Id, vol); } catch (Exception e) { Failed(e); } }
         float pitch = MathF.Max(MathF.Abs(v.Pitch), MinPitch);
-        if (pitch != v.SentPitch) { v.SentPitch = pitch; Guard(() => Backend.SetPitch(v.Id, pitch)); }
-        if (v.Pan != v.SentPan) { v.SentPan = v.Pan; Guard(() => Backend.SetPan(v.Id, v.Pan)); }
-        if (v.Loop != v.SentLoop) { v.SentLoop = v.Loop; Guard(() => Backend.SetLoop(v.Id, v.Loop)); }
+        if (pitch != v.SentPitch) { v.SentPitch = pitch; try { Backend.SetPitch(v.Id, pitch); } catch (Exception e) { Failed(e); } }
+        if (v.Pan != v.SentPan) { v.SentPan = v.Pan; try { Backend.SetPan(v.Id, v.Pan); } catch (Exception e) { Failed(e); } }
+        if (v.Loop != v.SentLoop) { v.SentLoop = v.Loop; try { Backend.SetLoop(v.Id, v.Loop); } catch (Exception e) { Failed(e); } }
         bool held = IsHeld(v) || MathF.Abs(v.Pitch) < MinPitch;
         if (held != v.SentHeld)
         {
             v.SentHeld = held;
-            Guard(() => { if (held) Backend.Pause(v.Id); else Backend.Resume(v.Id); });
+            try { if (held) Backend.Pause(v.Id); else Backend.Resume(v.Id); }
+            catch (Exception e) { Failed(e); }
         }
     }
+
+    static void Failed(Exception e) => Log.Exception(e, "Audio backend");
 
     static void Guard(Action a)
     {

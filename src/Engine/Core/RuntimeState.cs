@@ -591,7 +591,7 @@ internal sealed class RuntimeState
 
         Input.BeginFrame(this);
         MainThread.Pump();
-        foreach (var s in Systems) Guard(s.EarlyUpdate, s);
+        RunSystems(SystemPhase.EarlyUpdate);
 
         // Physics steps of 0.02 s of game time, as many as the frame's game time needs.
         int steps = 0;
@@ -612,15 +612,15 @@ internal sealed class RuntimeState
         if (steps == 50) FixedTime = Time;
 
         RunStarts();
-        foreach (var s in Systems) Guard(s.PointerEvents, s);
+        RunSystems(SystemPhase.PointerEvents);
         RunStarts();
         ForEach(_updaters, b => b.CallUpdate(), "Update");
         Routines.Run(WaitPhase.Update);
         Invokes.Run();
         Delays.Run();
-        foreach (var s in Systems) Guard(s.AfterUpdate, s);
+        RunSystems(SystemPhase.AfterUpdate);
         ForEach(_lateUpdaters, b => b.CallLateUpdate(), "LateUpdate");
-        foreach (var s in Systems) Guard(s.PreRender, s);
+        RunSystems(SystemPhase.PreRender);
     }
 
     public void RunGui()
@@ -633,7 +633,7 @@ internal sealed class RuntimeState
     public void EndFrame()
     {
         Routines.Run(WaitPhase.EndOfFrame);
-        foreach (var s in Systems) Guard(s.EndOfFrame, s);
+        RunSystems(SystemPhase.EndOfFrame);
         RunDestroys();
         RunLoads();
         CompactLists();
@@ -671,10 +671,26 @@ internal sealed class RuntimeState
         }
     }
 
-    static void Guard(Action a, IEngineSystem s)
+    enum SystemPhase { EarlyUpdate, PointerEvents, AfterUpdate, PreRender, EndOfFrame }
+
+    // A switch rather than a delegate per system and phase: a method group made into an Action allocates each time.
+    void RunSystems(SystemPhase phase)
     {
-        try { a(); }
-        catch (Exception e) { Log.Exception(e, s.GetType().Name); }
+        foreach (var s in Systems)
+        {
+            try
+            {
+                switch (phase)
+                {
+                    case SystemPhase.EarlyUpdate: s.EarlyUpdate(); break;
+                    case SystemPhase.PointerEvents: s.PointerEvents(); break;
+                    case SystemPhase.AfterUpdate: s.AfterUpdate(); break;
+                    case SystemPhase.PreRender: s.PreRender(); break;
+                    case SystemPhase.EndOfFrame: s.EndOfFrame(); break;
+                }
+            }
+            catch (Exception e) { Log.Exception(e, s.GetType().Name); }
+        }
     }
 
     // =====================================================================

@@ -290,8 +290,13 @@ public static class Physics2D
     /// <summary>A 3D ray (from a camera) against the 2D colliders, each in the plane of its object's z: the front-most one under the ray.</summary>
     public static RaycastHit2D GetRayIntersection(Ray ray, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {
-        var all = GetRayIntersectionAll(ray, distance, layerMask);
-        return all.Length > 0 ? all[0] : default;
+        // The nearest of the hits, found without gathering them: pointers ask every frame.
+        var w = Ready();
+        if (w == null || MathF.Abs(ray.Direction.Z) < 1e-8f) return default;
+        RaycastHit2D best = default;
+        foreach (var c in w.Colliders)
+            if (RayHit(c, ray, distance, layerMask, out var h) && (best.Collider == null || Nearer(h, best) < 0)) best = h;
+        return best;
     }
 
     /// <summary>Every 2D collider under the 3D ray, nearest along the ray first.</summary>
@@ -301,17 +306,28 @@ public static class Physics2D
         if (w == null || MathF.Abs(ray.Direction.Z) < 1e-8f) return Array.Empty<RaycastHit2D>();
         var hits = new List<RaycastHit2D>();
         foreach (var c in w.Colliders)
-        {
-            if (!Accepts(c, layerMask) || c.Fixtures.Count == 0) continue;
-            float t = (c.Transform.Position.Z - ray.Origin.Z) / ray.Direction.Z;
-            if (t < 0 || t > distance) continue;
-            var p3 = ray.GetPoint(t);
-            var p = new AVec(p3.X, p3.Y);
-            bool hit = false;
-            foreach (var f in c.Fixtures) if (f.TestPoint(ref p)) { hit = true; break; }
-            if (hit) hits.Add(new RaycastHit2D { Collider = c, Point = new Vector2(p3.X, p3.Y), Distance = t, Normal = Vector2.Zero });
-        }
-        hits.Sort((a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : FrontToBack(a.Collider!, b.Collider!));
+            if (RayHit(c, ray, distance, layerMask, out var h)) hits.Add(h);
+        hits.Sort(Nearer);
         return hits.ToArray();
+    }
+
+    static int Nearer(RaycastHit2D a, RaycastHit2D b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : FrontToBack(a.Collider!, b.Collider!);
+
+    /// <summary>Where the 3D ray crosses the collider's plane, if that point is inside one of its shapes.</summary>
+    static bool RayHit(Collider2D c, Ray ray, float distance, int layerMask, out RaycastHit2D hit)
+    {
+        hit = default;
+        if (!Accepts(c, layerMask) || c.Fixtures.Count == 0) return false;
+        float t = (c.Transform.Position.Z - ray.Origin.Z) / ray.Direction.Z;
+        if (t < 0 || t > distance) return false;
+        var p3 = ray.GetPoint(t);
+        var p = new AVec(p3.X, p3.Y);
+        foreach (var f in c.Fixtures)
+            if (f.TestPoint(ref p))
+            {
+                hit = new RaycastHit2D { Collider = c, Point = new Vector2(p3.X, p3.Y), Distance = t, Normal = Vector2.Zero };
+                return true;
+            }
+        return false;
     }
 }

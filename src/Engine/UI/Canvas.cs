@@ -113,14 +113,7 @@ public sealed class Canvas : Behaviour
         if (!IsRootCanvas || Transform is not RectTransform rt) return;
         if (RenderCamera is { } cam) { FitToCamera(rt, cam); return; }
         float w = Screen.Width, h = Screen.Height;
-        var scaler = GameObject.GetComponent<CanvasScaler>();
-        if (scaler != null && scaler.Enabled) _ownScale = scaler.ComputeScaleFactor(w, h);
-        float s = _ownScale;
-        var size = new Vector2(w / s, h / s);
-        if (rt.AnchorMin != Vector2.Zero) rt.AnchorMin = Vector2.Zero;
-        if (rt.AnchorMax != Vector2.Zero) rt.AnchorMax = Vector2.Zero;
-        if (rt.Pivot != new Vector2(0.5f, 0.5f)) rt.Pivot = new Vector2(0.5f, 0.5f);
-        if (rt.SizeDelta != size) rt.SizeDelta = size;
+        float s = FitSize(rt, w, h);
         var centre = new Vector3(w * 0.5f, h * 0.5f, 0);
         if (rt.Parent == null)
         {
@@ -139,11 +132,9 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    /// <summary>Stands the canvas before its camera: the camera's view in canvas units, one unit = the scale factor in pixels.</summary>
-    void FitToCamera(RectTransform rt, Camera cam)
+    /// <summary>Sizes a root canvas to a view of <paramref name="w"/> × <paramref name="h"/> pixels (centred pivot, no anchors) and gives its scale factor.</summary>
+    float FitSize(RectTransform rt, float w, float h)
     {
-        var view = cam.PixelRect;
-        float w = MathF.Max(1, view.Width), h = MathF.Max(1, view.Height);
         var scaler = GameObject.GetComponent<CanvasScaler>();
         if (scaler != null && scaler.Enabled) _ownScale = scaler.ComputeScaleFactor(w, h);
         float s = _ownScale;
@@ -152,6 +143,15 @@ public sealed class Canvas : Behaviour
         if (rt.AnchorMax != Vector2.Zero) rt.AnchorMax = Vector2.Zero;
         if (rt.Pivot != new Vector2(0.5f, 0.5f)) rt.Pivot = new Vector2(0.5f, 0.5f);
         if (rt.SizeDelta != size) rt.SizeDelta = size;
+        return s;
+    }
+
+    /// <summary>Stands the canvas before its camera: the camera's view in canvas units, one unit = the scale factor in pixels.</summary>
+    void FitToCamera(RectTransform rt, Camera cam)
+    {
+        var view = cam.PixelRect;
+        float h = MathF.Max(1, view.Height);
+        float s = FitSize(rt, MathF.Max(1, view.Width), h);
         var ct = cam.Transform;
         var rotation = ct.Rotation;
         float worldPerPixel = 2f * cam.HalfHeightAt(_planeDistance) / h;

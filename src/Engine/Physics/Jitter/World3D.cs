@@ -249,7 +249,15 @@ internal sealed class World3D : IEngineSystem
             {
                 if (!rb.ShapesDirty && b.NeedsRebuild(b.CurrentKey(rb.Transform, true))) rb.ShapesDirty = true;
             }
-            else if (!b.ShapesDirty && b.NeedsRebuild(b.CurrentKey(null, false))) b.ShapesDirty = true;
+            else if (!b.ShapesDirty)
+            {
+                var key = b.CurrentKey(null, false);
+                if (b.NeedsRebuild(key))
+                {
+                    if (key.OnlyStaticHullScaledSince(b.Key) && ShapeFactory.Rescale(b, key.Scale)) Rescaled(b, key);
+                    else b.ShapesDirty = true;
+                }
+            }
         }
         for (int i = 0; i < Bodies.Count; i++)
         {
@@ -411,6 +419,20 @@ internal sealed class World3D : IEngineSystem
             body.SetMassInertia(in fallback, mass, false);
         }
         rb.AppliedMass = mass;
+    }
+
+    /// <summary>A static hull that took a new scale in place: its bounds and its place in the broad phase follow.</summary>
+    void Rescaled(ColliderBinding b, in ShapeKey key)
+    {
+        b.Key = key;
+        if (b.OwnStatic == null) return;
+        WakeTouching(b.OwnStatic);
+        foreach (var s in b.Shapes)
+        {
+            s.UpdateWorldBoundingBox(0);
+            Jitter!.DynamicTree.Update(s);
+        }
+        b.Moved = true;
     }
 
     void RebuildStatic(ColliderBinding b)
