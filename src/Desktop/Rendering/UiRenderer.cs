@@ -107,19 +107,14 @@ public sealed class UiRenderer : IDisposable
         g.OnPopulateMesh(_mesh, color);
         if (_mesh.Indices.Count == 0) return;
         var tex = TextureOf(g.MainTexture);
-        foreach (var s in Effects(g))
+        foreach (var c in g.GameObject.AllComponents)
         {
+            if (c is not Shadow s || !s.IsActiveAndEnabled) continue;
             var ec = s.EffectColor;
             if (s.UseGraphicAlpha) ec.A *= color.A;
-            foreach (var off in s.Offsets()) Submit(tex, m, off, ec, tint: true);
+            for (int i = 0; i < s.OffsetCount; i++) Submit(tex, m, s.OffsetAt(i), ec, tint: true);
         }
         Submit(tex, m, Vector2.Zero, EColor.White, tint: false);
-    }
-
-    static IEnumerable<Shadow> Effects(Graphic g)
-    {
-        foreach (var c in g.GetComponents<Shadow>())
-            if (c.IsActiveAndEnabled) yield return c;
     }
 
     /// <summary>
@@ -270,12 +265,14 @@ public sealed class UiRenderer : IDisposable
         float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
         float angle = MathF.Atan2(m.M12, m.M11) * MathX.Rad2Deg;
         var origin = Vector3.Transform(Vector3.Zero, m);
-        foreach (var s in Effects(text))
+        foreach (var c in text.GameObject.AllComponents)
         {
+            if (c is not Shadow s || !s.IsActiveAndEnabled) continue;
             var ec = s.EffectColor;
             if (s.UseGraphicAlpha) ec.A *= baseColor.A;
-            foreach (var off in s.Offsets())
-                DrawLayout(text.ActiveFont, layout, rect.XMin + off.X, rect.YMax + off.Y, new Vector2(origin.X, _screenH - origin.Y), angle, sx, sy, baseColor, ec);
+            for (int i = 0; i < s.OffsetCount; i++)
+                if (s.OffsetAt(i) is var off)
+                    DrawLayout(text.ActiveFont, layout, rect.XMin + off.X, rect.YMax + off.Y, new Vector2(origin.X, _screenH - origin.Y), angle, sx, sy, baseColor, ec);
         }
         DrawLayout(text.ActiveFont, layout, rect.XMin, rect.YMax, new Vector2(origin.X, _screenH - origin.Y), angle, sx, sy, baseColor, null);
     }

@@ -234,19 +234,19 @@ public class Shadow : Behaviour
     /// <summary>Multiply the shadow's alpha by the graphic's own alpha.</summary>
     public bool UseGraphicAlpha { get; set; } = true;
 
-    /// <summary>Offsets of the copies drawn under the graphic.</summary>
-    internal virtual IEnumerable<Vector2> Offsets() { yield return EffectDistance; }
+    /// <summary>How many copies are drawn under the graphic, and the offset of each (no list made per frame).</summary>
+    internal virtual int OffsetCount => 1;
+    internal virtual Vector2 OffsetAt(int i) => EffectDistance;
 }
 
 /// <summary>Four shadows around the graphic, giving it an outline.</summary>
 public sealed class Outline : Shadow
 {
-    internal override IEnumerable<Vector2> Offsets()
+    internal override int OffsetCount => 4;
+
+    internal override Vector2 OffsetAt(int i)
     {
         var d = EffectDistance;
-        yield return new Vector2(d.X, d.Y);
-        yield return new Vector2(-d.X, d.Y);
-        yield return new Vector2(d.X, -d.Y);
-        yield return new Vector2(-d.X, -d.Y);
+        return new Vector2(i % 2 == 0 ? d.X : -d.X, i < 2 ? d.Y : -d.Y);
     }
 }
