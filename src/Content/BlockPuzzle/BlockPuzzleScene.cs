@@ -46,7 +46,9 @@ public static class BlockPuzzleScene
         canvas.PlaneDistance = CameraDistance;
         var backdrop = UiFactory.CreateImage(canvas.Transform, "Backdrop", BlockPuzzleLook.Backdrop);
         UiFactory.Stretch(backdrop.RectTransform!);
-        backdrop.RaycastTarget = false;
+        // The backdrop takes the pointer where nothing else does, so a finger moving over the board does not go
+        // from cell collider to cell collider (the drag finds its cell with its own ray).
+        backdrop.RaycastTarget = true;
         controller.UICanvas = canvas;
 
         WindowTemplates.Register(GameController.GamePlayWindow, BlockPuzzleWindows.GamePlay);

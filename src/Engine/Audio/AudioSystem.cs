@@ -147,7 +147,8 @@ internal sealed class AudioSystem : IEngineSystem
             if (gone || v.IsFinishedAt(now))
             {
                 v.Ended = true;
-                if (v.Started) Guard(() => Backend.Stop(v.Id));
+                // No lambda here: one capturing v would be made for every voice of every frame.
+                if (v.Started) { try { Backend.Stop(v.Id); } catch (Exception e) { Failed(e); } }
                 _voices.RemoveAt(i--);
                 continue;
             }
