@@ -91,8 +91,9 @@ public static class BlockPuzzleScene
     {
         float side = MathF.Min(area.Width, area.Height);
         var c = area.Center;
-        float cell = side * 0.17f, gap = side * 0.018f, stepPx = cell + gap;
-        var board = new Rect(c.X - stepPx * 2.5f - gap, c.Y - stepPx * 2.5f - gap * 0.5f, stepPx * 5 + gap, stepPx * 5 + gap);
+        float cell = side * 0.135f, gap = side * 0.016f, stepPx = cell + gap;
+        // Low in the tile, leaving room above it for the piece coming in.
+        var board = new Rect(c.X - stepPx * 2.5f - gap * 0.5f, c.Y - side * 0.08f - stepPx * 2.5f - gap * 0.5f, stepPx * 5 + gap, stepPx * 5 + gap);
         var plate = Shape2D.RoundedRect(board, side * 0.06f);
         cv.Shadow(plate, new Vector2(0, -side * 0.02f), side * 0.04f, new Color(0.1f, 0.05f, 0.3f, 0.35f));
         cv.Fill(plate, Paint.Linear(new Vector2(0, board.YMax), new Vector2(0, board.Y), Color.Hex("#3B2A8C"), Color.Hex("#1C1454")));
@@ -115,7 +116,7 @@ public static class BlockPuzzleScene
                 else PaintPieceInto(cv, cellRect, BoardPalette.At(k).Color);
             }
         // The piece dropping in, above its gap, with two sparks.
-        var drop = new Rect(board.X + gap + 4 * stepPx, board.YMax + stepPx * 0.05f, cell, cell);
+        var drop = new Rect(board.X + gap + 4 * stepPx, board.YMax + side * 0.03f, cell, cell);
         cv.Shadow(Shape2D.RoundedRect(drop, cell * 0.18f), new Vector2(0, -cell * 0.2f), cell * 0.2f, new Color(0.1f, 0.05f, 0.3f, 0.35f));
         PaintPieceInto(cv, drop, BoardPalette.At(4).Color);
         foreach (var (p, s) in new[] { (new Vector2(drop.X - cell * 0.45f, drop.YMax), 0.34f), (new Vector2(drop.XMax + cell * 0.1f, drop.Y + cell * 0.2f), 0.26f) })
