@@ -7,6 +7,7 @@ namespace Calmkit.Desktop;
 internal sealed class DesktopHost : IDisposable
 {
     readonly HostOptions _options;
+    readonly RuntimeOptions _runtime;
     WorldRenderer? _world;
     UiRenderer? _ui;
     RaylibAudioBackend? _audio;
@@ -15,7 +16,7 @@ internal sealed class DesktopHost : IDisposable
     readonly System.Text.StringBuilder _typed = new();
     bool _windowOpen;
 
-    public DesktopHost(HostOptions options) { _options = options; }
+    public DesktopHost(HostOptions options, RuntimeOptions runtime) { _options = options; _runtime = runtime; }
 
     public int Run()
     {
@@ -35,7 +36,8 @@ internal sealed class DesktopHost : IDisposable
         _pointer = PointerInput.Open(_options.PollInput);
 
         _audio = RaylibAudioBackend.TryCreate();
-        Audio.Backend = _audio;
+        // The engine's outside world: this machine's sound device and browser.
+        Runtime.Boot(_runtime, new HostServices { Audio = _audio, Links = new BrowserLinks() });
         _world = new WorldRenderer();
         _ui = new UiRenderer();
         Engine.Application.ScreenshotRequested += path => _screenshots.Enqueue(path);
@@ -115,7 +117,6 @@ internal sealed class DesktopHost : IDisposable
         Runtime.Shutdown();
         _ui?.Dispose();
         _world?.Dispose();
-        Audio.Backend = new NullAudioBackend();
         _audio?.Dispose();
         _pointer?.Dispose();
         _pointer = null;

@@ -29,15 +29,11 @@ internal sealed class UiDrawItem
 /// </summary>
 internal sealed class UiSystem : IEngineSystem
 {
-    internal static UiSystem? Current => Runtime.IsBooted ? Runtime.State.GetSystem<UiSystem>() : null;
-
     readonly List<Canvas> _canvases = new();
     readonly List<UiDrawItem> _items = new();
     readonly List<UiDrawItem> _pool = new();
     int _layoutControllers;
     Action? _onResize;
-
-    public int Order => 50;
 
     public IReadOnlyList<UiDrawItem> DrawList => _items;
     public IReadOnlyList<Canvas> Canvases => _canvases;
