@@ -63,49 +63,17 @@ public abstract class BlockPuzzleTestBase : EngineTestBase
             while (c.ChildCount > 0) EngineObject.DestroyImmediate(c.GetChild(0).GameObject);
     }
 
-    static Vector2 ScreenOf(Vector3 world)
-    {
-        var s = Camera.Main!.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
-    }
-
-    protected static Vector2 ScreenOf(Transform t) => ScreenOf(t.Position);
+    protected static Vector2 ScreenOf(Transform t) => ScreenOf(t.GameObject);
 
     /// <summary>Presses on the shape, drags it so its first piece is over the cell, and (unless told not to) releases.</summary>
     protected static void DragTo(ShapeInfo shape, int row, int column, bool release = true, int steps = 6)
     {
         var start = ScreenOf(shape.Transform);
-        Input.Feed.PressPointer(start);
-        Runtime.Step();
+        Press(start);
         // Held at full size: where the first piece sits from the shape's centre.
         var offset = shape.firstBlock!.block.Position - shape.Transform.Position;
-        var target = Cell(row, column).Transform.Position - offset - new Vector3(0, GamePlay.FloatAbove, 0);
-        MoveTo(start, ScreenOf(target), steps);
+        var target = ScreenOf(Cell(row, column).Transform.Position - offset - new Vector3(0, GamePlay.FloatAbove, 0));
+        for (int i = 1; i <= steps; i++) Move(Vector2.Lerp(start, target, i / (float)steps));
         if (release) Release();
-    }
-
-    /// <summary>Presses on the shape and drags it to a screen point.</summary>
-    protected static void DragToScreen(ShapeInfo shape, Vector2 to, bool release = true)
-    {
-        var start = ScreenOf(shape.Transform);
-        Input.Feed.PressPointer(start);
-        Runtime.Step();
-        MoveTo(start, to, 6);
-        if (release) Release();
-    }
-
-    static void MoveTo(Vector2 from, Vector2 to, int steps)
-    {
-        for (int i = 1; i <= steps; i++)
-        {
-            Input.Feed.MovePointer(Vector2.Lerp(from, to, i / (float)steps));
-            Runtime.Step();
-        }
-    }
-
-    protected static void Release()
-    {
-        Input.Feed.ReleasePointer();
-        Runtime.Step();
     }
 }

@@ -116,21 +116,17 @@ public class BoardTests : BlockPuzzleTestBase
         var shape = ShapeIn(1)!;
         Assert.True(Tweens.IsTweening(shape.Transform), "it is still sliding in");
         Audio.ClearRecord();
-        Input.Feed.PressPointer(ScreenOf(shape.Transform));
-        Frame();
+        Press(ScreenOf(shape.Transform));
         Assert.Same(shape, Play.currentShape);
         Assert.False(Tweens.IsTweening(shape.Transform));
         Assert.Equal(Vector3.One, shape.Transform.LocalScale);
         Assert.Contains(Audio.Played, p => p.Clip == BlockPuzzleSounds.Pick);
 
         // Over the board, then out beside it: the preview goes as the ray finds no cell.
-        Input.Feed.MovePointer(ScreenOf(Cell(5, 5).Transform) - new Vector2(0, 100));
-        Frame();
-        Input.Feed.MovePointer(ScreenOf(Cell(5, 5).Transform) - new Vector2(0, 100) + new Vector2(20, 0));
-        Frame();
+        Move(ScreenOf(Cell(5, 5).Transform) - new Vector2(0, 100));
+        Move(ScreenOf(Cell(5, 5).Transform) - new Vector2(0, 100) + new Vector2(20, 0));
         Assert.NotEmpty(Play.highlightingBlocks);
-        Input.Feed.MovePointer(new Vector2(20, 1000));
-        Frame();
+        Move(new Vector2(20, 1000));
         Assert.Empty(Play.highlightingBlocks);
         Assert.All(Play.blockGrid, b => Assert.Equal(0f, b.blockImage!.Color.A));
         Release();

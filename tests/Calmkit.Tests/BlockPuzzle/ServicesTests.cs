@@ -97,7 +97,7 @@ public class ServicesTests : BlockPuzzleTestBase
     public void Leaving_within_the_quarter_second_of_a_press_leaves_neither_the_gate_nor_the_event_system_shut(string next)
     {
         Open();
-        Tap(Sound.btnSound!.Transform);
+        Tap(Sound.btnSound!.GameObject);
         Assert.False(InputManager.isTouchAvailable);
         SceneManager.LoadScene(next);
         Frame();
@@ -108,7 +108,7 @@ public class ServicesTests : BlockPuzzleTestBase
             Assert.True(InputManager.isTouchAvailable);
             // The new scene's buttons work.
             Runtime.StepSeconds(0.5);
-            Tap(Sound.btnSound!.Transform);
+            Tap(Sound.btnSound!.GameObject);
             Assert.Equal(0, Prefs.GetInt(AudioManager.SoundKey));
         }
     }
@@ -129,15 +129,6 @@ public class ServicesTests : BlockPuzzleTestBase
     static SoundButton Sound => EngineObject.FindObjectOfType<SoundButton>()!;
     static MusicButton MusicSwitch => EngineObject.FindObjectOfType<MusicButton>()!;
 
-    static void Tap(Transform t)
-    {
-        var s = Camera.Main!.WorldToScreenPoint(t.Position);
-        Input.Feed.PressPointer(new Vector2(s.X, s.Y));
-        Frame();
-        Input.Feed.ReleasePointer();
-        Frame();
-    }
-
     [Fact]
     public void Sound_starts_on_and_switched_off_it_is_stored_shown_and_announced_at_the_next_start()
     {
@@ -150,7 +141,7 @@ public class ServicesTests : BlockPuzzleTestBase
         var heard = new List<bool>();
         AudioManager.OnSoundStatusChangedEvent += heard.Add;
         Audio.ClearRecord();
-        Tap(Sound.btnSound!.Transform);
+        Tap(Sound.btnSound!.GameObject);
         Assert.Equal(1, Prefs.GetInt(AudioManager.SoundKey));
         Assert.False(audio.isSoundEnabled);
         Assert.Equal(new[] { false }, heard);
@@ -171,7 +162,7 @@ public class ServicesTests : BlockPuzzleTestBase
         Assert.Same(Sound.soundOffSprite, Sound.btnSoundImage!.Sprite);
 
         // And on again: 0 is stored.
-        Tap(Sound.btnSound!.Transform);
+        Tap(Sound.btnSound!.GameObject);
         Assert.Equal(0, Prefs.GetInt(AudioManager.SoundKey));
         Assert.Same(Sound.soundOnSprite, Sound.btnSoundImage.Sprite);
     }
@@ -192,13 +183,13 @@ public class ServicesTests : BlockPuzzleTestBase
         Assert.True(source.Loop);
 
         Runtime.StepSeconds(0.5);
-        Tap(MusicSwitch.btnMusic!.Transform);
+        Tap(MusicSwitch.btnMusic!.GameObject);
         Assert.Equal(1, Prefs.GetInt(AudioManager.MusicKey));
         Assert.False(source.IsPlaying);
         Assert.Same(MusicSwitch.musicOffSprite, MusicSwitch.btnMusicImage!.Sprite);
         float pausedAt = source.Time;
         Runtime.StepSeconds(0.5);
-        Tap(MusicSwitch.btnMusic.Transform);
+        Tap(MusicSwitch.btnMusic.GameObject);
         Assert.True(source.IsPlaying);
         Assert.Equal(pausedAt, source.Time, 2);
 
@@ -210,7 +201,7 @@ public class ServicesTests : BlockPuzzleTestBase
         music.SetMusic(loop);
         Runtime.StepSeconds(1.5);
         Assert.False(music.CurrentAudioSource!.IsPlaying);
-        Tap(MusicSwitch.btnMusic!.Transform);
+        Tap(MusicSwitch.btnMusic!.GameObject);
         Assert.True(music.CurrentAudioSource.IsPlaying);
     }
 

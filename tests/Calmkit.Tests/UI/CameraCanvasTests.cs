@@ -76,8 +76,8 @@ public class CameraCanvasTests : UiTestBase
         AssertNear(new Vector3(240, 1460, 4), s, 0.01f);
         int clicks = 0;
         img.GameObject.AddComponent<Button>().OnClick.AddListener(() => clicks++);
-        Click(new Vector2(270, 1430));
-        Click(new Vector2(300, 1400)); // outside the 80-pixel square
+        Tap(new Vector2(270, 1430));
+        Tap(new Vector2(300, 1400)); // outside the 80-pixel square
         Assert.Equal(1, clicks);
     }
 
@@ -105,7 +105,7 @@ public class CameraCanvasTests : UiTestBase
         // Just past the cell's edge: neither the graphic nor the collider.
         Assert.False(Physics2D.Raycast(new Vector2(-0.99f, -1.99f), Vector2.Zero, 1f));
         probe.Log.Clear();
-        Click(new Vector2(540 - 150 + 52, 960 - 250));
+        Tap(new Vector2(540 - 150 + 52, 960 - 250));
         Assert.DoesNotContain("click", probe.Log);
     }
 
@@ -122,10 +122,10 @@ public class CameraCanvasTests : UiTestBase
         under.OnClick.AddListener(() => underClicks++);
         Runtime.Step();
 
-        Click(Centre);
+        Tap(Centre);
         Assert.Equal((1, 0), (topClicks, underClicks));
         overlay.GameObject.SetActive(false);
-        Click(Centre);
+        Tap(Centre);
         Assert.Equal((1, 1), (topClicks, underClicks));
 
         inCamera.WorldCamera = null;
@@ -133,7 +133,7 @@ public class CameraCanvasTests : UiTestBase
         var corners = inCamera.GameObject.RectTransform!.GetWorldCorners();
         AssertNear(Vector3.Zero, corners[0]);
         AssertNear(new Vector3(1080, 1920, 0), corners[2]);
-        Click(Centre);
+        Tap(Centre);
         Assert.Equal((1, 2), (topClicks, underClicks));
     }
 
