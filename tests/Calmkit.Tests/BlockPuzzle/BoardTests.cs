@@ -451,6 +451,8 @@ public class BoardTests : BlockPuzzleTestBase
         Assert.Equal(0, Score.Score);
         Assert.All(Enumerable.Range(0, 3), i => Assert.NotNull(ShapeIn(i)));
         Assert.Single(EngineObject.FindObjectsOfType<GamePlay>());
+        // Closing the old window made no stray manager on its way out.
+        Assert.Null(GameObject.Find("Controller"));
     }
 
     [Fact]

@@ -103,6 +103,8 @@ public class ServicesTests : BlockPuzzleTestBase
         Frame();
         Frame();
         Assert.True(EventSystem.Current.Enabled);
+        // Nothing on the way out made a stray manager.
+        Assert.Null(GameObject.Find("Controller"));
         if (next == BlockPuzzleScene.Name)
         {
             Assert.True(InputManager.isTouchAvailable);
