@@ -154,7 +154,8 @@ internal sealed class AudioSystem : IEngineSystem
                 v.Ended = true;
                 // A clip that played to its end is silent there already; one cut short is not.
                 float fadeOut = gone ? Audio.DeclickSeconds : 0f;
-                if (v.Started) Guard(() => Backend.Stop(v.Id, fadeOut));
+                // No lambda here: one capturing v would be made for every voice of every frame.
+                if (v.Started) { try { Backend.Stop(v.Id, fadeOut); } catch (Exception e) { Failed(e); } }
                 _voices.RemoveAt(i--);
                 continue;
             }

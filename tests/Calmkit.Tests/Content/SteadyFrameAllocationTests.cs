@@ -21,6 +21,8 @@ public class SteadyFrameAllocationTests : EngineTestBase
         { SimpleDimpleScene.Name, false },
         { SimpleDimpleScene.Name, true },
         { SqueezeToyScene.Name, true },
+        { BlockPuzzleScene.Name, false },
+        { BlockPuzzleScene.Name, true },
     };
 
     [Theory]
