@@ -25,6 +25,8 @@ public class SteadyFrameAllocationTests : EngineTestBase
         { ColouringBookScene.Name, true },
         { ScratchCardScene.Name, false },
         { ScratchCardScene.Name, true },
+        { BlockPuzzleScene.Name, false },
+        { BlockPuzzleScene.Name, true },
     };
 
     [Theory]
