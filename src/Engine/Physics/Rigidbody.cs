@@ -79,6 +79,13 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>Kinematic bodies ignore forces and gravity and move only where they are put; other bodies feel their moves.</summary>
+    /// <summary>
+    /// A kinematic body with this on reports the static and kinematic colliders it passes through as collisions
+    /// (enter, stay, exit), found by overlap as triggers find theirs; it pushes nothing by them. Off, kinematic
+    /// bodies touch only dynamic ones, as the physics itself finds them. Dynamic bodies ignore it.
+    /// </summary>
+    public bool KinematicContacts;
+
     public bool IsKinematic
     {
         get => _isKinematic;
