@@ -7,7 +7,7 @@ namespace Calmkit.Platform;
 /// A timer given an owner is dropped, without calling, once the owner is destroyed; every timer is dropped when the
 /// scene it was set in unloads, so a call never reaches objects of a scene that is gone. Cancel stops it at any time.
 /// </summary>
-public sealed class Timer
+public sealed class GameTimer
 {
     readonly Action _onComplete;
     readonly Behaviour? _owner;
@@ -16,7 +16,7 @@ public sealed class Timer
     bool _paused;
     double _pausedLeft;
 
-    Timer(float duration, Action onComplete, Behaviour? owner, bool isLooped)
+    GameTimer(float duration, Action onComplete, Behaviour? owner, bool isLooped)
     {
         Duration = duration;
         _onComplete = onComplete;
@@ -50,13 +50,13 @@ public sealed class Timer
     /// dropped once the owner is destroyed. Returns null, with a log line, without a callback or for a looped timer
     /// whose duration is not above 0.
     /// </summary>
-    public static Timer? Register(float duration, Action? onComplete, Behaviour? owner = null, bool isLooped = false)
+    public static GameTimer? Register(float duration, Action? onComplete, Behaviour? owner = null, bool isLooped = false)
     {
-        if (onComplete == null) { Log.Error("Timer.Register needs something to call; no timer set."); return null; }
-        if (!float.IsFinite(duration)) { Log.Error($"Timer.Register: a duration of {duration} s; no timer set."); return null; }
-        if (isLooped && duration <= 0) { Log.Error("Timer.Register: a looped timer needs a duration above 0; no timer set."); return null; }
-        if (owner is not null && owner.IsDestroyed) { Log.Warning("Timer.Register: the owner was already destroyed; no timer set."); return null; }
-        var timer = new Timer(MathF.Max(0f, duration), onComplete, owner, isLooped);
+        if (onComplete == null) { Log.Error("GameTimer.Register needs something to call; no timer set."); return null; }
+        if (!float.IsFinite(duration)) { Log.Error($"GameTimer.Register: a duration of {duration} s; no timer set."); return null; }
+        if (isLooped && duration <= 0) { Log.Error("GameTimer.Register: a looped timer needs a duration above 0; no timer set."); return null; }
+        if (owner is not null && owner.IsDestroyed) { Log.Warning("GameTimer.Register: the owner was already destroyed; no timer set."); return null; }
+        var timer = new GameTimer(MathF.Max(0f, duration), onComplete, owner, isLooped);
         TimerRunner.Add(timer);
         return timer;
     }
@@ -117,13 +117,13 @@ internal sealed class TimerRunner : Behaviour
     const string ObjectName = "Timers";
 
     static TimerRunner? _current;
-    readonly List<Timer> _timers = new();
-    readonly List<Timer> _adding = new();
+    readonly List<GameTimer> _timers = new();
+    readonly List<GameTimer> _adding = new();
     bool _ticking;
 
     [StaticReset] static void Reset() => _current = null;
 
-    public static void Add(Timer timer)
+    public static void Add(GameTimer timer)
     {
         var runner = _current;
         if (runner is null || runner.IsDestroyed || !ReferenceEquals(runner.GameObject.Scene, SceneManager.GetActiveScene()))
