@@ -24,6 +24,7 @@ public sealed class SawMovement : Behaviour
     public event OnVariableChangeDelegate? OnVariableChange;
 
     bool _warned;
+    Tween? _stroke;
 
     protected override void Start() => OnVariableChange += VariableChangeHandler;
 
@@ -48,6 +49,9 @@ public sealed class SawMovement : Behaviour
         if (cuttingSound != null && !cuttingSound.IsPlaying) cuttingSound.Play();
         if (SawParent == null) return;
         var t = SawParent.Transform;
-        t.TweenMoveY(t.Position.Y - StrokeDepth, 0.01f);
+        // A stroke in the very next frame finds the last one's lowering not yet applied: it lands first, so
+        // every stroke takes the saw its hundredth further down.
+        if (_stroke is { IsActive: true }) _stroke.Complete();
+        _stroke = t.TweenMoveY(t.Position.Y - StrokeDepth, 0.01f);
     }
 }

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Calmkit.App;
+using Calmkit.Engine;
+
+namespace Calmkit.Content;
+
+/// <summary>The tools' models (saw, knives, hammer, needle) and the scenes' small interface pieces.</summary>
+public static class ToolLook
+{
+    public static readonly Color Coral = Color.Hex("#FF8F8F"), Mint = Color.Hex("#7FDCC0"), Lilac = Color.Hex("#B79CF0"), Lemon = Color.Hex("#FFD86B");
+
+    /// <summary>A hint at the bottom of the screen, over the scene, clear of the banner.</summary>
+    public static Text Hint(string text, float y = 230f)
+    {
+        var canvas = UiFactory.CreateCanvas("Hint", 10);
+        var pill = UiFactory.CreateImage(canvas.Transform, "Hint Pill", ShellLook.Pill(Color.White.WithAlpha(0.82f), 760, 110), new Vector2(760, 110));
+        pill.RaycastTarget = false;
+        var prt = pill.RectTransform!;
+        prt.AnchorMin = prt.AnchorMax = new Vector2(0.5f, 0f);
+        prt.AnchoredPosition = new Vector2(0, y);
+        var label = UiFactory.CreateText(pill.Transform, text, 44, "Hint Text", new Vector2(720, 100), TextAnchor.MiddleCenter, ShellLook.Ink);
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    // ---------- the hand saw ----------
+
+    /// <summary>
+    /// A hand saw lying in its object's y-z plane: the toothed edge along z at y = 0 (from z = -0.85 to 0.75), a
+    /// steel blade widening towards the heel and a chunky coral handle at +z.
+    /// </summary>
+    public static void HandSaw(Transform saw)
+    {
+        var outline = new List<Vector2>();
+        const float tip = -0.85f, heel = 0.75f, pitch = 0.05f, depth = 0.028f;
+        outline.Add(new Vector2(tip, depth));
+        for (float u = tip + pitch * 0.5f; u < heel - pitch * 0.5f; u += pitch)
+        {
+            outline.Add(new Vector2(u, 0));
+            outline.Add(new Vector2(u + pitch * 0.5f, depth));
+        }
+        outline.Add(new Vector2(heel, depth));
+        outline.Add(new Vector2(heel, 0.42f));
+        outline.Add(new Vector2(tip + 0.06f, 0.19f));
+        outline.Add(new Vector2(tip, 0.15f));
+        var blade = ToolKit.Plate(outline.ToArray(), 0.016f, 0.004f, Quat.Euler(0, -90, 0));
+        SceneParts.Solid(saw, "Blade", blade, ToolKit.Metal("Saw Blade"), new Vector3(-0.008f, 0, 0));
+
+        var plastic = ToolKit.Glossy(Coral, 0.7f, "Saw Handle");
+        var handle = new GameObject("Handle");
+        handle.Transform.SetParent(saw, false);
+        handle.Transform.LocalPosition = new Vector3(0, 0.3f, 0.9f);
+        handle.Transform.LocalRotation = Quat.Euler(-12, 0, 0);
+        // A D-shaped grip: a back, a top and a bottom bar round a dark opening.
+        SceneParts.Solid(handle.Transform, "Back", MeshBuilder.RoundedBox(new Vector3(0.09f, 0.46f, 0.12f), 0.045f, 3), plastic, new Vector3(0, 0, 0.16f));
+        SceneParts.Solid(handle.Transform, "Top", MeshBuilder.RoundedBox(new Vector3(0.09f, 0.11f, 0.42f), 0.045f, 3), plastic, new Vector3(0, 0.18f, 0));
+        SceneParts.Solid(handle.Transform, "Bottom", MeshBuilder.RoundedBox(new Vector3(0.09f, 0.11f, 0.42f), 0.045f, 3), plastic, new Vector3(0, -0.18f, 0));
+        SceneParts.Solid(handle.Transform, "Front", MeshBuilder.RoundedBox(new Vector3(0.1f, 0.46f, 0.12f), 0.045f, 3), plastic, new Vector3(0, 0, -0.16f));
+        var rivet = MeshBuilder.Cylinder(0.025f, 0.11f, 12);
+        foreach (float y in new[] { -0.12f, 0.12f })
+            SceneParts.Solid(handle.Transform, "Rivet", rivet, ToolKit.Metal("Rivet"), new Vector3(0, y, -0.16f), Quat.Euler(0, 0, 90));
+    }
+
+    /// <summary>Sawdust, emitted a few grains a stroke where the blade bites.</summary>
+    public static ParticleSystem Sawdust()
+    {
+        var ps = SceneParts.Particles(null, "Sawdust", (0.5f, 1.1f), (0.6f, 1.6f), (0.04f, 0.08f), Color.Hex("#FFE3B8"), Color.Hex("#E9B77A"), 240, 0f);
+        ps.Main.Looping = false;
+        ps.Main.GravityModifier = 0.55f;
+        ps.Shape.ShapeType = ParticleSystemShapeType.Hemisphere;
+        ps.Shape.Radius = 0.05f;
+        ps.Transform.Rotation = Quat.Euler(-90, 0, 0);
+        ps.SizeOverLifetime.Enabled = true;
+        ps.SizeOverLifetime.StartMultiplier = 1f;
+        ps.SizeOverLifetime.EndMultiplier = 0.5f;
+        ps.ColorOverLifetime.Enabled = true;
+        ps.VelocityDamping.Enabled = true;
+        ps.VelocityDamping.Damping = 1.5f;
+        return ps;
+    }
+}
