@@ -42,6 +42,7 @@ public static class ActivityCatalog
         new(MirrorScene.Name, "Clean the Mirror", ShellLook.Sky, MirrorLook.Tile, MirrorScene.Build),
         new(ShoeScene.Name, "Shoe Shine", ShellLook.Peach, ShoeLook.Tile, ShoeScene.Build),
         new(SawScene.Name, "Saw", ShellLook.Peach, ToolPictures.Saw, SawScene.Build),
+        new(FoodCutterScene.Name, "Food Cutter", ShellLook.Mint, ToolPictures.Saw, FoodCutterScene.Build),
     };
 
     /// <summary>The activity scenes of the entries, each once, in the order they first appear.</summary>

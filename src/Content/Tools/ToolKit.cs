@@ -44,7 +44,9 @@ public static class ToolKit
 
     public static Material Glossy(Color c, float smoothness = 0.75f, string? name = null) => new() { Color = c, Smoothness = smoothness, Name = name ?? "Plastic" };
 
-    public static Material Metal(string name = "Steel") => new() { Color = Steel, Smoothness = 0.9f, Metallic = 0.12f, Name = name };
+    /// <summary>Bright polished steel; a little of its own light, so a blade seen edge-on to the sun stays silver.</summary>
+    public static Material Metal(string name = "Steel") =>
+        new() { Color = Steel, Smoothness = 0.9f, Metallic = 0.1f, EmissionColor = new Color(0.3f, 0.32f, 0.36f), Name = name };
 
     /// <summary>Wood of two tones with long grain and a few soft rings, painted once and shared.</summary>
     public static Material Wood(string key, Color light, Color dark, float smoothness = 0.35f)

@@ -13,7 +13,8 @@ public static class ToolLook
     public static Text Hint(string text, float y = 230f)
     {
         var canvas = UiFactory.CreateCanvas("Hint", 10);
-        var pill = UiFactory.CreateImage(canvas.Transform, "Hint Pill", ShellLook.Pill(Color.White.WithAlpha(0.82f), 760, 110), new Vector2(760, 110));
+        var pill = UiFactory.CreateImage(canvas.Transform, "Hint Pill", null, new Vector2(760, 104), Color.White.WithAlpha(0.85f));
+        pill.CornerRadius = 52;
         pill.RaycastTarget = false;
         var prt = pill.RectTransform!;
         prt.AnchorMin = prt.AnchorMax = new Vector2(0.5f, 0f);
