@@ -43,6 +43,7 @@ public static class ActivityCatalog
         new(ShoeScene.Name, "Shoe Shine", ShellLook.Peach, ShoeLook.Tile, ShoeScene.Build),
         new(SawScene.Name, "Saw", ShellLook.Peach, ToolPictures.Saw, SawScene.Build),
         new(FoodCutterScene.Name, "Food Cutter", ShellLook.Mint, ToolPictures.Saw, FoodCutterScene.Build),
+        new(BarCutterScene.Name, "Bar Cutter", ShellLook.Rose, ToolPictures.Saw, BarCutterScene.Build),
     };
 
     /// <summary>The activity scenes of the entries, each once, in the order they first appear.</summary>
