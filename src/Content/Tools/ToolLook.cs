@@ -62,6 +62,49 @@ public static class ToolLook
             SceneParts.Solid(handle.Transform, "Rivet", rivet, ToolKit.Metal("Rivet"), new Vector3(0, y, -0.16f), Quat.Euler(0, 0, 90));
     }
 
+    // ---------- kitchen knives ----------
+
+    /// <summary>
+    /// A chef's knife in its object's x-y plane: the tip at the origin, the edge along y = 0 up to x = 1.35, then a
+    /// mint handle. It rocks about its tip.
+    /// </summary>
+    public static void KitchenKnife(Transform knife)
+    {
+        var blade = new[]
+        {
+            new Vector2(0, 0.015f), new Vector2(0.3f, 0), new Vector2(1.35f, 0), new Vector2(1.35f, 0.3f),
+            new Vector2(0.9f, 0.3f), new Vector2(0.45f, 0.24f), new Vector2(0.12f, 0.09f),
+        };
+        SceneParts.Solid(knife, "Blade", ToolKit.Plate(blade, 0.02f, 0.006f, Quaternion.Identity), ToolKit.Metal("Knife Blade"), new Vector3(0, 0, -0.01f));
+        Handle(knife, new Vector3(1.78f, 0.17f, 0), new Vector3(0.78f, 0.16f, 0.1f), Mint);
+    }
+
+    /// <summary>A big cleaver: a deep square blade with a rounded tip and a lilac handle at its spine.</summary>
+    public static void Cleaver(Transform knife)
+    {
+        var blade = new List<Vector2> { new(0, 0), new(1.3f, 0), new(1.3f, 0.5f) };
+        for (int i = 0; i <= 6; i++)
+        {
+            float a = MathF.PI * 0.5f + MathF.PI * 0.5f * i / 6;
+            blade.Add(new Vector2(0.12f, 0.38f) + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.12f);
+        }
+        SceneParts.Solid(knife, "Blade", ToolKit.Plate(blade.ToArray(), 0.028f, 0.008f, Quaternion.Identity), ToolKit.Metal("Cleaver Blade"), new Vector3(0, 0, -0.014f));
+        SceneParts.Solid(knife, "Hole", MeshBuilder.Cylinder(0.06f, 0.034f, 20), ToolKit.Glossy(Color.Hex("#8A8FA8"), 0.6f, "Cleaver Hole"), new Vector3(0.2f, 0.37f, 0), Quat.Euler(90, 0, 0));
+        Handle(knife, new Vector3(1.68f, 0.4f, 0), new Vector3(0.72f, 0.17f, 0.11f), Lilac);
+    }
+
+    static void Handle(Transform knife, Vector3 at, Vector3 size, Color colour)
+    {
+        var plastic = Glossy(colour, "Knife Handle");
+        SceneParts.Solid(knife, "Bolster", MeshBuilder.RoundedBox(new Vector3(0.07f, size.Y * 1.15f, size.Z * 1.1f), 0.02f, 2), ToolKit.Metal("Bolster"), at - new Vector3(size.X / 2 + 0.02f, 0, 0));
+        SceneParts.Solid(knife, "Handle", MeshBuilder.RoundedBox(size, size.Y * 0.45f, 3), plastic, at);
+        var rivet = MeshBuilder.Cylinder(0.022f, size.Z * 1.08f, 12);
+        foreach (float dx in new[] { -0.2f, 0.15f })
+            SceneParts.Solid(knife, "Rivet", rivet, ToolKit.Metal("Rivet"), at + new Vector3(dx, 0, 0), Quat.Euler(90, 0, 0));
+    }
+
+    static Material Glossy(Color c, string name) => ToolKit.Glossy(c, 0.78f, name);
+
     /// <summary>Sawdust, emitted a few grains a stroke where the blade bites.</summary>
     public static ParticleSystem Sawdust()
     {

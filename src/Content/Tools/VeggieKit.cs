@@ -45,7 +45,8 @@ public static class VeggieKit
             var mesh = SliceMesh(kind, back / length, front / length, step, thickness);
             var slice = new GameObject("Slice " + i);
             slice.Transform.SetParent(root.Transform, false);
-            slice.Transform.LocalPosition = new Vector3(0, 0, back);
+            // Each slice's place is its middle, so its box is centred on it.
+            slice.Transform.LocalPosition = new Vector3(0, 0, back + step / 2);
             slice.AddComponent<MeshFilter>().SharedMesh = mesh;
             slice.AddComponent<MeshRenderer>().SharedMaterial = material;
             var box = slice.AddComponent<BoxCollider>();
@@ -60,7 +61,7 @@ public static class VeggieKit
 
     [StaticReset] static void Reset() => Slices.Clear();
 
-    /// <summary>One slice, from its back face (z = 0) to its front (z = <paramref name="step"/>).</summary>
+    /// <summary>One slice, centred on its place: from its back face (z = -step / 2) to its front.</summary>
     public static Mesh SliceMesh(Kind kind, float from, float to, float step, float thickness)
     {
         var key = (kind, from, to, step, thickness);
@@ -69,6 +70,8 @@ public static class VeggieKit
         var skin = Skin(kind);
         m = ToolKit.Frustum(r0, r1, step * 0.985f, kind == Kind.Carrot ? skin : Color.LerpUnclamped(skin, ToolKit.CucumberDark, 0.3f), Flesh(kind), Core(kind),
             segments: 18, bands: kind == Kind.Cucumber ? 9f : 0f, name: kind + " slice");
+        m = MeshBuilder.Transform(m, Matrix4x4.CreateTranslation(0, 0, -step * 0.985f / 2));
+        m.Name = kind + " slice";
         Slices[key] = m;
         return m;
     }
