@@ -115,6 +115,8 @@ public static class Fingers
                 if (finger.Down) downs.Add(finger);
             }
             finger.ScreenPosition = t.Position;
+            // The engine's own step of this frame: right even when nobody looked at the list in the frame before.
+            if (!finger.Down) finger.LastScreenPosition = t.Position - t.DeltaPosition;
             if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled)
             {
                 finger.Up = true;
