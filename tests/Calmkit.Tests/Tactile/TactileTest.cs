@@ -28,7 +28,6 @@ public abstract class TactileTest : EngineTestBase
         Runtime.Start(scene);
         Frames(2);
         Audio.ClearRecord();
-        Log.ClearRecent();
     }
 
     protected static Camera Stage()

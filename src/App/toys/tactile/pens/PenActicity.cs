@@ -76,11 +76,25 @@ public sealed class PenActicity : Behaviour
 
     IEnumerator Small(Transform button)
     {
-        var p = button.LocalPosition;
-        button.TweenLocalMove(p with { Z = buttonDownOffset }, 0.1f).SetEase(Ease.Linear);
-        yield return new WaitForSeconds(0.15f);
-        button.TweenLocalMove(p, 0.1f).SetEase(Ease.Linear);
-        Tactile.Play(buttonAudioSource, this, nameof(buttonAudioSource));
-        Tactile.Medium();
+        // A press while the key is still in comes back to where the key rests, not to where it was caught.
+        if (!_smallRest.TryGetValue(button, out var rest) || rest.Running == 0) rest = (button.LocalPosition, 0);
+        _smallRest[button] = (rest.At, rest.Running + 1);
+        var p = rest.At;
+        try
+        {
+            button.TweenLocalMove(p with { Z = buttonDownOffset }, 0.1f).SetEase(Ease.Linear);
+            yield return new WaitForSeconds(0.15f);
+            button.TweenLocalMove(p, 0.1f).SetEase(Ease.Linear);
+            Tactile.Play(buttonAudioSource, this, nameof(buttonAudioSource));
+            Tactile.Medium();
+            yield return new WaitForSeconds(0.1f);
+        }
+        finally
+        {
+            var now = _smallRest[button];
+            _smallRest[button] = (now.At, now.Running - 1);
+        }
     }
+
+    readonly Dictionary<Transform, (Vector3 At, int Running)> _smallRest = new();
 }
