@@ -1,0 +1,13 @@
+namespace Calmkit.Content;
+
+/// <summary>The catalogue entries of the button and switch boards, pens, spinners, gears and dials, in catalogue order.</summary>
+public static class TactileCatalog
+{
+    public static IReadOnlyList<ActivityEntry> Entries { get; } = new ActivityEntry[]
+    {
+        new(MainBoxScene.Name, "Button Box", ShellLook.Violet, MainBoxScene.Tile, MainBoxScene.Build),
+        new(CapBoxScene.Name, "Candy Caps", ShellLook.Candy, CapBoxScene.Tile, CapBoxScene.Build),
+        new(KeyPadScene.Name, "Beep Keys", ShellLook.Sky, KeyPadScene.Tile, KeyPadScene.Build),
+        new(SquishPanelScene.Name, "Squish Panel", ShellLook.Mint, SquishPanelScene.Tile, SquishPanelScene.Build),
+    };
+}
