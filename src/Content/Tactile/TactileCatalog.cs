@@ -9,5 +9,7 @@ public static class TactileCatalog
         new(CapBoxScene.Name, "Candy Caps", ShellLook.Candy, CapBoxScene.Tile, CapBoxScene.Build),
         new(KeyPadScene.Name, "Beep Keys", ShellLook.Sky, KeyPadScene.Tile, KeyPadScene.Build),
         new(SquishPanelScene.Name, "Squish Panel", ShellLook.Mint, SquishPanelScene.Tile, SquishPanelScene.Build),
+        new(SwitchBoardScene.Name, "Switch Board", ShellLook.Peach, SwitchBoardScene.Tile, SwitchBoardScene.Build),
+        new(BumpBoardScene.Name, "Bump Board", ShellLook.Sky, BumpBoardScene.Tile, BumpBoardScene.Build),
     };
 }

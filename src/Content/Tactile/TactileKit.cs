@@ -20,7 +20,7 @@ public static class TactileKit
 
     public static Material Plastic(Color c) => Shared(c, 0, () => new Material { Color = c, Smoothness = 0.86f });
     public static Material Rubber(Color c) => Shared(c, 1, () => new Material { Color = c, Smoothness = 0.45f });
-    public static Material Metal(Color c) => Shared(c, 2, () => new Material { Color = c, Smoothness = 0.78f, Metallic = 0.75f });
+    public static Material Metal(Color c) => Shared(c, 2, () => new Material { Color = c, Smoothness = 0.82f, Metallic = 0.3f });
     /// <summary>A part that glows: a lamp, an indicator.</summary>
     public static Material Glow(Color c) => Shared(c, 3, () =>
     {
@@ -133,6 +133,12 @@ public static class TactileKit
         });
 
     public static float PitchRadius(int teeth, float module) => teeth * module / 2f;
+
+    /// <summary>A copy turned so that its y (up) runs along z: for parts whose height the toys scale along z.</summary>
+    public static Mesh ZUp(Mesh yUp) => MeshBuilder.Merge((yUp, Matrix4x4.CreateRotationX(MathF.PI / 2f)));
+
+    /// <summary>A copy moved up by <paramref name="dy"/>, so it stands on y = 0.</summary>
+    public static Mesh Lifted(Mesh mesh, float dy) => MeshBuilder.Merge((mesh, Matrix4x4.CreateTranslation(0, dy, 0)));
 
     // ---------- objects ----------
 
