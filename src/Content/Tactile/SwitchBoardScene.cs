@@ -19,7 +19,7 @@ public static class SwitchBoardScene
 
     public static void Build()
     {
-        TactileKit.Upright(Background, new Vector3(0, -0.35f, -13.4f), new Vector3(0, -0.2f, 0));
+        TactileKit.Upright(Background, new Vector3(0, 0.05f, -14.2f), new Vector3(0, 0.1f, 0));
         var panel = new GameObject("Panel");
         TactileKit.Thing("Panel Body", panel.Transform, MeshBuilder.RoundedRect(3.7f, 5.7f, 0.35f, 8, 0.32f, 0.1f), TactileKit.Plastic(Panel), new Vector3(0, 0.15f, 0));
         TactileKit.Thing("Panel Face", panel.Transform, MeshBuilder.RoundedRect(3.35f, 5.35f, 0.25f, 8, 0.02f, 0.008f), TactileKit.Plastic(Color.Hex("#FFF8F0")), new Vector3(0, 0.15f, Face + 0.005f));
@@ -64,7 +64,7 @@ public static class SwitchBoardScene
         var slider = UiFactory.CreateSlider(canvas.Transform, new Vector2(760, 110), name: "Lamp Slider");
         var rt = slider.RectTransform!;
         rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0f);
-        rt.AnchoredPosition = new Vector2(0, 250);
+        rt.AnchoredPosition = new Vector2(0, 215);
         foreach (var img in slider.GetComponentsInChildren<Image>())
             img.Color = img.Name switch { "Background" => Color.Hex("#F2DCC6"), "Fill" => Color.Hex("#FFB347"), _ => Color.White };
         foreach (var (text, x) in new[] { ("OFF", -330f), ("ON", 330f) })
@@ -73,7 +73,7 @@ public static class SwitchBoardScene
             label.FontStyle = FontStyle.Bold;
             label.RaycastTarget = false;
             label.RectTransform!.AnchorMin = label.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
-            label.RectTransform.AnchoredPosition = new Vector2(x, 335);
+            label.RectTransform.AnchoredPosition = new Vector2(x, 290);
         }
 
         var sw = new GameObject("Lamp Switch").AddComponent<ButtonOnOff_Odrin>();

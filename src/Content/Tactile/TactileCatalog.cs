@@ -11,5 +11,7 @@ public static class TactileCatalog
         new(SquishPanelScene.Name, "Squish Panel", ShellLook.Mint, SquishPanelScene.Tile, SquishPanelScene.Build),
         new(SwitchBoardScene.Name, "Switch Board", ShellLook.Peach, SwitchBoardScene.Tile, SwitchBoardScene.Build),
         new(BumpBoardScene.Name, "Bump Board", ShellLook.Sky, BumpBoardScene.Tile, BumpBoardScene.Build),
+        new(HoneyPadsScene.Name, "Honey Pads", ShellLook.Lemon, HoneyPadsScene.Tile, HoneyPadsScene.Build),
+        new(RollerBoardScene.Name, "Roller Board", ShellLook.Mint, RollerBoardScene.Tile, RollerBoardScene.Build),
     };
 }
