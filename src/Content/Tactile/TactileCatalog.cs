@@ -13,5 +13,9 @@ public static class TactileCatalog
         new(BumpBoardScene.Name, "Bump Board", ShellLook.Sky, BumpBoardScene.Tile, BumpBoardScene.Build),
         new(HoneyPadsScene.Name, "Honey Pads", ShellLook.Lemon, HoneyPadsScene.Tile, HoneyPadsScene.Build),
         new(RollerBoardScene.Name, "Roller Board", ShellLook.Mint, RollerBoardScene.Tile, RollerBoardScene.Build),
+        new(ClickPensScene.Name, "Click Pens", ShellLook.Violet, ClickPensScene.Tile, ClickPensScene.Build),
+        new(FidgetPenScenes.PenScene, "Fidget Pen", ShellLook.Violet, FidgetPenScenes.PenTile, FidgetPenScenes.BuildPen),
+        new(FidgetPenScenes.ColourScene, "Colour Pen", ShellLook.Rose, FidgetPenScenes.ColourTile, FidgetPenScenes.BuildColourPen),
+        new(PencilsScene.Name, "Pencils", ShellLook.Lemon, PencilsScene.Tile, PencilsScene.Build),
     };
 }

@@ -63,4 +63,25 @@ public static class TactilePictures
         Text(cv, text, new Vector2(size / 2f, size / 2f), size * fill, ink);
         return cv.Apply();
     }
+
+    /// <summary>A pen standing upright: its foot (the tip) at <paramref name="foot"/>, glossy barrel, grip, clip and button or cap.</summary>
+    public static void Pen(Canvas2D cv, Vector2 foot, float length, float width, Color barrel, bool capped = false)
+    {
+        var tip = new[] { foot, foot + new Vector2(width * 0.45f, length * 0.1f), foot + new Vector2(-width * 0.45f, length * 0.1f) };
+        cv.FillPolygon(tip, Color.Hex("#D9D6E6"));
+        var grip = new Rect(foot.X - width / 2, foot.Y + length * 0.1f, width, length * 0.28f);
+        cv.Fill(Shape2D.RoundedRect(grip, width * 0.2f), SpriteKit.Darker(barrel, 0.35f));
+        var body = new Rect(foot.X - width / 2, foot.Y + length * 0.36f, width, length * 0.54f);
+        var b = Shape2D.RoundedRect(body, width * 0.3f);
+        cv.Shadow(b, new Vector2(width * 0.1f, -width * 0.1f), width * 0.3f, Shade);
+        cv.Fill(b, Paint.Linear(new Vector2(body.X, 0), new Vector2(body.XMax, 0), (0f, SpriteKit.Darker(barrel, 0.1f)), (0.35f, SpriteKit.Lighter(barrel, 0.4f)), (1f, SpriteKit.Darker(barrel, 0.2f))));
+        cv.Fill(Shape2D.RoundedRect(new Rect(body.XMax - width * 0.05f, body.YMax - length * 0.32f, width * 0.22f, length * 0.3f), width * 0.1f), Color.Hex("#F2F0F8"));
+        if (capped)
+        {
+            var capRect = new Rect(foot.X - width * 0.58f, body.YMax - length * 0.16f, width * 1.16f, length * 0.2f);
+            cv.Fill(Shape2D.RoundedRect(capRect, width * 0.35f), SpriteKit.Lighter(barrel, 0.35f));
+            cv.Gloss(Shape2D.RoundedRect(capRect, width * 0.35f), 0.5f);
+        }
+        else cv.Fill(Shape2D.RoundedRect(new Rect(foot.X - width * 0.3f, body.YMax - width * 0.1f, width * 0.6f, length * 0.07f), width * 0.2f), Color.Hex("#FFD65C"));
+    }
 }
