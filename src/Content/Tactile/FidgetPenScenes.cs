@@ -23,7 +23,7 @@ public static class FidgetPenScenes
 
     static GameObject Body(string name, Material material, Color background)
     {
-        TactileKit.Upright(background, new Vector3(0, 0.1f, -13.4f), new Vector3(0, -0.15f, 0));
+        TactileKit.Upright(background, new Vector3(0, 0.1f, -13.6f), new Vector3(0, -0.35f, 0));
         var pen = new GameObject(name);
         pen.Transform.LocalRotation = Quat.Euler(0, 0, -8);
         var body = TactileKit.Thing("Body", pen.Transform, MeshBuilder.Capsule(0.62f, 5.6f, 36), material, Vector3.Zero);

@@ -24,7 +24,7 @@ public static class PencilsScene
 
     public static void Build()
     {
-        TactileKit.Upright(Background, new Vector3(0, 0.6f, -12.5f), new Vector3(0, -0.75f, 0));
+        TactileKit.Upright(Background, new Vector3(0, 0.6f, -12.8f), new Vector3(0, -0.95f, 0));
         var stand = new GameObject("Turntable");
         stand.Transform.LocalPosition = new Vector3(0, -2.6f, 0);
         TactileKit.Thing("Plate", stand.Transform, TactileKit.FlatSlab("pencil plate", Shapes.Circle(1.3f, 48), 0.22f, 0.08f), TactileKit.Plastic(Color.Hex("#FFC48C")), Vector3.Zero);

@@ -17,5 +17,8 @@ public static class TactileCatalog
         new(FidgetPenScenes.PenScene, "Fidget Pen", ShellLook.Violet, FidgetPenScenes.PenTile, FidgetPenScenes.BuildPen),
         new(FidgetPenScenes.ColourScene, "Colour Pen", ShellLook.Rose, FidgetPenScenes.ColourTile, FidgetPenScenes.BuildColourPen),
         new(PencilsScene.Name, "Pencils", ShellLook.Lemon, PencilsScene.Tile, PencilsScene.Build),
+        new(SpinnerScenes.FidgetScene, "Fidget Spinner", ShellLook.Candy, SpinnerScenes.FidgetTile, SpinnerScenes.BuildFidget),
+        new(SpinnerScenes.RemoteScene, "Remote Spinner", ShellLook.Sky, SpinnerScenes.RemoteTile, SpinnerScenes.BuildRemote),
+        new(SpinnerScenes.BallScene, "Spin Ball", ShellLook.Peach, SpinnerScenes.BallTile, SpinnerScenes.BuildBall),
     };
 }
