@@ -20,5 +20,7 @@ public static class TactileCatalog
         new(SpinnerScenes.FidgetScene, "Fidget Spinner", ShellLook.Candy, SpinnerScenes.FidgetTile, SpinnerScenes.BuildFidget),
         new(SpinnerScenes.RemoteScene, "Remote Spinner", ShellLook.Sky, SpinnerScenes.RemoteTile, SpinnerScenes.BuildRemote),
         new(SpinnerScenes.BallScene, "Spin Ball", ShellLook.Peach, SpinnerScenes.BallTile, SpinnerScenes.BuildBall),
+        new(GearScenes.BoardScene, "Gear Board", ShellLook.Sky, GearScenes.BoardTile, GearScenes.BuildBoard),
+        new(GearScenes.PedalScene, "Pedal Gears", ShellLook.Peach, GearScenes.PedalTile, GearScenes.BuildPedal),
     };
 }

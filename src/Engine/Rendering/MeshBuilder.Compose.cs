@@ -41,10 +41,11 @@ public static partial class MeshBuilder
         var holeInsets = new List<Vector2[]>(loops.Count);
         foreach (var loop in loops) holeInsets.Add(Sides(d, loop, b, bevelSegments, z0, z1));
 
-        List<Vector2> capPts;
-        List<(int, int, int)> tris;
-        if (holeInsets.Count == 0) { capPts = new List<Vector2>(inset); tris = Triangulator.Triangulate(inset); }
-        else (capPts, tris) = Triangulator.TriangulateWithHoles(inset, holeInsets);
+        // The caps are laid out on the outline itself and then drawn in to the bevel's edge: a drawn-in outline
+        // can fold over itself at narrow teeth, the outline cannot.
+        var tris = loops.Count == 0 ? Triangulator.Triangulate(pts) : Triangulator.TriangulateWithHoles(pts, loops).Triangles;
+        var capPts = new List<Vector2>(inset);
+        foreach (var h in holeInsets) capPts.AddRange(h);
         foreach (var (z, nz) in new[] { (z0, -1f), (z1, 1f) })
         {
             int c0 = d.Count;

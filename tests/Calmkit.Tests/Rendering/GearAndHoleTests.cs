@@ -93,3 +93,40 @@ public class GearAndHoleTests : RenderingTestBase
         Assert.InRange(m.Bounds.Size.Y, 0.409f, 0.411f);
     }
 }
+
+public class GearWindowTests : RenderingTestBase
+{
+    [Theory]
+    [InlineData(16, 5)]
+    [InlineData(24, 6)]
+    [InlineData(30, 6)]
+    public void A_gear_with_an_axle_and_a_ring_of_windows_covers_its_face_less_the_holes(int teeth, int windows)
+    {
+        const float module = 0.08f;
+        float pitch = teeth * module / 2, hub = 0.17f, rim = pitch - module * 2.3f, mid = (hub + rim) / 2;
+        float size = MathF.Min((rim - hub) * 0.42f, mid * MathF.PI / windows * 0.55f);
+        var outline = Shapes.Gear(teeth, pitch + module, pitch - module * 1.15f, 0.3f, 2);
+        var holes = new List<Vector2[]> { Shapes.Circle(0.09f, 20) };
+        for (int i = 0; i < windows; i++)
+        {
+            float a = MathF.Tau * i / windows + MathF.PI / windows;
+            var c = new Vector2(MathF.Cos(a), MathF.Sin(a)) * mid;
+            holes.Add(Shapes.Circle(size, 16).Select(p => p + c).ToArray());
+        }
+        // The bevelled slab's front face, too: bevels must not fold the narrow teeth over.
+        var slab = MeshBuilder.ExtrudedShape(outline, 0.16f, 0.035f, 2, holes);
+        float front = 0;
+        var v = slab.Vertices; var n = slab.Normals; var tt = slab.Triangles;
+        for (int i = 0; i < tt.Length; i += 3)
+        {
+            if (n[tt[i]].Z > -0.999f || n[tt[i + 1]].Z > -0.999f || n[tt[i + 2]].Z > -0.999f) continue;
+            front += MathF.Abs(Vector3.Cross(v[tt[i + 1]] - v[tt[i]], v[tt[i + 2]] - v[tt[i]]).Z) / 2f;
+        }
+        var (points, tris) = Shapes.TriangulateWithHoles(outline, holes);
+        float area = tris.Sum(t => MathF.Abs((points[t.Item2].X - points[t.Item1].X) * (points[t.Item3].Y - points[t.Item1].Y) - (points[t.Item3].X - points[t.Item1].X) * (points[t.Item2].Y - points[t.Item1].Y)) / 2f);
+        float expected = MathF.Abs(Shapes.SignedArea(outline)) / 2 - holes.Sum(h => MathF.Abs(Shapes.SignedArea(h)) / 2);
+        Assert.Equal(expected, area, 3);
+        // Drawn in by the bevel the face is a little smaller; where narrow teeth fold it may overlap itself a little.
+        Assert.InRange(front, expected * 0.75f, expected * 1.1f);
+    }
+}
