@@ -22,5 +22,7 @@ public static class TactileCatalog
         new(SpinnerScenes.BallScene, "Spin Ball", ShellLook.Peach, SpinnerScenes.BallTile, SpinnerScenes.BuildBall),
         new(GearScenes.BoardScene, "Gear Board", ShellLook.Sky, GearScenes.BoardTile, GearScenes.BuildBoard),
         new(GearScenes.PedalScene, "Pedal Gears", ShellLook.Peach, GearScenes.PedalTile, GearScenes.BuildPedal),
+        new(DialScenes.RotaryScene, "Rotary Dial", ShellLook.Rose, DialScenes.RotaryTile, DialScenes.BuildRotary),
+        new(DialScenes.SafeScene, "Safe Dials", ShellLook.Sky, DialScenes.SafeTile, DialScenes.BuildSafe),
     };
 }

@@ -21,8 +21,11 @@ public sealed class FingerGesture : Behaviour
     {
         var sum = Vector2.Zero;
         int count = 0;
-        foreach (var f in Fingers.Active)
+        var fingers = Fingers.Active;
+        // By index: a foreach over the list's interface would box its enumerator every frame.
+        for (int i = 0; i < fingers.Count; i++)
         {
+            var f = fingers[i];
             if (f.Down || f.Up || (IgnoreStartedOverGui && f.StartedOverGui)) continue;
             sum += f.ScreenDelta;
             count++;
