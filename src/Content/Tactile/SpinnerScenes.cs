@@ -22,7 +22,7 @@ public static class SpinnerScenes
     /// Its inertia is set by the mass on a circle of the spinner's reach, so one flick's torque brings it to about
     /// 1,500 degrees a second.
     /// </summary>
-    public const float SpinnerMass = 0.5f, SpinnerRadius = 1.35f, SpinnerDrag = 0.12f;
+    public const float SpinnerMass = 1.1f, SpinnerRadius = 1.35f, SpinnerDrag = 0.12f;
 
     public static void BuildFidget()
     {
