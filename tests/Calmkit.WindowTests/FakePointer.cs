@@ -15,6 +15,10 @@ public sealed partial class FakePointer : IDisposable
 
     FakePointer(IntPtr display) => _display = display;
 
+    /// <summary>As <see cref="TryOpen"/>, failing the test where the display cannot be driven.</summary>
+    public static FakePointer Open() =>
+        TryOpen() ?? throw new InvalidOperationException("This display has no XTEST extension to drive the pointer.");
+
     public static FakePointer? TryOpen()
     {
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
@@ -52,6 +56,22 @@ public sealed partial class FakePointer : IDisposable
     public void MoveTo(int x, int y)
     {
         XTestFakeMotionEvent(_display, -1, x, y, 0);
+        XFlush(_display);
+    }
+
+    /// <summary>Moves to a point given in the 540 × 960 layout of the app's window, wherever the window sits, and lets the app see it.</summary>
+    public void MoveToApp(double x, double y)
+    {
+        var w = AppWindow() ?? throw new InvalidOperationException("The app's window was not found.");
+        MoveTo(w.X + (int)(x / 540 * w.Width), w.Y + (int)(y / 960 * w.Height));
+        Thread.Sleep(150);
+    }
+
+    /// <summary>A press and its release sent together, as a touchpad's tap sends them: both reach the app between two frames.</summary>
+    public void Click()
+    {
+        XTestFakeButtonEvent(_display, 1, true, 0);
+        XTestFakeButtonEvent(_display, 1, false, 0);
         XFlush(_display);
     }
 

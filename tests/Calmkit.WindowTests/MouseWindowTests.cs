@@ -14,14 +14,11 @@ public sealed class MouseWindowTests : SceneShotTest
     /// <summary>Presses at a point given in the 540 × 960 layout of the window, wherever the window sits.</summary>
     static void PressAt(FakePointer pointer, double x, double y)
     {
-        var w = pointer.AppWindow() ?? throw new InvalidOperationException("The app's window was not found.");
-        pointer.MoveTo(w.X + (int)(x / 540 * w.Width), w.Y + (int)(y / 960 * w.Height));
-        Thread.Sleep(150);
+        pointer.MoveToApp(x, y);
         pointer.Press();
     }
 
-    static FakePointer OpenPointer() =>
-        FakePointer.TryOpen() ?? throw new InvalidOperationException("This display has no XTEST extension to drive the pointer.");
+    static FakePointer OpenPointer() => FakePointer.Open();
 
     [PointerFact]
     public void A_click_on_a_catalogue_tile_opens_its_activity()

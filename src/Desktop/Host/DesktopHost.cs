@@ -1,4 +1,3 @@
-using System.Numerics;
 using Calmkit.Engine;
 using Raylib_cs;
 
@@ -7,23 +6,23 @@ namespace Calmkit.Desktop;
 /// <summary>The window: feeds input to the engine, runs its frames at 60 per second and draws them.</summary>
 internal sealed class DesktopHost : IDisposable
 {
-    const int StartWidth = 540, StartHeight = 960;
-
     readonly HostOptions _options;
+    readonly RuntimeOptions _runtime;
     WorldRenderer? _world;
     UiRenderer? _ui;
     RaylibAudioBackend? _audio;
+    IPointerInput? _pointer;
     readonly Queue<string> _screenshots = new();
     readonly System.Text.StringBuilder _typed = new();
     bool _windowOpen;
 
-    public DesktopHost(HostOptions options) { _options = options; }
+    public DesktopHost(HostOptions options, RuntimeOptions runtime) { _options = options; _runtime = runtime; }
 
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(StartWidth, StartHeight, "Calmkit");
+        Raylib.SetConfigFlags(WindowSetup.Flags);
+        Raylib.InitWindow(WindowSetup.StartWidth, WindowSetup.StartHeight, "Calmkit");
         _windowOpen = true;
         if (!Raylib.IsWindowReady())
         {
@@ -34,9 +33,11 @@ internal sealed class DesktopHost : IDisposable
         // Escape is the app's back key, never a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
+        _pointer = PointerInput.Open(_options.PollInput);
 
         _audio = RaylibAudioBackend.TryCreate();
-        Audio.Backend = _audio;
+        // The engine's outside world: this machine's sound device and browser.
+        Runtime.Boot(_runtime, new HostServices { Audio = _audio, Links = new BrowserLinks() });
         _world = new WorldRenderer();
         _ui = new UiRenderer();
         Engine.Application.ScreenshotRequested += path => _screenshots.Enqueue(path);
@@ -51,7 +52,7 @@ internal sealed class DesktopHost : IDisposable
             frame++;
             bool last = closing || (_options.Frames > 0 && frame >= _options.Frames);
 
-            FeedInput();
+            FeedInput(closing);
             Runtime.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Runtime.NotifyFocus(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
             // A frame counted by --frames has the fixed length of a 60 Hz frame, so such runs repeat exactly.
@@ -74,21 +75,10 @@ internal sealed class DesktopHost : IDisposable
         return 0;
     }
 
-    void FeedInput()
+    void FeedInput(bool closing)
     {
         var feed = Input.Feed;
-        int h = Raylib.GetScreenHeight();
-        var m = Raylib.GetMousePosition();
-        // raylib measures from the top left; the engine from the bottom left.
-        feed.MovePointer(new Vector2(m.X, h - m.Y));
-        for (int b = 0; b < 3; b++)
-        {
-            var mb = (MouseButton)b;
-            if (Raylib.IsMouseButtonPressed(mb)) feed.SetButton(b, true);
-            if (Raylib.IsMouseButtonReleased(mb)) feed.SetButton(b, false);
-        }
-        float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0) feed.Scroll(wheel);
+        _pointer!.Feed(feed, Raylib.GetScreenHeight(), !closing && Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
         foreach (var (rk, ek) in KeyMap.Keys)
         {
             if (Raylib.IsKeyPressed(rk)) feed.SetKey(ek, true);
@@ -127,8 +117,9 @@ internal sealed class DesktopHost : IDisposable
         Runtime.Shutdown();
         _ui?.Dispose();
         _world?.Dispose();
-        Audio.Backend = new NullAudioBackend();
         _audio?.Dispose();
+        _pointer?.Dispose();
+        _pointer = null;
         if (_windowOpen) Raylib.CloseWindow();
         _windowOpen = false;
     }

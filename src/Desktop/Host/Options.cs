@@ -13,6 +13,8 @@ public sealed class HostOptions
     public string? LogFile { get; private set; }
     public string? Scene { get; private set; }
     public bool ShowHelp { get; private set; }
+    /// <summary>Read the mouse by polling once a frame, as on platforms without XInput 2.</summary>
+    public bool PollInput { get; private set; }
     public List<string> Arguments { get; } = new();
 
     public const string Usage = """
@@ -33,6 +35,7 @@ public sealed class HostOptions
           --ad-fail LIST     make steps fail: consent,form,start,load,show
           --ad-countdown S   seconds a rewarded ad runs before it grants its reward
           --analytics-fail   the analytics service reports itself unavailable
+          --input poll       read the mouse once a frame instead of through XInput 2 (no touch screens)
           --dev              development aids: the frame-time label and the screenshot keys (space)
           --help             show this text
         """;
@@ -65,6 +68,11 @@ public sealed class HostOptions
                 case "--log": o.LogFile = Value(); break;
                 case "--scene": o.Scene = Value(); break;
                 case "--offline": o.Offline = true; break;
+                case "--input":
+                    var mode = Value();
+                    if (mode == "poll") o.PollInput = true;
+                    else if (mode != null) report($"--input takes 'poll', not '{mode}'; ignored.");
+                    break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 default:
                     if (a.StartsWith("--", StringComparison.Ordinal))

@@ -50,7 +50,7 @@ public sealed class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         _scissor = null;
-        var ui = UiSystem.Current;
+        var ui = Runtime.State.UiSystem;
         if (ui != null)
         {
             foreach (var item in ui.DrawList)

@@ -154,9 +154,17 @@ internal sealed class InputState
         public double LastMoveTime;
     }
 
-    readonly SortedDictionary<int, Finger> _fingers = new();
+    // By id; walked by index, since enumerating a sorted dictionary allocates.
+    readonly SortedList<int, Finger> _fingers = new();
     readonly List<InputFeed.InputEvent> _carry = new();
+    // Kept from frame to frame so a frame's input allocates nothing.
+    readonly List<InputFeed.InputEvent> _events = new();
+    readonly bool[] _changedButtons = new bool[3];
+    readonly HashSet<KeyCode> _changedKeys = new();
+    readonly System.Text.StringBuilder _typed = new();
     Vector2 _lastMouse;
+    // Where the host last put the pointer; a finger working the pointer moves MousePosition but not this.
+    Vector2 _rawPointer;
     bool _mouseFromTouch;
     readonly bool[] _rawButton = new bool[3];
 
@@ -168,17 +176,22 @@ internal sealed class InputState
         Scroll = Vector2.Zero;
 
         // Fingers that ended last frame are gone now.
-        foreach (var id in _fingers.Where(f => f.Value.Ended || f.Value.Canceled).Select(f => f.Key).ToList()) _fingers.Remove(id);
-        foreach (var f in _fingers.Values) { f.Previous = f.Position; f.Began = false; f.Changed = false; }
+        for (int i = _fingers.Count - 1; i >= 0; i--)
+            if (_fingers.Values[i] is { } gone && (gone.Ended || gone.Canceled)) _fingers.RemoveAt(i);
+        for (int i = 0; i < _fingers.Count; i++) { var f = _fingers.Values[i]; f.Previous = f.Position; f.Began = false; f.Changed = false; }
 
-        List<InputFeed.InputEvent> events;
-        lock (Feed.Gate) { events = new List<InputFeed.InputEvent>(_carry); events.AddRange(Feed.Events); Feed.Events.Clear(); }
+        var events = _events;
+        events.Clear();
+        lock (Feed.Gate) { events.AddRange(_carry); events.AddRange(Feed.Events); Feed.Events.Clear(); }
         _carry.Clear();
 
         var mouseBefore = MousePosition;
-        var changedButtons = new bool[3];
-        var changedKeys = new HashSet<KeyCode>();
-        var typed = new System.Text.StringBuilder();
+        var changedButtons = _changedButtons;
+        Array.Clear(changedButtons);
+        var changedKeys = _changedKeys;
+        changedKeys.Clear();
+        var typed = _typed;
+        typed.Clear();
         bool deferRest = false;
         foreach (var e in events)
         {
@@ -186,7 +199,7 @@ internal sealed class InputState
             switch (e.Kind)
             {
                 case InputFeed.Kind.PointerMove:
-                    MousePosition = e.Position;
+                    MousePosition = _rawPointer = e.Position;
                     if (_rawButton[0] && _fingers.TryGetValue(0, out var mf) && !_mouseFromTouch) mf.Position = e.Position;
                     break;
                 case InputFeed.Kind.Button:
@@ -225,7 +238,7 @@ internal sealed class InputState
                     break;
             }
         }
-        TypedText = typed.ToString();
+        TypedText = typed.Length == 0 ? "" : typed.ToString();
 
         // With the mouse idle, the first injected finger works the pointer, as a phone does.
         if (!_rawButton[0] || _mouseFromTouch) SimulateMouseFromTouch(rs);
@@ -243,8 +256,9 @@ internal sealed class InputState
         PointerDeltaReference = PointerDelta * toReference;
 
         Touches.Clear();
-        foreach (var f in _fingers.Values)
+        for (int i = 0; i < _fingers.Count; i++)
         {
+            var f = _fingers.Values[i];
             var phase = f.Canceled ? TouchPhase.Canceled : f.Ended ? TouchPhase.Ended : f.Began ? TouchPhase.Began :
                 f.Position != f.Previous ? TouchPhase.Moved : TouchPhase.Stationary;
             var delta = f.Began ? Vector2.Zero : f.Position - f.Previous;
@@ -265,8 +279,9 @@ internal sealed class InputState
             return;
         }
         _simFinger = -1;
-        foreach (var g in _fingers.Values)
+        for (int i = 0; i < _fingers.Count; i++)
         {
+            var g = _fingers.Values[i];
             if (g.Down && g.Began)
             {
                 _simFinger = g.Id; _simHeld = true; _mouseFromTouch = true; MousePosition = g.Position;
@@ -278,12 +293,15 @@ internal sealed class InputState
 
     void MouseFinger(bool down, RuntimeState rs)
     {
-        if (_mouseFromTouch) return;
         if (down)
         {
             if (_fingers.TryGetValue(0, out var f0) && f0.Down) return;
+            // A real press takes the pointer back from the finger that was working it and joins the fingers as touch 0.
+            if (_mouseFromTouch) { _mouseFromTouch = false; _simHeld = false; _simFinger = -1; }
+            MousePosition = _rawPointer;
             _fingers[0] = new Finger { Id = 0, Position = MousePosition, Previous = MousePosition, Down = true, Began = true, Changed = true, LastMoveTime = rs.UnscaledTime };
         }
+        else if (_mouseFromTouch) return;
         else if (_fingers.TryGetValue(0, out var f) && f.Down)
         {
             f.Position = MousePosition;

@@ -26,7 +26,7 @@ public sealed class Camera : Behaviour
     /// <summary>Part of the screen drawn into, in 0..1 of its width and height.</summary>
     public Rect ViewportRect = new(0, 0, 1, 1);
 
-    [StaticReset] internal static void Reset() => Live.Clear();
+    [StaticReset] internal static void Reset() { Live.Clear(); _sorted = null; }
 
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
     public static Camera? Main
@@ -39,10 +39,32 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>Enabled cameras, in drawing order (by depth, then by when they were enabled).</summary>
-    public static IReadOnlyList<Camera> AllCameras => Live.OrderBy(c => c.Depth).ToList();
+    public static IReadOnlyList<Camera> AllCameras
+    {
+        get
+        {
+            // Asked several times a frame: the sorted list is kept while it still holds, and a changed one is a new
+            // list, so a caller walking the old one is not disturbed.
+            if (_sorted == null || !StillSorted(_sorted)) _sorted = Live.OrderBy(c => c.Depth).ToList();
+            return _sorted;
+        }
+    }
 
-    internal override void EngineEnable() { if (!Live.Contains(this)) Live.Add(this); }
-    internal override void EngineDisable() => Live.Remove(this);
+    static List<Camera>? _sorted;
+
+    static bool StillSorted(List<Camera> sorted)
+    {
+        if (sorted.Count != Live.Count) return false;
+        for (int i = 0; i + 1 < sorted.Count; i++)
+        {
+            float a = sorted[i].Depth, b = sorted[i + 1].Depth;
+            if (a > b || (a == b && Live.IndexOf(sorted[i]) > Live.IndexOf(sorted[i + 1]))) return false;
+        }
+        return true;
+    }
+
+    internal override void EngineEnable() { if (!Live.Contains(this)) { Live.Add(this); _sorted = null; } }
+    internal override void EngineDisable() { if (Live.Remove(this)) _sorted = null; }
 
     public Rect PixelRect => new(ViewportRect.X * Screen.Width, ViewportRect.Y * Screen.Height, ViewportRect.Width * Screen.Width, ViewportRect.Height * Screen.Height);
     public int PixelWidth => Math.Max(1, (int)MathF.Round(PixelRect.Width));

@@ -66,11 +66,11 @@ public sealed class Canvas : Behaviour
     internal override void EngineEnable()
     {
         if (Transform is RectTransform rt) rt.RootRectProvider = ScreenRect;
-        UiSystem.Current?.Register(this);
+        Runtime.State.UiSystem.Register(this);
         UpdateRoot();
     }
 
-    internal override void EngineDisable() => UiSystem.Current?.Unregister(this);
+    internal override void EngineDisable() => Runtime.State.UiSystem.Unregister(this);
 
     static Rect ScreenRect() => new(0, 0, Screen.Width, Screen.Height);
 

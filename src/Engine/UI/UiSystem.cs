@@ -26,22 +26,18 @@ internal sealed class UiDrawItem
 /// </summary>
 internal sealed class UiSystem : IEngineSystem
 {
-    internal static UiSystem? Current => Runtime.IsBooted ? Runtime.State.GetSystem<UiSystem>() : null;
-
     readonly List<Canvas> _canvases = new();
     readonly List<UiDrawItem> _items = new();
     readonly List<UiDrawItem> _pool = new();
     int _layoutControllers;
     Action? _onResize;
 
-    public int Order => 50;
-
     public IReadOnlyList<UiDrawItem> DrawList => _items;
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
     public void Boot()
     {
-        _onResize = () => { foreach (var c in _canvases.ToArray()) c.UpdateRoot(); };
+        _onResize = () => { using var snap = Snapshot.Of(_canvases); foreach (var c in snap.Items) c.UpdateRoot(); };
         Runtime.State.ScreenResized += _onResize;
     }
 
@@ -66,7 +62,8 @@ internal sealed class UiSystem : IEngineSystem
 
     public void AfterUpdate()
     {
-        foreach (var s in _scrollRects.ToArray())
+        using var snap = Snapshot.Of(_scrollRects);
+        foreach (var s in snap.Items)
         {
             if (!s.IsActiveAndEnabled) continue;
             try { s.Tick(); }
@@ -82,31 +79,33 @@ internal sealed class UiSystem : IEngineSystem
         FitCanvases();
         if (_groupsToValidate.Count > 0)
         {
-            var groups = _groupsToValidate.ToArray();
+            using var groups = Snapshot.Of(_groupsToValidate);
             _groupsToValidate.Clear();
-            foreach (var g in groups) if (g.IsActiveAndEnabled) g.EnsureValidState();
+            foreach (var g in groups.Items) if (g.IsActiveAndEnabled) g.EnsureValidState();
         }
-        foreach (var s in _selectables.ToArray()) s.Refresh(instant: false);
+        using (var selectables = Snapshot.Of(_selectables))
+            foreach (var s in selectables.Items) s.Refresh(instant: false);
         if (_layoutControllers > 0)
-            foreach (var c in RootCanvases()) LayoutRunner.Run(c.Transform);
+        {
+            using var canvases = Snapshot.Of(_canvases);
+            foreach (var c in canvases.Items)
+                if (c.IsActiveAndEnabled && c.IsRootCanvas) LayoutRunner.Run(c.Transform);
+        }
         BuildDrawList();
     }
 
     void FitCanvases()
     {
-        foreach (var c in _canvases.ToArray())
+        using var snap = Snapshot.Of(_canvases);
+        foreach (var c in snap.Items)
             if (c.IsActiveAndEnabled) c.UpdateRoot();
-    }
-
-    IEnumerable<Canvas> RootCanvases()
-    {
-        foreach (var c in _canvases.ToArray())
-            if (c.IsActiveAndEnabled && c.IsRootCanvas) yield return c;
     }
 
     // ---------- drawing order ----------
 
     readonly List<(Canvas Canvas, int Order, List<int> Key)> _layers = new();
+    // The layers' hierarchy keys, kept from frame to frame.
+    readonly List<List<int>> _keys = new();
 
     void BuildDrawList()
     {
@@ -114,7 +113,11 @@ internal sealed class UiSystem : IEngineSystem
         _items.Clear();
         _layers.Clear();
         foreach (var c in _canvases)
-            if (c.IsActiveAndEnabled && (c.IsRootCanvas || c.OverrideSorting)) _layers.Add((c, c.SortingOrder, HierarchyKey(c.Transform)));
+            if (c.IsActiveAndEnabled && (c.IsRootCanvas || c.OverrideSorting))
+            {
+                if (_keys.Count <= _layers.Count) _keys.Add(new List<int>());
+                _layers.Add((c, c.SortingOrder, HierarchyKey(c.Transform, _keys[_layers.Count])));
+            }
         // Equal sorting orders draw in hierarchy order.
         _layers.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : CompareKeys(a.Key, b.Key));
         foreach (var (canvas, order, _) in _layers)
@@ -125,9 +128,9 @@ internal sealed class UiSystem : IEngineSystem
     }
 
     /// <summary>Scene position then sibling indices from the root down: sorts like a walk of the hierarchy.</summary>
-    static List<int> HierarchyKey(Transform t)
+    static List<int> HierarchyKey(Transform t, List<int> key)
     {
-        var key = new List<int>();
+        key.Clear();
         for (var p = t; p != null; p = p.Parent) key.Add(p.GetSiblingIndex());
         var scene = t.GameObject.Scene;
         var loaded = Runtime.State.LoadedScenes;
@@ -148,14 +151,16 @@ internal sealed class UiSystem : IEngineSystem
     static void Inherited(Transform start, out float alpha, out Rect? clip, out bool blocks, out bool interactable)
     {
         alpha = 1; clip = null; blocks = true; interactable = true;
-        var chain = new List<Transform>();
-        for (var t = start.Parent; t != null; t = t.Parent) chain.Add(t);
-        for (int i = chain.Count - 1; i >= 0; i--)
+        using var chain = Snapshot.Of(NoTransforms);
+        for (var t = start.Parent; t != null; t = t.Parent) chain.Items.Add(t);
+        for (int i = chain.Items.Count - 1; i >= 0; i--)
         {
-            ApplyGroups(chain[i].GameObject, ref alpha, ref blocks, ref interactable);
-            if (MaskOf(chain[i].GameObject) is { } m) clip = Intersect(clip, m.ScreenRect());
+            ApplyGroups(chain.Items[i].GameObject, ref alpha, ref blocks, ref interactable);
+            if (MaskOf(chain.Items[i].GameObject) is { } m) clip = Intersect(clip, m.ScreenRect());
         }
     }
+
+    static readonly List<Transform> NoTransforms = new();
 
     static void ApplyGroups(GameObject go, ref float alpha, ref bool blocks, ref bool interactable)
     {

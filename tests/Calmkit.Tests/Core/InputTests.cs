@@ -70,6 +70,53 @@ public class InputTests : EngineTestBase
     }
 
     [Fact]
+    public void A_mouse_press_while_fingers_are_down_joins_them_as_touch_zero()
+    {
+        Input.Feed.TouchDown(1, new Vector2(10, 10));
+        Input.Feed.TouchDown(2, new Vector2(50, 50));
+        Frame();
+        Input.Feed.PressPointer(new Vector2(300, 400));
+        Frame();
+        var byId = Input.Touches.ToDictionary(t => t.FingerId);
+        Assert.Equal(3, byId.Count);
+        Assert.Equal(TouchPhase.Began, byId[0].Phase);
+        Assert.Equal(new Vector2(300, 400), byId[0].Position);
+        Assert.Equal(TouchPhase.Stationary, byId[1].Phase);
+        Assert.Equal(new Vector3(300, 400, 0), Input.MousePosition);
+        Assert.True(Input.GetMouseButton(0));
+
+        // The mouse now drives the pointer; the finger that was working it stays a finger.
+        Input.Feed.MovePointer(new Vector2(320, 400));
+        Input.Feed.TouchMove(1, new Vector2(15, 10));
+        Frame();
+        byId = Input.Touches.ToDictionary(t => t.FingerId);
+        Assert.Equal((TouchPhase.Moved, new Vector2(20, 0)), (byId[0].Phase, byId[0].DeltaPosition));
+        Assert.Equal(new Vector3(320, 400, 0), Input.MousePosition);
+
+        Input.Feed.ReleasePointer();
+        Frame();
+        byId = Input.Touches.ToDictionary(t => t.FingerId);
+        Assert.Equal(TouchPhase.Ended, byId[0].Phase);
+        Assert.True(Input.GetMouseButtonUp(0));
+        Input.Feed.TouchUp(1);
+        Input.Feed.TouchUp(2);
+        Frame();
+        Frame();
+        Assert.Equal(0, Input.TouchCount);
+        Assert.False(Input.GetMouseButton(0));
+
+        // A press with no move lands where the mouse is, not where the finger working the pointer is.
+        Input.Feed.TouchDown(1, new Vector2(10, 10));
+        Frame();
+        Assert.Equal(new Vector3(10, 10, 0), Input.MousePosition);
+        Input.Feed.SetButton(0, true);
+        Frame();
+        byId = Input.Touches.ToDictionary(t => t.FingerId);
+        Assert.Equal(new[] { 0, 1 }, byId.Keys.Order());
+        Assert.Equal(new Vector2(320, 400), byId[0].Position);
+    }
+
+    [Fact]
     public void Keys_go_down_and_up_once_and_escape_is_an_ordinary_key()
     {
         Input.Feed.PressKey(KeyCode.Escape);
@@ -91,10 +138,7 @@ public class InputTests : EngineTestBase
     [InlineData("", false)]
     public void Only_http_and_https_links_are_opened(string url, bool opened)
     {
-        var seen = new List<Uri>();
-        Application.LinkOpener = seen.Add;
         Assert.Equal(opened, Application.OpenUrl(url));
-        Assert.Equal(opened ? 1 : 0, seen.Count);
-        Application.LinkOpener = _ => { };
+        Assert.Equal(opened ? 1 : 0, Links.Opened.Count);
     }
 }
