@@ -202,17 +202,17 @@ public static class TactileKit
     /// <summary>The desk seen from above and in front, with the light over the viewer's left shoulder.</summary>
     public static Camera Desk(Color background, Vector3? cameraAt = null, Vector3? lookAt = null, float fieldOfView = 38f)
     {
-        var cam = PopItKit.Stage(cameraAt ?? new Vector3(0, 7.4f, -4.1f), lookAt ?? new Vector3(0, 0, 0.25f), background, fieldOfView);
-        if (GameObject.Find("Sun") is { } sun) sun.Transform.Rotation = Quat.LookRotation(new Vector3(0.45f, -1f, 0.35f));
-        return cam;
+        var stage = PopItKit.Stage(cameraAt ?? new Vector3(0, 7.4f, -4.1f), lookAt ?? new Vector3(0, 0, 0.25f), background, fieldOfView);
+        stage.Sun.Transform.Rotation = Quat.LookRotation(new Vector3(0.45f, -1f, 0.35f));
+        return stage.Camera;
     }
 
     /// <summary>An upright board seen from the front, lit from the upper left.</summary>
     public static Camera Upright(Color background, Vector3? cameraAt = null, Vector3? lookAt = null, float fieldOfView = 38f)
     {
-        var cam = PopItKit.Stage(cameraAt ?? new Vector3(0, 0.6f, -10.5f), lookAt ?? new Vector3(0, 0.25f, 0), background, fieldOfView);
-        if (GameObject.Find("Sun") is { } sun) sun.Transform.Rotation = Quat.LookRotation(new Vector3(0.4f, -0.6f, 0.8f));
-        return cam;
+        var stage = PopItKit.Stage(cameraAt ?? new Vector3(0, 0.6f, -10.5f), lookAt ?? new Vector3(0, 0.25f, 0), background, fieldOfView);
+        stage.Sun.Transform.Rotation = Quat.LookRotation(new Vector3(0.4f, -0.6f, 0.8f));
+        return stage.Camera;
     }
 
     /// <summary>The title and a one-line hint under the activity bar; returns the canvas for more.</summary>

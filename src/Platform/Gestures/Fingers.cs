@@ -152,12 +152,14 @@ public static class Fingers
         if (_pumping || !Runtime.IsBooted) return;
         _pumping = true;
         int generation = _generation;
-        void Tick()
+        // One delegate for the whole run: posting a local function anew would make a new delegate every frame.
+        Action? tick = null;
+        tick = () =>
         {
             if (generation != _generation) return;
             Refresh();
-            MainThread.Post(Tick);
-        }
-        MainThread.Post(Tick);
+            MainThread.Post(tick!);
+        };
+        MainThread.Post(tick);
     }
 }

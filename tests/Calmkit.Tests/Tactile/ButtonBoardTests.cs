@@ -130,12 +130,12 @@ public sealed class ButtonBoardTests : TactileTest
         });
         float Weight() => squashy.GetComponent<SkinnedMeshRenderer>()!.GetBlendShapeWeight(0);
 
-        Press(ScreenOf(squashy));
+        Hold(ScreenOf(squashy));
         Assert.Equal(100f, Weight());
         Assert.Equal(1, Played("Squashy"));
         Assert.Same(squashy, panel.simpleButton);
         // Let go over the interface: it stays down; the next release elsewhere lets it up.
-        MoveTo(new Vector2(100, 100));
+        Move(new Vector2(100, 100));
         Release();
         Assert.Equal(100f, Weight());
         Assert.True(panel.buttonCheck);
@@ -301,9 +301,9 @@ public sealed class ButtonBoardTests : TactileTest
             foreach (var p in pads) p.Transform.LocalScale = new Vector3(1, 1, 0.2529049f);
         });
         int pulses = Pulses;
-        Press(ScreenOf(pads[0]));
+        Hold(ScreenOf(pads[0]));
         Frames(2);
-        for (int i = 1; i < 4; i++) { MoveTo(ScreenOf(pads[i])); Frames(7); }
+        for (int i = 1; i < 4; i++) { Move(ScreenOf(pads[i])); Frames(7); }
         // Every held frame starts the squash again from where the pad is, so it closes in on 0.01.
         Assert.All(pads, p => Assert.InRange(p.Transform.LocalScale.Z, 0.01f, 0.02f));
         // A heavy tap on every held frame over a pad; the sound started once.

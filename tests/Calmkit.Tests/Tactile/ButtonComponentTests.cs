@@ -38,7 +38,7 @@ public sealed class ButtonComponentTests : TactileTest
         });
         float Scale() => axis == 1 ? go.Transform.LocalScale.Y : go.Transform.LocalScale.Z;
         int pulses = Pulses;
-        Press(ScreenOf(go));
+        Hold(ScreenOf(go));
         Seconds(0.3f);
         Assert.Equal(pressed, Scale(), 4);
         Assert.Equal(1, Played(name));
@@ -49,7 +49,7 @@ public sealed class ButtonComponentTests : TactileTest
 
         // Under the input gate only the bump (which has no gate) still answers.
         Loading.IsLoadingOn = true;
-        Press(ScreenOf(go));
+        Hold(ScreenOf(go));
         Seconds(0.3f);
         Assert.Equal(component == nameof(BumpScript) ? pressed : released, Scale(), 4);
         Release();
@@ -98,7 +98,7 @@ public sealed class ButtonComponentTests : TactileTest
         Assert.Equal(0f, velor.Transform.LocalPosition.Z, 3);
         Assert.Equal(1, Played("Velor click"));
 
-        Press(ScreenOf(twist));
+        Hold(ScreenOf(twist));
         Seconds(0.3f);
         Near(90f, knob.Transform.LocalEulerAngles.Y, 0.05f);
         Release();
@@ -166,9 +166,9 @@ public sealed class ButtonComponentTests : TactileTest
             scanner.Playsound = Clip("squish", 2f);
         });
         var start = ScreenOf(rollers[0].GameObject);
-        Press(start);
+        Hold(start);
         // One unit to the right in one frame: the drag turns it, and each roller's scan on the physics step too.
-        MoveTo(start + new Vector2(Px(1f), 0));
+        Move(start + new Vector2(Px(1f), 0));
         float turned = Quat.Angle(Quaternion.Identity, rollers[0].Transform.LocalRotation);
         // 30 degrees from the drag, and 30 more for each roller's scan on each physics step of the frame.
         Assert.True(turned >= 30f - 0.01f && turned <= 150.01f && MathF.Abs(turned / 30f - MathF.Round(turned / 30f)) < 1e-3f, $"turned {turned}");
@@ -179,7 +179,7 @@ public sealed class ButtonComponentTests : TactileTest
         Release();
 
         // The pad squashes and springs back under a held pointer.
-        Press(ScreenOf(pad));
+        Hold(ScreenOf(pad));
         Frames(4);
         Assert.True(pad.Transform.LocalScale.Z < 0.9f);
         Assert.Equal(1, Played("Scanner"));

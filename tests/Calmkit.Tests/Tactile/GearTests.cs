@@ -55,10 +55,10 @@ public sealed class GearTests : TactileTest
             }
         });
         var at = ScreenOf(part);
-        Press(at);
+        Hold(at);
         Frame(); // a still drag step
         int pulses = Pulses;
-        MoveTo(at + new Vector2(Px(mx), Px(my)));
+        Move(at + new Vector2(Px(mx), Px(my)));
         Assert.Equal(taps, Pulses - pulses);
 
         void Same(Quaternion expected, Quaternion actual, string what) =>
@@ -112,7 +112,7 @@ public sealed class GearTests : TactileTest
         // Grab it off its right side, low on the screen: nothing snaps.
         var c = ScreenOf(gear);
         var grab = c + new Vector2(0, -150);
-        Press(grab);
+        Hold(grab);
         Frame();
         Assert.True(Quat.Angle(About(Vector3.UnitZ, 40), gear.Transform.Rotation) < 0.01f);
         Assert.Equal(0, Played("Gears"));
@@ -122,7 +122,7 @@ public sealed class GearTests : TactileTest
         for (int i = 1; i <= 9; i++)
         {
             float a = (-90 + 10 * i) * MathX.Deg2Rad;
-            MoveTo(c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 150);
+            Move(c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 150);
         }
         var drag = gear.GetComponent<DragRotation>()!;
         Assert.Equal(130f, drag.ang, 1);
@@ -202,13 +202,13 @@ public sealed class GearTests : TactileTest
             (follower.pedal, follower.direction, follower.offset) = (pedal, -1, 1f);
         });
         var at = ScreenOf(pedal);
-        Press(at);
+        Hold(at);
         Assert.True(follower.mouseUp);
         Assert.True(pedalBody.IsSleeping);
         pedal.Transform.LocalEulerAngles = new Vector3(0, 0, 90 + turn / 2);
-        MoveTo(at + new Vector2(10, 0));
+        Move(at + new Vector2(10, 0));
         pedal.Transform.LocalEulerAngles = new Vector3(0, 0, 90 + turn);
-        MoveTo(at + new Vector2(40, 0));
+        Move(at + new Vector2(40, 0));
         Release();
         Frames(3);
         Assert.Equal(sign > 0, follower.moveLeft);
@@ -227,7 +227,7 @@ public sealed class GearTests : TactileTest
             gear = Part("Slider", Vector3.Zero).AddComponent<SoundGear>();
             Source(gear.GameObject, 0.05f);
         });
-        Press(new Vector2(10, 10)); // held anywhere
+        Hold(new Vector2(10, 10)); // held anywhere
         var heard = new List<int>();
         foreach (float z in new float[] { 10, 14, 14.5f, 14, 12, 14, -14, -14 })
         {

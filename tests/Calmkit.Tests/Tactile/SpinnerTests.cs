@@ -32,9 +32,9 @@ public sealed class SpinnerTests : TactileTest
 
     void Swipe(Vector2 from, Vector2 to)
     {
-        Press(from);
-        MoveTo(Vector2.Lerp(from, to, 0.5f));
-        MoveTo(to);
+        Hold(from);
+        Move(Vector2.Lerp(from, to, 0.5f));
+        Move(to);
         Release();
         Frames(2);
     }
@@ -71,7 +71,7 @@ public sealed class SpinnerTests : TactileTest
         Frame();
         Audio.ClearRecord();
         var cap = ScreenOf(GameObject.Find("Cap")!);
-        Press(cap);
+        Hold(cap);
         Assert.Equal(mid, _fidget.startPosition);
         Assert.Equal(0, Played("Whirr"));
         Release();
@@ -197,9 +197,9 @@ public sealed class SpinnerTests : TactileTest
         Assert.Equal(MathX.Clamp01(spin / 100f), whirr.Volume, 2);
 
         // Holding the knob switches the gesture off; letting go over the bar brings it back.
-        Press(ScreenOf(knob));
+        Hold(ScreenOf(knob));
         Assert.False(gesture.Enabled);
-        MoveTo(new Vector2(Screen.Width / 2f, Screen.Height - 50));
+        Move(new Vector2(Screen.Width / 2f, Screen.Height - 50));
         Assert.False(gesture.Enabled);
         Release();
         Assert.True(gesture.Enabled);
@@ -243,9 +243,9 @@ public sealed class SpinnerTests : TactileTest
         Assert.Equal(RotatingBall_Odrin.FreeDrag, ball.AngularDrag);
 
         // Held, moved over the interface and let go there: the buzz still ends.
-        Press(mid);
+        Hold(mid);
         Frames(2);
-        MoveTo(new Vector2(100, 100));
+        Move(new Vector2(100, 100));
         Release();
         int after = Pulses;
         Frames(10);

@@ -19,8 +19,6 @@ public sealed class TactileSceneTests : TactileTest
         Audio.ClearRecord();
     }
 
-    static GameObject Find(string name) => GameObject.Find(name) ?? throw new InvalidOperationException($"No object named '{name}'.");
-
     public static TheoryData<string> Scenes => new(TactileCatalog.Entries.Select(e => e.SceneName));
 
     [Theory]
@@ -68,8 +66,8 @@ public sealed class TactileSceneTests : TactileTest
         var left = ScreenOf(shell.Transform.Position + new Vector3(-1.7f, 0, -1.35f));
         var right = ScreenOf(shell.Transform.Position + new Vector3(1.7f, 0, -1.35f));
         var start = ScreenOf(knob.Transform.Position);
-        Press(start);
-        for (int i = 1; i <= 20; i++) MoveTo(start + new Vector2((right.X - left.X) * i / 20f, 0));
+        Hold(start);
+        for (int i = 1; i <= 20; i++) Move(start + new Vector2((right.X - left.X) * i / 20f, 0));
         Release();
         float turned = Quat.Angle(Quaternion.Identity, Find("Knob Cap").Transform.LocalRotation);
         Assert.InRange(turned, 140f, 200f);
@@ -89,8 +87,8 @@ public sealed class TactileSceneTests : TactileTest
 
         var wheel = Find("Wheel");
         var at = ScreenOf(wheel);
-        Press(at);
-        for (int i = 1; i <= 10; i++) MoveTo(at + new Vector2(0, -Px(0.3f) * i));
+        Hold(at);
+        for (int i = 1; i <= 10; i++) Move(at + new Vector2(0, -Px(0.3f) * i));
         Release();
         float drive = Quat.Angle(Quaternion.Identity, wheel.Transform.LocalRotation);
         Assert.InRange(drive, 60f, 120f);
@@ -122,7 +120,7 @@ public sealed class TactileSceneTests : TactileTest
     {
         OpenScene(SquishPanelScene.Name);
         var dome = Find("Dome 2");
-        Press(ScreenOf(dome));
+        Hold(ScreenOf(dome));
         Assert.Equal(100f, dome.GetComponent<SkinnedMeshRenderer>()!.GetBlendShapeWeight(0));
         Release();
         Assert.Equal(0f, dome.GetComponent<SkinnedMeshRenderer>()!.GetBlendShapeWeight(0));
@@ -157,7 +155,7 @@ public sealed class TactileSceneTests : TactileTest
         var pads = Enumerable.Range(2, comb.Transform.ChildCount - 2).Select(i => comb.Transform.GetChild(i)).Where(t => t.CompareTag("Bee")).ToList();
         Assert.True(pads.Count >= 20, $"{pads.Count} pads");
         var first = pads[pads.Count / 2];
-        Press(ScreenOf(first.Position));
+        Hold(ScreenOf(first.Position));
         Frames(10);
         Assert.True(first.LocalScale.Z < 0.05f);
         Release();
@@ -171,9 +169,9 @@ public sealed class TactileSceneTests : TactileTest
         OpenScene(SpinnerScenes.FidgetScene);
         var body = Find("Spinner").GetComponent<Rigidbody2D>()!;
         var start = ScreenOf(new Vector3(-1f, -1.2f, 0));
-        Press(start);
-        MoveTo(start + new Vector2(120, 0));
-        MoveTo(start + new Vector2(260, 0));
+        Hold(start);
+        Move(start + new Vector2(120, 0));
+        Move(start + new Vector2(260, 0));
         Release();
         Frames(3);
         float spin = body.AngularVelocity;
@@ -193,15 +191,15 @@ public sealed class TactileSceneTests : TactileTest
         var fidget = Find("Fidget").GetComponent<Rigidbody>()!;
         var gesture = Find("Swipe Spin").GetComponent<FingerGesture>()!;
         var empty = ScreenOf(new Vector3(0, 0.6f, -2.4f));
-        Press(empty);
-        for (int i = 1; i <= 6; i++) MoveTo(empty + new Vector2(40 * i, 0));
+        Hold(empty);
+        for (int i = 1; i <= 6; i++) Move(empty + new Vector2(40 * i, 0));
         Release();
         Frames(2);
         Assert.True(MathF.Abs(fidget.AngularVelocity.Y) > 1f, $"a swipe should spin it: {fidget.AngularVelocity}");
 
         Tap(Find("Kick Button"));
         Frames(2);
-        Press(ScreenOf(Find("Rotating Button")));
+        Hold(ScreenOf(Find("Rotating Button")));
         Assert.False(gesture.Enabled);
         Release();
         Assert.True(gesture.Enabled);
@@ -214,8 +212,8 @@ public sealed class TactileSceneTests : TactileTest
         var drive = Find("Drive Gear");
         var c = ScreenOf(drive);
         var r = 120f;
-        Press(c + new Vector2(r, 0));
-        for (int i = 1; i <= 9; i++) MoveTo(c + new Vector2(MathF.Cos(i * 10 * MathX.Deg2Rad), MathF.Sin(i * 10 * MathX.Deg2Rad)) * r);
+        Hold(c + new Vector2(r, 0));
+        for (int i = 1; i <= 9; i++) Move(c + new Vector2(MathF.Cos(i * 10 * MathX.Deg2Rad), MathF.Sin(i * 10 * MathX.Deg2Rad)) * r);
         Release();
         float ang = drive.GetComponent<DragRotation>()!.ang;
         Assert.Equal(90f, ang, 0);
@@ -230,8 +228,8 @@ public sealed class TactileSceneTests : TactileTest
         OpenScene(GearScenes.PedalScene);
         var pedal = Find("Pedal");
         var c = ScreenOf(pedal);
-        Press(c + new Vector2(70, 0));
-        for (int i = 1; i <= 12; i++) MoveTo(c + new Vector2(MathF.Cos(i * 10 * MathX.Deg2Rad), MathF.Sin(i * 10 * MathX.Deg2Rad)) * 70);
+        Hold(c + new Vector2(70, 0));
+        for (int i = 1; i <= 12; i++) Move(c + new Vector2(MathF.Cos(i * 10 * MathX.Deg2Rad), MathF.Sin(i * 10 * MathX.Deg2Rad)) * 70);
         float z = pedal.Transform.LocalEulerAngles.Z;
         Assert.InRange(z, 100f, 140f);
         var big = Find("Big Gear");
@@ -250,14 +248,14 @@ public sealed class TactileSceneTests : TactileTest
         var dial = wheel.GetComponent<SelectableDial>()!;
         var centre = ScreenOf(wheel);
         var hole = ScreenOf(wheel.Transform.Position + new Vector3(MathF.Cos(100 * MathX.Deg2Rad), 0, MathF.Sin(100 * MathX.Deg2Rad)) * 1.1f);
-        Press(hole);
+        Hold(hole);
         Assert.True(dial.IsSelected);
         var v = hole - centre;
         for (int i = 1; i <= 20; i++)
         {
             // Clockwise on the screen.
             float a = -i * 6f * MathX.Deg2Rad;
-            MoveTo(centre + new Vector2(v.X * MathF.Cos(a) - v.Y * MathF.Sin(a), v.X * MathF.Sin(a) + v.Y * MathF.Cos(a)));
+            Move(centre + new Vector2(v.X * MathF.Cos(a) - v.Y * MathF.Sin(a), v.X * MathF.Sin(a) + v.Y * MathF.Cos(a)));
         }
         Assert.InRange(dial.Angle, 90f, 140f);
         Assert.True(Played("Dial Sounds") >= 5);

@@ -63,22 +63,11 @@ public abstract class TactileTest : EngineTestBase
     protected static AudioClip Clip(string name, float seconds = 0.2f) =>
         AudioClip.Create(name, new float[(int)(44100 * seconds)], 1, 44100);
 
-    protected static Vector2 ScreenOf(Vector3 world) { var p = Camera.Main!.WorldToScreenPoint(world); return new Vector2(p.X, p.Y); }
-    protected static Vector2 ScreenOf(GameObject go) => ScreenOf(go.Transform.Position);
-
-    /// <summary>The pointer comes over the point first, as a mouse does, then goes down there.</summary>
-    protected static void Press(Vector2 at) { Input.Feed.MovePointer(at); Frame(); Input.Feed.SetButton(0, true); Frame(); }
-    protected static void MoveTo(Vector2 at) { Input.Feed.MovePointer(at); Frame(); }
-    protected static void Release() { Input.Feed.ReleasePointer(); Frame(); }
-    protected static void Tap(Vector2 at) { Press(at); Release(); }
-    protected static void Tap(GameObject go) => Tap(ScreenOf(go));
-
-    /// <summary>A press at <paramref name="from"/>, moved in even steps to <paramref name="to"/>, held there; no release.</summary>
-    protected static void DragTo(Vector2 from, Vector2 to, int steps)
-    {
-        Press(from);
-        for (int i = 1; i <= steps; i++) MoveTo(Vector2.Lerp(from, to, i / (float)steps));
-    }
+    /// <summary>
+    /// The pointer comes over the point first, as a mouse does, then goes down there and stays down: the press frame
+    /// sees no jump of the pointer (which the parts turned by "Mouse X" would take as a drag).
+    /// </summary>
+    protected static void Hold(Vector2 at) { Input.Feed.MovePointer(at); Frame(); Input.Feed.SetButton(0, true); Frame(); }
 
     /// <summary>Screen pixels for a pointer movement of <paramref name="units"/> of the "Mouse X" axis.</summary>
     protected static float Px(float units) => units * Input.AxisPixelsPerUnit * Screen.Width / 1080f;

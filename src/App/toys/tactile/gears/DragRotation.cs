@@ -43,26 +43,36 @@ public sealed class DragRotation : Behaviour
         if (Tactile.MouseX != 0 || Tactile.MouseY != 0)
         {
             Tactile.Medium();
-            var sound = Tactile.Find(SoundObject, this)?.GetComponent<AudioSource>();
+            var sound = Named(SoundObject, ref _sound)?.GetComponent<AudioSource>();
             if (sound != null && !sound.IsPlaying) sound.Play();
         }
         ang = a - baseAngle;
         Transform.Rotation = Quat.AngleAxis(ang, Vector3.UnitZ);
         mixingFrame = true;
-        foreach (var n in With) Turn(n, Vector3.UnitZ);
-        foreach (var n in Against) Turn(n, -Vector3.UnitZ);
+        for (int i = 0; i < With.Length; i++) Turn(With[i], ref _with[i], Vector3.UnitZ);
+        for (int i = 0; i < Against.Length; i++) Turn(Against[i], ref _against[i], -Vector3.UnitZ);
     }
 
-    void Turn(string name, Vector3 axis)
+    // The objects found by name, kept while they live: a search of the scene on every drag frame would cost more than the turn.
+    GameObject? _sound, _bubble;
+    readonly GameObject?[] _with = new GameObject?[2], _against = new GameObject?[2];
+
+    GameObject? Named(string name, ref GameObject? kept)
     {
-        if (Tactile.Find(name, this) is { } g) g.Transform.LocalRotation = Quat.AngleAxis(ang, axis);
+        if (kept == null || !kept) kept = Tactile.Find(name, this);
+        return kept;
+    }
+
+    void Turn(string name, ref GameObject? kept, Vector3 axis)
+    {
+        if (Named(name, ref kept) is { } g) g.Transform.LocalRotation = Quat.AngleAxis(ang, axis);
     }
 
     /// <summary>Moves "bubble1" back to its place at once, unless the input gate is up.</summary>
     public void MouseUp()
     {
         if (Loading.IsLoadingOn) return;
-        Tactile.Find("bubble1", this)?.Transform.TweenLocalMove(new Vector3(-1.277f, 0.857f, 0), 0f);
+        Named("bubble1", ref _bubble)?.Transform.TweenLocalMove(new Vector3(-1.277f, 0.857f, 0), 0f);
     }
 
     /// <summary>The pointer's angle around the object's centre on the screen, in degrees.</summary>
