@@ -27,10 +27,8 @@ public static class CapBoxScene
 
     public static void Build()
     {
-        TactileKit.Desk(Background, new Vector3(0, 10.2f, -5.9f), new Vector3(0, 0, 0.05f));
-        var box = new GameObject("Box");
         var shell = TactileKit.OwnPlastic(ShellColours[1]);
-        TactileKit.Body("Shell", box.Transform, new Vector3(3.5f, BoxTop, 5.1f), 0.3f, shell, Vector3.Zero);
+        var box = TactileKit.DeskBox("Box", Background, shell, new Vector3(3.5f, BoxTop, 5.1f), 0.3f).GameObject;
 
         var board = new GameObject("Board").AddComponent<BoxActivity1>();
         board.btsound = TactileKit.NamedSource("Cap Sound", TactileSounds.ButtonClick(2), 0.9f).GameObject;
@@ -117,10 +115,7 @@ public static class CapBoxScene
         float side = MathF.Min(area.Width, area.Height);
         var c = area.Center;
         var r = new Rect(c.X - side * 0.36f, c.Y - side * 0.36f, side * 0.72f, side * 0.72f);
-        var body = Shape2D.RoundedRect(r, side * 0.11f);
-        cv.Shadow(body, new Vector2(0, -side * 0.04f), side * 0.07f, new Color(0.16f, 0.1f, 0.32f, 0.3f));
-        cv.Fill(body, Paint.Linear(new Vector2(0, r.YMax), new Vector2(0, r.Y), SpriteKit.Lighter(ShellColours[0], 0.2f), SpriteKit.Darker(ShellColours[0], 0.08f)));
-        cv.Gloss(body, 0.3f);
+        TactilePictures.Body(cv, r, side * 0.11f, SpriteKit.Lighter(ShellColours[0], 0.2f), SpriteKit.Darker(ShellColours[0], 0.08f), side);
         for (int i = 0; i < 8; i++)
             TactilePictures.Button(cv, new Vector2(c.X + (i % 4 - 1.5f) * side * 0.16f, c.Y - side * 0.06f - i / 4 * side * 0.17f), side * 0.055f, CapColours[i % CapColours.Length]);
         TactilePictures.Gear(cv, new Vector2(c.X, c.Y + side * 0.2f), side * 0.13f, 16, Color.Hex("#FFCF6B"), 8f);

@@ -19,11 +19,7 @@ public static class KeyPadScene
 
     public static void Build()
     {
-        TactileKit.Desk(Background, new Vector3(0, 10.2f, -5.9f), new Vector3(0, 0, 0.05f));
-        var pad = new GameObject("Keypad");
-        TactileKit.Body("Shell", pad.Transform, new Vector3(3.5f, BoxTop, 5.1f), 0.32f, TactileKit.Plastic(Shell), Vector3.Zero);
-        TactileKit.Thing("Deck", pad.Transform, TactileKit.FlatSlab("keypad deck", Shapes.RoundedRect(3.2f, 3.5f, 0.22f, 8), 0.03f, 0.012f),
-            TactileKit.Plastic(Color.Hex("#EEF6FF")), new Vector3(0, BoxTop - 0.02f, -0.55f));
+        var pad = TactileKit.DeskBox("Keypad", Background, TactileKit.Plastic(Shell), new Vector3(3.5f, BoxTop, 5.1f), 0.32f, Color.Hex("#EEF6FF"), new Vector2(3.2f, 3.5f), -0.55f).GameObject;
         Display(pad.Transform);
 
         // The sounds the keys find by name: three beeps for "Cal0" to "Cal2", a chime for "Cal".
@@ -83,10 +79,7 @@ public static class KeyPadScene
         float side = MathF.Min(area.Width, area.Height);
         var c = area.Center;
         var r = new Rect(c.X - side * 0.33f, c.Y - side * 0.4f, side * 0.66f, side * 0.8f);
-        var body = Shape2D.RoundedRect(r, side * 0.1f);
-        cv.Shadow(body, new Vector2(0, -side * 0.04f), side * 0.07f, new Color(0.16f, 0.1f, 0.32f, 0.3f));
-        cv.Fill(body, Paint.Linear(new Vector2(0, r.YMax), new Vector2(0, r.Y), SpriteKit.Lighter(Shell, 0.25f), SpriteKit.Darker(Shell, 0.1f)));
-        cv.Gloss(body, 0.3f);
+        TactilePictures.Body(cv, r, side * 0.1f, SpriteKit.Lighter(Shell, 0.25f), SpriteKit.Darker(Shell, 0.1f), side);
         var screen = new Rect(r.X + side * 0.06f, r.YMax - side * 0.2f, r.Width - side * 0.12f, side * 0.13f);
         cv.Fill(Shape2D.RoundedRect(screen, side * 0.03f), Color.Hex("#2E3F66"));
         TactilePictures.Text(cv, "123", new Vector2(screen.XMax - side * 0.12f, screen.Center.Y), side * 0.09f, Color.Hex("#9FF5D0"), bold: false);

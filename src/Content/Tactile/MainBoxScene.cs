@@ -25,11 +25,7 @@ public static class MainBoxScene
 
     public static void Build()
     {
-        TactileKit.Desk(Background, new Vector3(0, 10.2f, -5.9f), new Vector3(0, 0, 0.05f));
-        var box = new GameObject("Box");
-        TactileKit.Body("Shell", box.Transform, new Vector3(3.5f, BoxTop, 5.3f), 0.3f, TactileKit.Plastic(Shell), Vector3.Zero);
-        TactileKit.Thing("Deck", box.Transform, TactileKit.FlatSlab("main box deck", Shapes.RoundedRect(3.1f, 4.9f, 0.28f, 8), 0.04f, 0.015f),
-            TactileKit.Plastic(Deck), new Vector3(0, BoxTop - 0.02f, 0));
+        var box = TactileKit.DeskBox("Box", Background, TactileKit.Plastic(Shell), new Vector3(3.5f, BoxTop, 5.3f), 0.3f, Deck).GameObject;
 
         var board = new GameObject("Board").AddComponent<BoxActivity>();
         board.buttonAudioSource = TactileKit.NamedSource("Push Sound", TactileSounds.ButtonClick(0), 0.9f);
@@ -160,9 +156,7 @@ public static class MainBoxScene
         float side = MathF.Min(area.Width, area.Height);
         var c = area.Center;
         var r = new Rect(c.X - side * 0.34f, c.Y - side * 0.4f, side * 0.68f, side * 0.8f);
-        var body = Shape2D.RoundedRect(r, side * 0.1f);
-        cv.Shadow(body, new Vector2(0, -side * 0.04f), side * 0.07f, new Color(0.16f, 0.1f, 0.32f, 0.3f));
-        cv.Fill(body, Paint.Linear(new Vector2(0, r.YMax), new Vector2(0, r.Y), SpriteKit.Lighter(Shell, 0.2f), SpriteKit.Darker(Shell, 0.1f)));
+        var body = TactilePictures.Body(cv, r, side * 0.1f, Shell, side, gloss: false);
         var deck = new Rect(r.X + side * 0.04f, r.Y + side * 0.04f, r.Width - side * 0.08f, r.Height - side * 0.08f);
         cv.Fill(Shape2D.RoundedRect(deck, side * 0.07f), Deck);
         cv.Gloss(body, 0.3f);

@@ -18,11 +18,7 @@ public static class RollerBoardScene
 
     public static void Build()
     {
-        TactileKit.Desk(Background, new Vector3(0, 10.2f, -5.9f), new Vector3(0, 0, 0.05f));
-        var board = new GameObject("Board");
-        TactileKit.Body("Shell", board.Transform, new Vector3(3.5f, BoxTop, 5.1f), 0.3f, TactileKit.Plastic(Shell), Vector3.Zero);
-        TactileKit.Thing("Deck", board.Transform, TactileKit.FlatSlab("roller deck", Shapes.RoundedRect(3.1f, 4.7f, 0.26f, 8), 0.03f, 0.012f),
-            TactileKit.Plastic(Color.Hex("#F8FFF6")), new Vector3(0, BoxTop - 0.015f, 0));
+        var board = TactileKit.DeskBox("Board", Background, TactileKit.Plastic(Shell), new Vector3(3.5f, BoxTop, 5.1f), 0.3f, Color.Hex("#F8FFF6")).GameObject;
 
         Rollers(board.Transform);
         Dials(board.Transform);
@@ -113,10 +109,7 @@ public static class RollerBoardScene
         float side = MathF.Min(area.Width, area.Height);
         var c = area.Center;
         var r = new Rect(c.X - side * 0.34f, c.Y - side * 0.4f, side * 0.68f, side * 0.8f);
-        var body = Shape2D.RoundedRect(r, side * 0.1f);
-        cv.Shadow(body, new Vector2(0, -side * 0.04f), side * 0.07f, new Color(0.16f, 0.1f, 0.32f, 0.3f));
-        cv.Fill(body, Paint.Linear(new Vector2(0, r.YMax), new Vector2(0, r.Y), SpriteKit.Lighter(Shell, 0.2f), SpriteKit.Darker(Shell, 0.1f)));
-        cv.Gloss(body, 0.3f);
+        TactilePictures.Body(cv, r, side * 0.1f, Shell, side);
         var colours = new[] { Color.Hex("#FF8BA0"), Color.Hex("#FFD65C"), Color.Hex("#5EC8F2"), Color.Hex("#A58CF5") };
         for (int i = 0; i < 4; i++)
         {

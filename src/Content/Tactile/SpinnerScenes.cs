@@ -99,11 +99,9 @@ public static class SpinnerScenes
 
     public static void BuildRemote()
     {
-        TactileKit.Desk(Color.Hex("#EEF9FF"), new Vector3(0, 10.4f, -6.2f), new Vector3(0, 0, 0.2f));
-        var deck = new GameObject("Remote");
         const float top = 0.6f;
-        TactileKit.Body("Shell", deck.Transform, new Vector3(3.5f, top, 5.2f), 0.4f, TactileKit.Plastic(Color.Hex("#8CC8FF")), Vector3.Zero);
-        TactileKit.Thing("Deck", deck.Transform, TactileKit.FlatSlab("remote deck", Shapes.RoundedRect(3.1f, 4.8f, 0.3f, 8), 0.03f, 0.012f), TactileKit.Plastic(Color.Hex("#F4FAFF")), new Vector3(0, top - 0.015f, 0));
+        var deck = TactileKit.DeskBox("Remote", Color.Hex("#EEF9FF"), TactileKit.Plastic(Color.Hex("#8CC8FF")), new Vector3(3.5f, top, 5.2f), 0.4f, Color.Hex("#F4FAFF"),
+            cameraAt: new Vector3(0, 10.4f, -6.2f), lookAt: new Vector3(0, 0, 0.2f)).GameObject;
 
         var sounds = new GameObject("Remote Sounds");
         var manager = sounds.AddComponent<SoundManagerFidget_9Kestam>();
@@ -245,10 +243,7 @@ public static class SpinnerScenes
         float side = MathF.Min(area.Width, area.Height);
         var c = area.Center;
         var r = new Rect(c.X - side * 0.34f, c.Y - side * 0.4f, side * 0.68f, side * 0.8f);
-        var body = Shape2D.RoundedRect(r, side * 0.12f);
-        cv.Shadow(body, new Vector2(0, -side * 0.04f), side * 0.07f, new Color(0.16f, 0.1f, 0.32f, 0.3f));
-        cv.Fill(body, Paint.Linear(new Vector2(0, r.YMax), new Vector2(0, r.Y), Color.Hex("#B5DCFF"), Color.Hex("#7AB8F0")));
-        cv.Gloss(body, 0.3f);
+        TactilePictures.Body(cv, r, side * 0.12f, Color.Hex("#B5DCFF"), Color.Hex("#7AB8F0"), side);
         var spin = SpinnerArt.Spinner(0).Texture!;
         int s = (int)(side * 0.46f);
         cv.DrawImage(Scaled(spin, s), (int)(c.X - s / 2f), (int)(c.Y + side * 0.02f));

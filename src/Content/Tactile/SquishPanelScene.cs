@@ -20,11 +20,7 @@ public static class SquishPanelScene
 
     public static void Build()
     {
-        TactileKit.Desk(Background, new Vector3(0, 10.2f, -5.9f), new Vector3(0, 0, 0.05f));
-        var panel = new GameObject("Panel");
-        TactileKit.Body("Shell", panel.Transform, new Vector3(3.5f, BoxTop, 5.1f), 0.3f, TactileKit.Plastic(Shell), Vector3.Zero);
-        TactileKit.Thing("Deck", panel.Transform, TactileKit.FlatSlab("squish deck", Shapes.RoundedRect(3.1f, 4.7f, 0.26f, 8), 0.03f, 0.012f),
-            TactileKit.Plastic(Color.Hex("#F3FFF9")), new Vector3(0, BoxTop - 0.015f, 0));
+        var panel = TactileKit.DeskBox("Panel", Background, TactileKit.Plastic(Shell), new Vector3(3.5f, BoxTop, 5.1f), 0.3f, Color.Hex("#F3FFF9")).GameObject;
 
         var controller = new GameObject("Controller").AddComponent<ButtonPressing>();
         controller.redButtonAudioSource = TactileKit.NamedSource("Red Sound", TactileSounds.RockerSnap(2), 0.9f);
@@ -149,10 +145,7 @@ public static class SquishPanelScene
         float side = MathF.Min(area.Width, area.Height);
         var c = area.Center;
         var r = new Rect(c.X - side * 0.34f, c.Y - side * 0.4f, side * 0.68f, side * 0.8f);
-        var body = Shape2D.RoundedRect(r, side * 0.1f);
-        cv.Shadow(body, new Vector2(0, -side * 0.04f), side * 0.07f, new Color(0.16f, 0.1f, 0.32f, 0.3f));
-        cv.Fill(body, Paint.Linear(new Vector2(0, r.YMax), new Vector2(0, r.Y), SpriteKit.Lighter(Shell, 0.2f), SpriteKit.Darker(Shell, 0.1f)));
-        cv.Gloss(body, 0.3f);
+        TactilePictures.Body(cv, r, side * 0.1f, Shell, side);
         for (int i = 0; i < 6; i++)
             ActivityPictures.Dome(cv, new Vector2(c.X + (i % 3 - 1) * side * 0.18f, r.YMax - side * 0.14f - i / 3 * side * 0.15f), side * 0.065f, PopItKit.Rainbow[(i * 2) % 7], pushed: i == 4);
         TactilePictures.Button(cv, new Vector2(c.X + side * 0.13f, r.Y + side * 0.22f), side * 0.11f, Color.Hex("#FFD24C"));

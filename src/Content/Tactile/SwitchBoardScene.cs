@@ -163,10 +163,7 @@ public static class SwitchBoardScene
         float side = MathF.Min(area.Width, area.Height);
         var c = area.Center;
         var r = new Rect(c.X - side * 0.3f, c.Y - side * 0.4f, side * 0.6f, side * 0.8f);
-        var body = Shape2D.RoundedRect(r, side * 0.08f);
-        cv.Shadow(body, new Vector2(0, -side * 0.04f), side * 0.07f, new Color(0.16f, 0.1f, 0.32f, 0.3f));
-        cv.Fill(body, Paint.Linear(new Vector2(0, r.YMax), new Vector2(0, r.Y), SpriteKit.Lighter(Panel, 0.2f), SpriteKit.Darker(Panel, 0.1f)));
-        cv.Gloss(body, 0.3f);
+        TactilePictures.Body(cv, r, side * 0.08f, Panel, side);
         var lamp = new Vector2(c.X - side * 0.1f, r.YMax - side * 0.17f);
         cv.Glow(Shape2D.Circle(lamp, side * 0.09f), side * 0.08f, Color.Hex("#FFC23D").WithAlpha(0.8f));
         cv.Fill(Shape2D.Circle(lamp, side * 0.09f), Paint.Radial(lamp + new Vector2(-side * 0.02f, side * 0.03f), side * 0.12f, Color.Hex("#FFFBE6"), Color.Hex("#FFC23D")));

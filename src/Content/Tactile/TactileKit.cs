@@ -207,6 +207,25 @@ public static class TactileKit
         return stage.Camera;
     }
 
+    /// <summary>
+    /// The desk toy most boards are: the desk seen from above (<see cref="Desk"/>) and a rounded box body on it,
+    /// <paramref name="size"/> big, with a flat deck of <paramref name="deck"/> colour inset in its top when given.
+    /// Returns the box, whose top is at <paramref name="size"/>.Y.
+    /// </summary>
+    public static Transform DeskBox(string name, Color background, Material shell, Vector3 size, float radius, Color? deck = null,
+        Vector2? deckSize = null, float deckZ = 0f, Vector3? cameraAt = null, Vector3? lookAt = null)
+    {
+        Desk(background, cameraAt ?? new Vector3(0, 10.2f, -5.9f), lookAt ?? new Vector3(0, 0, 0.05f));
+        var box = new GameObject(name);
+        Body("Shell", box.Transform, size, radius, shell, Vector3.Zero);
+        if (deck is { } colour)
+        {
+            var d = deckSize ?? new Vector2(size.X - 0.4f, size.Z - 0.4f);
+            Thing("Deck", box.Transform, FlatSlab($"deck {d.X} {d.Y}", Shapes.RoundedRect(d.X, d.Y, radius * 0.85f, 8), 0.03f, 0.012f), Plastic(colour), new Vector3(0, size.Y - 0.015f, deckZ));
+        }
+        return box.Transform;
+    }
+
     /// <summary>An upright board seen from the front, lit from the upper left.</summary>
     public static Camera Upright(Color background, Vector3? cameraAt = null, Vector3? lookAt = null, float fieldOfView = 38f)
     {

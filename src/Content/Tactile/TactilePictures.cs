@@ -84,4 +84,21 @@ public static class TactilePictures
         }
         else cv.Fill(Shape2D.RoundedRect(new Rect(foot.X - width * 0.3f, body.YMax - width * 0.1f, width * 0.6f, length * 0.07f), width * 0.2f), Color.Hex("#FFD65C"));
     }
+
+    /// <summary>
+    /// A toy's rounded body seen from above, its shadow under it, lit from the top (<paramref name="top"/> fading to
+    /// <paramref name="bottom"/>) and glossed; the box tiles are drawn on it.
+    /// </summary>
+    public static Shape2D Body(Canvas2D cv, Rect r, float radius, Color top, Color bottom, float side, bool gloss = true)
+    {
+        var body = Shape2D.RoundedRect(r, radius);
+        cv.Shadow(body, new Vector2(0, -side * 0.04f), side * 0.07f, Shade);
+        cv.Fill(body, Paint.Linear(new Vector2(0, r.YMax), new Vector2(0, r.Y), top, bottom));
+        if (gloss) cv.Gloss(body, 0.3f);
+        return body;
+    }
+
+    /// <summary>As <see cref="Body(Canvas2D, Rect, float, Color, Color, float, bool)"/> in one colour, a little lighter at the top and darker at the foot.</summary>
+    public static Shape2D Body(Canvas2D cv, Rect r, float radius, Color tint, float side, bool gloss = true) =>
+        Body(cv, r, radius, SpriteKit.Lighter(tint, 0.2f), SpriteKit.Darker(tint, 0.1f), side, gloss);
 }

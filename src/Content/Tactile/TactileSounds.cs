@@ -48,12 +48,17 @@ public static class TactileSounds
     });
 
     // One switch tick: a bright burst, the cap's ring and a hollow body note.
-    static void Tick(float[] b, int at, float p, float amp, int seed)
+    static void Tick(float[] b, int at, float p, float amp, int seed) =>
+        Snap(b, at, seed, p, 0.55f * amp, (5200f, 3400f, 0.0012f, 1.2f), (2650f, 0.42f * amp, 0.0035f), (1380f, 0.35f * amp, 0.006f), (620f, 0.25f * amp, 0.01f));
+
+    /// <summary>
+    /// A snap of hard plastic at frame <paramref name="at"/>: a burst of band-passed noise sweeping down from
+    /// <c>noise.From</c> to <c>noise.To</c> (times <paramref name="p"/>), and short partials ringing under it.
+    /// </summary>
+    static void Snap(float[] b, int at, int seed, float p, float noiseAmp, (float From, float To, float Decay, float Q) noise, params (float Hz, float Amp, float Decay)[] parts)
     {
-        Synth.AddNoise(b, at, seed, NoiseColor.White, 0.55f * amp, 0.0002f, 0.0012f, AudioFilterMode.BandPass, new Sweep(5200f * p, 3400f * p, 0.004f), 1.2f);
-        Synth.AddPartial(b, at, 2650f * p, 0.42f * amp, 0.0003f, 0.0035f);
-        Synth.AddPartial(b, at, 1380f * p, 0.35f * amp, 0.0005f, 0.006f);
-        Synth.AddPartial(b, at, 620f * p, 0.25f * amp, 0.0008f, 0.01f);
+        Synth.AddNoise(b, at, seed, NoiseColor.White, noiseAmp, 0.0001f, noise.Decay, AudioFilterMode.BandPass, new Sweep(noise.From * p, noise.To * p, 0.003f), noise.Q);
+        foreach (var (hz, amp, decay) in parts) Synth.AddPartial(b, at, hz * p, amp, 0.0002f, decay);
     }
 
     /// <summary>A big chunky button: a deep hollow thock with a clack on top, and the spring's soft return.</summary>
@@ -121,14 +126,9 @@ public static class TactileSounds
         var rng = new SynthRandom(variant * 733 + 11);
         float p = Pitch(rng, variant, 0.1f);
         var b = Synth.Buffer(0.16f);
-        Synth.AddNoise(b, 0, variant + 120, NoiseColor.White, 0.6f, 0.0001f, 0.0008f, AudioFilterMode.BandPass, new Sweep(6500f * p, 4200f * p, 0.003f), 1.5f);
-        Synth.AddPartial(b, 0, 3900f * p, 0.4f, 0.0002f, 0.0025f);
-        Synth.AddPartial(b, 0, 1700f * p, 0.3f, 0.0003f, 0.004f);
+        Snap(b, 0, variant + 120, p, 0.6f, (6500f, 4200f, 0.0008f, 1.5f), (3900f, 0.4f, 0.0025f), (1700f, 0.3f, 0.004f));
         int back = Synth.Frames(0.034f + rng.Range(0f, 0.012f));
-        Synth.AddNoise(b, back, variant + 121, NoiseColor.White, 0.5f, 0.0001f, 0.001f, AudioFilterMode.BandPass, new Sweep(4800f * p, 3000f * p, 0.003f), 1.3f);
-        Synth.AddPartial(b, back, 2900f * p, 0.35f, 0.0002f, 0.003f);
-        Synth.AddPartial(b, back, 1200f * p, 0.25f, 0.0003f, 0.005f);
-        Synth.AddPartial(b, back, 6100f * p, 0.05f, 0.0005f, 0.03f);
+        Snap(b, back, variant + 121, p, 0.5f, (4800f, 3000f, 0.001f, 1.3f), (2900f, 0.35f, 0.003f), (1200f, 0.25f, 0.005f), (6100f, 0.05f, 0.03f));
         return Synth.Finish(b, 0.65f, 0.0003f, 0.02f);
     });
 
@@ -201,31 +201,13 @@ public static class TactileSounds
         var rng = new SynthRandom(variant * 211 + 13);
         float p = Pitch(rng, variant, 0.14f);
         var b = Synth.Buffer(0.06f);
-        Synth.AddNoise(b, 0, variant + 170, NoiseColor.White, 0.45f, 0.0001f, 0.0009f, AudioFilterMode.BandPass, new Sweep(4600f * p, 3600f * p, 0.002f), 1.4f);
-        Synth.AddPartial(b, 0, 2300f * p, 0.35f, 0.0002f, 0.003f);
-        Synth.AddPartial(b, 0, 880f * p, 0.3f, 0.0004f, 0.006f);
+        Snap(b, 0, variant + 170, p, 0.45f, (4600f, 3600f, 0.0009f, 1.4f), (2300f, 0.35f, 0.003f), (880f, 0.3f, 0.006f));
         return Synth.Finish(b, 0.55f, 0.0002f, 0.01f);
     });
 
     /// <summary>Gears meshing, looping: a steady patter of teeth with a little jitter, over the rumble of the train.</summary>
     public static AudioClip GearRattle() => Get("Gear rattle", () =>
-    {
-        const float seconds = 1.2f;
-        var b = new float[Synth.Frames(seconds + 0.25f)];
-        var rng = new SynthRandom(180);
-        for (float at = 0; at < seconds + 0.2f; at += 1f / 22f)
-        {
-            float p = rng.Range(0.85f, 1.15f);
-            int i = Synth.Frames(at + rng.Range(-0.006f, 0.006f));
-            Synth.AddPartial(b, Math.Max(0, i), 2100f * p, 0.3f, 0.0002f, 0.003f);
-            Synth.AddPartial(b, Math.Max(0, i), 760f * p, 0.25f, 0.0004f, 0.007f);
-            Synth.AddNoise(b, Math.Max(0, i), 181 + (int)(at * 100), NoiseColor.White, 0.2f, 0.0001f, 0.0008f, AudioFilterMode.BandPass, new Sweep(4000f, 3000f, 0.002f), 1.2f);
-        }
-        var rumble = new Noise(182, NoiseColor.Brown);
-        var lp = new Svf(220f, 0.8f);
-        for (int i = 0; i < b.Length; i++) b[i] += lp.LowPass(rumble.Next()) * 0.25f;
-        return Loop(b, Synth.Frames(seconds), 0.5f);
-    });
+        Patter(1.2f, 22f, 180, jitter: 0.006f, pitchSpread: 0.15f, (2100f, 0.3f, 0.003f), (760f, 0.25f, 0.007f), grit: 0.2f, NoiseColor.Brown, bedCutoff: 220f, bedAmp: 0.25f));
 
     /// <summary>A sliding gear meeting its end stop: a firm clunk with a short metallic ring.</summary>
     public static AudioClip EndStop() => Get("End stop", () =>
@@ -276,22 +258,32 @@ public static class TactileSounds
 
     /// <summary>A detent roller turning, looping: soft even clicks of its notches over a faint rolling hush.</summary>
     public static AudioClip RollerClicks() => Get("Roller clicks", () =>
+        Patter(1f, 12f, 220, jitter: 0f, pitchSpread: 0.08f, (1500f, 0.35f, 0.005f), (430f, 0.3f, 0.01f), grit: 0f, NoiseColor.Pink, bedCutoff: 700f, bedAmp: 0.08f));
+
+    /// <summary>
+    /// A loop of <paramref name="seconds"/>: ticks at <paramref name="rate"/> a second, each a bright and a hollow
+    /// partial (with a grain of noise if <paramref name="grit"/>), their pitch and timing varied a little, over a
+    /// low-passed noise bed.
+    /// </summary>
+    static float[] Patter(float seconds, float rate, int seed, float jitter, float pitchSpread,
+        (float Hz, float Amp, float Decay) bright, (float Hz, float Amp, float Decay) hollow, float grit, NoiseColor bed, float bedCutoff, float bedAmp)
     {
-        const float seconds = 1f;
-        var b = new float[Synth.Frames(seconds + 0.2f)];
-        var rng = new SynthRandom(220);
-        for (float at = 0; at < seconds + 0.15f; at += 1f / 12f)
+        var b = new float[Synth.Frames(seconds + 0.25f)];
+        var rng = new SynthRandom(seed);
+        int n = 0;
+        for (float at = 0; at < seconds + 0.2f; at += 1f / rate, n++)
         {
-            int i = Synth.Frames(at);
-            float p = rng.Range(0.92f, 1.08f);
-            Synth.AddPartial(b, i, 1500f * p, 0.35f, 0.0004f, 0.005f);
-            Synth.AddPartial(b, i, 430f * p, 0.3f, 0.0008f, 0.01f);
+            float p = rng.Range(1f - pitchSpread, 1f + pitchSpread);
+            int i = Math.Max(0, Synth.Frames(at + rng.Range(-jitter, jitter)));
+            Synth.AddPartial(b, i, bright.Hz * p, bright.Amp, 0.0002f, bright.Decay);
+            Synth.AddPartial(b, i, hollow.Hz * p, hollow.Amp, 0.0004f, hollow.Decay);
+            if (grit > 0) Synth.AddNoise(b, i, seed + 1 + n, NoiseColor.White, grit, 0.0001f, 0.0008f, AudioFilterMode.BandPass, new Sweep(4000f, 3000f, 0.002f), 1.2f);
         }
-        var hush = new Noise(221, NoiseColor.Pink);
-        var lp = new Svf(700f, 0.7f);
-        for (int i = 0; i < b.Length; i++) b[i] += lp.LowPass(hush.Next()) * 0.08f;
+        var noise = new Noise(seed + 2, bed);
+        var lp = new Svf(bedCutoff, 0.8f);
+        for (int i = 0; i < b.Length; i++) b[i] += lp.LowPass(noise.Next()) * bedAmp;
         return Loop(b, Synth.Frames(seconds), 0.5f);
-    });
+    }
 
     /// <summary>A lamp switched on (a click and a warm rising hum) or off (the hum falling away).</summary>
     public static AudioClip Lamp(bool on) => Get(on ? "Lamp on" : "Lamp off", () =>

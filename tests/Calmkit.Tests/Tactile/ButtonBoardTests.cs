@@ -325,3 +325,38 @@ public sealed class ButtonBoardTests : TactileTest
         Assert.Equal(Vector3.One, board.Transform.GetChild(0).LocalScale);
     }
 }
+
+/// <summary>Parts the scene forgot: each is logged once and skipped, and the rest of the toy goes on working.</summary>
+public sealed class MissingPartTests : TactileTest
+{
+    [Fact]
+    public void A_box_without_its_sounds_and_a_gear_without_its_neighbours_still_move()
+    {
+        GameObject button = null!, gear = null!;
+        Open("Board", () =>
+        {
+            var shell = new GameObject("Box");
+            shell.Transform.Position = new Vector3(6, 2, 0);
+            button = Part("Button", new Vector3(-6, 0, 0), "button", parent: shell.Transform);
+            new GameObject("Board").AddComponent<BoxActivity>();
+            gear = Part("Gear", new Vector3(0, -1.5f, 0), size: 2f);
+            gear.AddComponent<DragRotation>();
+        });
+        Tap(button);
+        Seconds(0.4f);
+        Assert.Equal(-6f, button.Transform.LocalPosition.X);
+        Assert.True(Logged("has no buttonAudioSource"));
+
+        var c = ScreenOf(gear);
+        Hold(c + new Vector2(100, 0));
+        for (int i = 1; i <= 3; i++) Move(c + new Vector2(MathF.Cos(i * 0.3f), MathF.Sin(i * 0.3f)) * 100);
+        Release();
+        gear.GetComponent<DragRotation>()!.MouseUp();
+        Frame();
+        Assert.True(Quat.Angle(Quaternion.Identity, gear.Transform.Rotation) > 40f);
+        Assert.True(Logged("no object named 'Gears'"));
+        Assert.True(Logged("no object named 'gear5'"));
+        Assert.True(Logged("no object named 'bubble1'"));
+        Assert.DoesNotContain(Log.RecentLines, l => l.Level == LogLevel.Error);
+    }
+}
