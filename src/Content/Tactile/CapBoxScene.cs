@@ -103,8 +103,8 @@ public static class CapBoxScene
     /// <summary>A drum with 25 ribs, 1.2 long, lying along x.</summary>
     static Mesh Drum()
     {
-        var ribs = Shapes.Gear(25, 0.34f, 0.3f, 0.42f, 1);
-        var m = MeshBuilder.ExtrudedShape(ribs, 1.2f, 0.03f, 2);
+        var ribs = Shapes.Gear(25, 0.34f, 0.3f, 0.42f, 0);
+        var m = MeshBuilder.ExtrudedShape(ribs, 1.2f, 0.03f, 1);
         // The extrusion runs along z; a quarter turn about y lays it along x.
         return MeshBuilder.Transform(m, Matrix4x4.CreateRotationY(MathF.PI / 2f));
     }

@@ -37,12 +37,13 @@ public static class GearScenes
         TactileKit.Upright(background, new Vector3(0, 0.1f, -14f), new Vector3(0, 0.35f, 0));
         var board = new GameObject(name);
         TactileKit.Thing("Plate", board.Transform, MeshBuilder.RoundedRect(3.8f, 6.0f, 0.35f, 8, 0.3f, 0.08f), TactileKit.Plastic(plate), new Vector3(0, 0.05f, 0.15f));
-        // Peg holes in the plate, for the look of a pegboard.
+        // Peg holes in the plate, for the look of a pegboard: one mesh, one draw.
         var hole = MeshBuilder.Disc(0.05f, 12);
-        var dark = TactileKit.Rubber(SpriteKit.Darker(plate, 0.3f));
+        var holes = new List<(Mesh, Matrix4x4)>();
         for (float x = -1.6f; x <= 1.61f; x += 0.4f)
             for (float y = -2.65f; y <= 2.76f; y += 0.4f)
-                TactileKit.Thing("Peg Hole", board.Transform, hole, dark, new Vector3(x, y, Face - 0.004f));
+                holes.Add((hole, Matrix4x4.CreateTranslation(x, y, 0)));
+        TactileKit.Thing("Peg Holes", board.Transform, MeshBuilder.Merge(holes.ToArray()), TactileKit.Rubber(SpriteKit.Darker(plate, 0.3f)), new Vector3(0, 0, Face - 0.004f));
         return board.Transform;
     }
 

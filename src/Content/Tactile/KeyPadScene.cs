@@ -26,7 +26,7 @@ public static class KeyPadScene
         TactileKit.NamedSource("Cal", TactileSounds.KeyBeep(3), 0.8f);
         for (int i = 0; i < 3; i++) TactileKit.NamedSource("Cal" + i, TactileSounds.KeyBeep(i), 0.8f);
 
-        var keyMesh = MeshBuilder.RoundedBox(new Vector3(0.62f, 0.28f, 0.62f), 0.12f, 4);
+        var keyMesh = MeshBuilder.RoundedBox(new Vector3(0.62f, 0.28f, 0.62f), 0.12f, 2);
         var digit = TactileKit.Plastic(Color.White);
         var op = TactileKit.Plastic(Color.Hex("#FFB86B"));
         var equals = TactileKit.Plastic(Color.Hex("#FF6B81"));

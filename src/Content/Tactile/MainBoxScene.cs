@@ -131,12 +131,7 @@ public static class MainBoxScene
     {
         var at = new Vector3(0.85f, BoxTop, -1.35f);
         TactileKit.Thing("Knob Plate", box, TactileKit.FlatSlab("knob plate", Shapes.Circle(0.62f, 48), 0.05f, 0.02f), TactileKit.Plastic(Color.Hex("#FFFFFF")), at);
-        for (int i = 0; i < 12; i++)
-        {
-            float a = MathF.Tau * i / 12;
-            TactileKit.Thing("Tick " + i, box, MeshBuilder.Box(new Vector3(0.025f, 0.01f, i % 3 == 0 ? 0.1f : 0.06f)), TactileKit.Plastic(Color.Hex("#8E7CF5")),
-                at + new Vector3(MathF.Sin(a) * 0.53f, 0.055f, MathF.Cos(a) * 0.53f), Quat.Euler(0, a * MathX.Rad2Deg, 0));
-        }
+        TactileKit.Thing("Ticks", box, TactileKit.TickRing(12, 0.53f, 0.025f, 0.06f, 0.1f, 3), TactileKit.Plastic(Color.Hex("#8E7CF5")), at + new Vector3(0, 0.055f, 0));
         var handle = new GameObject("Knob");
         handle.Transform.SetParent(box, false);
         handle.Transform.LocalPosition = at + new Vector3(0, 0.05f, 0);

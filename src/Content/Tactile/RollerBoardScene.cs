@@ -30,7 +30,7 @@ public static class RollerBoardScene
 
     /// <summary>A ribbed drum lying along z (up the screen), so a sideways swipe rolls it about its axle.</summary>
     static Mesh Drum(float radius, float length, int ribs) =>
-        MeshBuilder.ExtrudedShape(Shapes.Gear(ribs, radius, radius * 0.88f, 0.5f, 1), length, radius * 0.12f, 2);
+        MeshBuilder.ExtrudedShape(Shapes.Gear(ribs, radius, radius * 0.88f, 0.5f, 0), length, radius * 0.12f, 1);
 
     static void Rollers(Transform board)
     {
@@ -67,12 +67,7 @@ public static class RollerBoardScene
 
         var fineAt = new Vector3(0.8f, BoxTop, -0.55f);
         TactileKit.Thing("Fine Plate", board, TactileKit.FlatSlab("fine plate", Shapes.Circle(0.55f, 40), 0.04f, 0.015f), TactileKit.Plastic(Color.White), fineAt);
-        for (int i = 0; i < 24; i++)
-        {
-            float a = MathF.Tau * i / 24;
-            TactileKit.Thing("Fine Tick " + i, board, MeshBuilder.Box(new Vector3(0.02f, 0.01f, i % 6 == 0 ? 0.1f : 0.05f)), TactileKit.Plastic(Color.Hex("#7FBF78")),
-                fineAt + new Vector3(MathF.Sin(a) * 0.47f, 0.045f, MathF.Cos(a) * 0.47f), Quat.Euler(0, a * MathX.Rad2Deg, 0));
-        }
+        TactileKit.Thing("Fine Ticks", board, TactileKit.TickRing(24, 0.47f, 0.02f, 0.05f, 0.1f, 6), TactileKit.Plastic(Color.Hex("#7FBF78")), fineAt + new Vector3(0, 0.045f, 0));
         var fine = TactileKit.Thing("Fine Tuner", board, TactileKit.Knob(0.3f, 0.3f, 30), TactileKit.Plastic(Color.Hex("#FF9F5A")), fineAt + new Vector3(0, 0.04f, 0));
         TactileKit.Thing("Fine Pointer", fine.Transform, MeshBuilder.RoundedBox(new Vector3(0.05f, 0.03f, 0.18f), 0.012f, 2), TactileKit.Glow(Color.White), new Vector3(0, 0.31f, 0.12f));
         TactileKit.Box(fine, new Vector3(0.65f, 0.35f, 0.65f), new Vector3(0, 0.17f, 0));

@@ -50,18 +50,18 @@ public static class TactileKit
     /// A push-button cap standing on y = 0: straight sides, a rounded shoulder of <paramref name="round"/> and a
     /// gently domed top <paramref name="dome"/> higher in the middle.
     /// </summary>
-    public static Mesh Cap(float radius, float height, float round, float dome = 0.03f, int segments = 36) =>
+    public static Mesh Cap(float radius, float height, float round, float dome = 0.03f, int segments = 28) =>
         Cached($"cap {radius} {height} {round} {dome} {segments}", () =>
         {
             var pts = new List<Vector2> { new(0, 0), new(radius * 0.97f, 0), new(radius, radius * 0.05f) };
             float shoulder = height - round;
-            const int arc = 6;
+            const int arc = 4;
             for (int k = 0; k <= arc; k++)
             {
                 float a = MathF.PI * 0.5f * k / arc;
                 pts.Add(new Vector2(radius - round + MathF.Cos(a) * round, shoulder + MathF.Sin(a) * round));
             }
-            const int top = 5;
+            const int top = 3;
             float inner = radius - round;
             for (int k = 1; k <= top; k++)
             {
@@ -73,12 +73,12 @@ public static class TactileKit
         });
 
     /// <summary>A ring standing on y = 0 between two radii, its top edge rounded: a button's bezel.</summary>
-    public static Mesh Bezel(float inner, float outer, float height, int segments = 36) =>
+    public static Mesh Bezel(float inner, float outer, float height, int segments = 28) =>
         Cached($"bezel {inner} {outer} {height} {segments}", () =>
         {
             float r = MathF.Min(height, (outer - inner) * 0.5f) * 0.9f;
             var pts = new List<Vector2> { new(outer, 0) };
-            const int arc = 5;
+            const int arc = 3;
             for (int k = 0; k <= arc; k++)
             {
                 float a = MathF.PI * 0.5f * k / arc;
@@ -97,14 +97,14 @@ public static class TactileKit
     public static Mesh FlatSlab(string key, Vector2[] outline, float height, float bevel, IReadOnlyList<Vector2[]>? holes = null) =>
         Cached("slab " + key, () =>
         {
-            var m = MeshBuilder.ExtrudedShape(outline, height, bevel, 3, holes);
+            var m = MeshBuilder.ExtrudedShape(outline, height, bevel, 2, holes);
             // The extrusion faces -z; a quarter turn about x lays it face up, its outline's y along z.
             return MeshBuilder.Transform(m, Matrix4x4.CreateRotationX(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(0, height / 2f, 0));
         });
 
     /// <summary>A knurled knob lying flat: a grip of <paramref name="grips"/> ridges round it, its top at <paramref name="height"/>.</summary>
     public static Mesh Knob(float radius, float height, int grips) =>
-        FlatSlab($"knob {radius} {height} {grips}", Shapes.Gear(grips, radius, radius * 0.93f, 0.45f, 1), height, height * 0.25f);
+        FlatSlab($"knob {radius} {height} {grips}", Shapes.Gear(grips, radius, radius * 0.93f, 0.45f, 0), height, height * 0.25f);
 
     /// <summary>
     /// A spur gear facing -z (the camera of an upright board), centred on z = 0: <paramref name="teeth"/> teeth of
@@ -115,7 +115,7 @@ public static class TactileKit
         Cached($"gear {teeth} {module} {thickness} {axle} {windows}", () =>
         {
             float pitch = PitchRadius(teeth, module);
-            var outline = Shapes.Gear(teeth, pitch + module, pitch - module * 1.15f, 0.3f, 2);
+            var outline = Shapes.Gear(teeth, pitch + module, pitch - module * 1.15f, 0.3f, 1);
             var holes = new List<Vector2[]> { Shapes.Circle(axle, 20) };
             float hub = axle * 1.9f, rim = pitch - module * 2.3f;
             int count = teeth >= 18 ? 6 : teeth >= 12 ? 5 : 0;
@@ -129,10 +129,27 @@ public static class TactileKit
                     holes.Add(Shapes.Circle(size, 16).Select(p => p + c).ToArray());
                 }
             }
-            return MeshBuilder.ExtrudedShape(outline, thickness, thickness * 0.22f, 2, holes);
+            return MeshBuilder.ExtrudedShape(outline, thickness, thickness * 0.22f, 1, holes);
         });
 
     public static float PitchRadius(int teeth, float module) => teeth * module / 2f;
+
+    /// <summary>
+    /// Tick marks round a dial lying flat, in one mesh (one draw for them all): <paramref name="count"/> marks at
+    /// <paramref name="radius"/>, every <paramref name="longEvery"/>th one longer.
+    /// </summary>
+    public static Mesh TickRing(int count, float radius, float width, float shortLength, float longLength, int longEvery) =>
+        Cached($"ticks {count} {radius} {width} {shortLength} {longLength} {longEvery}", () =>
+        {
+            var marks = new (Mesh, Matrix4x4)[count];
+            for (int i = 0; i < count; i++)
+            {
+                float a = MathF.Tau * i / count;
+                var box = MeshBuilder.Box(new Vector3(width, 0.01f, i % longEvery == 0 ? longLength : shortLength));
+                marks[i] = (box, Matrix4x4.CreateRotationY(a) * Matrix4x4.CreateTranslation(MathF.Sin(a) * radius, 0, MathF.Cos(a) * radius));
+            }
+            return MeshBuilder.Merge(marks);
+        });
 
     /// <summary>A copy turned so that its y (up) runs along z: for parts whose height the toys scale along z.</summary>
     public static Mesh ZUp(Mesh yUp) => MeshBuilder.Merge((yUp, Matrix4x4.CreateRotationX(MathF.PI / 2f)));
@@ -155,7 +172,7 @@ public static class TactileKit
 
     /// <summary>A rounded box body lying on the desk, its bottom at y = 0.</summary>
     public static GameObject Body(string name, Transform? parent, Vector3 size, float radius, Material material, Vector3 at) =>
-        Thing(name, parent, Cached($"body {size} {radius}", () => MeshBuilder.RoundedBox(size, radius, 5)), material, at + new Vector3(0, size.Y / 2f, 0));
+        Thing(name, parent, Cached($"body {size} {radius}", () => MeshBuilder.RoundedBox(size, radius, 4)), material, at + new Vector3(0, size.Y / 2f, 0));
 
     public static BoxCollider Box(GameObject go, Vector3 size, Vector3 centre = default)
     {
