@@ -117,7 +117,7 @@ public static class Fingers
                 if (finger.Down) downs.Add(finger);
             }
             finger.ScreenPosition = t.Position;
-            // The engine's own step of this frame: right even when nobody looked at the list in the frame before.
+            // Where the engine had it one frame before (its own step of this frame), also when nobody asked in that frame.
             if (!finger.Down) finger.LastScreenPosition = t.Position - t.DeltaPosition;
             if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled)
             {
