@@ -41,11 +41,7 @@ public static class ActivityCatalog
         new(VacuumScene.Name, "Vacuum", ShellLook.Mint, VacuumLook.Tile, VacuumScene.Build),
         new(MirrorScene.Name, "Clean the Mirror", ShellLook.Sky, MirrorLook.Tile, MirrorScene.Build),
         new(ShoeScene.Name, "Shoe Shine", ShellLook.Peach, ShoeLook.Tile, ShoeScene.Build),
-        new(SawScene.Name, "Saw", ShellLook.Peach, ToolPictures.Saw, SawScene.Build),
-        new(FoodCutterScene.Name, "Food Cutter", ShellLook.Mint, ToolPictures.Saw, FoodCutterScene.Build),
-        new(BarCutterScene.Name, "Bar Cutter", ShellLook.Rose, ToolPictures.Saw, BarCutterScene.Build),
-        new(KnifeScene.Name, "Chop Chop", ShellLook.Lemon, ToolPictures.Saw, KnifeScene.Build),
-    };
+    }.Concat(TactileCatalog.Entries).Concat(ToolCatalog.Entries).ToArray();
 
     /// <summary>The activity scenes of the entries, each once, in the order they first appear.</summary>
     public static IReadOnlyList<SceneEntry> ScenesOf(IEnumerable<ActivityEntry> entries)

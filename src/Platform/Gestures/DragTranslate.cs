@@ -6,9 +6,9 @@ namespace Calmkit.Platform;
 /// <summary>
 /// The touch-gesture library's drag-translate component: the fingers on the screen move the object on a plane by as
 /// much as their centre moved this frame, so the object keeps its offset from the fingers. Which fingers count is
-/// told on <see cref="FingerGesture"/>. Off, it moves nothing and forgets any motion still to come.
+/// told on <see cref="FingerPlaneGesture"/>. Off, it moves nothing and forgets any motion still to come.
 /// </summary>
-public sealed class DragTranslate : FingerGesture
+public sealed class DragTranslate : FingerPlaneGesture
 {
     /// <summary>The object moved; this object when empty.</summary>
     public Transform? Target;

@@ -6,11 +6,11 @@ namespace Calmkit.Platform;
 /// <summary>
 /// The touch-gesture library's multi-finger component: every frame the fingers it takes are on the screen it tells
 /// where their centre is on its plane (<see cref="OnWorldPosition"/>) and, when they moved, how far since the frame
-/// before (<see cref="OnWorldDelta"/>, scaled by <see cref="FingerGesture.Sensitivity"/>; <see cref="OnScreenDelta"/>
-/// in pixels). Which fingers count is told on <see cref="FingerGesture"/>. The camera-facing plane passes through
+/// before (<see cref="OnWorldDelta"/>, scaled by <see cref="FingerPlaneGesture.Sensitivity"/>; <see cref="OnScreenDelta"/>
+/// in pixels). Which fingers count is told on <see cref="FingerPlaneGesture"/>. The camera-facing plane passes through
 /// this object. Off, it tells nothing.
 /// </summary>
-public sealed class MultiFingerSet : FingerGesture
+public sealed class MultiFingerSet : FingerPlaneGesture
 {
     public event Action<Vector3>? OnWorldPosition;
     public event Action<Vector3>? OnWorldDelta;

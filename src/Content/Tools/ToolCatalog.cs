@@ -1,0 +1,13 @@
+namespace Calmkit.Content;
+
+/// <summary>The catalogue entries of the cutting, sawing, hammering and candy-carving toys, in catalogue order.</summary>
+public static class ToolCatalog
+{
+    public static IReadOnlyList<ActivityEntry> Entries { get; } = new ActivityEntry[]
+    {
+        new(SawScene.Name, "Saw", ShellLook.Peach, ToolPictures.Saw, SawScene.Build),
+        new(FoodCutterScene.Name, "Food Cutter", ShellLook.Mint, ToolPictures.Saw, FoodCutterScene.Build),
+        new(BarCutterScene.Name, "Bar Cutter", ShellLook.Rose, ToolPictures.Saw, BarCutterScene.Build),
+        new(KnifeScene.Name, "Chop Chop", ShellLook.Lemon, ToolPictures.Saw, KnifeScene.Build),
+    };
+}
