@@ -9,5 +9,6 @@ public static class ToolCatalog
         new(FoodCutterScene.Name, "Food Cutter", ShellLook.Mint, ToolPictures.Saw, FoodCutterScene.Build),
         new(BarCutterScene.Name, "Bar Cutter", ShellLook.Rose, ToolPictures.Saw, BarCutterScene.Build),
         new(KnifeScene.Name, "Chop Chop", ShellLook.Lemon, ToolPictures.Saw, KnifeScene.Build),
+        new(SandScene.Name, "Sand Cutting", ShellLook.Violet, ToolPictures.Saw, SandScene.Build),
     };
 }
