@@ -9,6 +9,8 @@ public static class ToolCatalog
         new(FoodCutterScene.Name, "Food Cutter", ShellLook.Mint, ToolPictures.Saw, FoodCutterScene.Build),
         new(BarCutterScene.Name, "Bar Cutter", ShellLook.Rose, ToolPictures.Saw, BarCutterScene.Build),
         new(KnifeScene.Name, "Chop Chop", ShellLook.Lemon, ToolPictures.Saw, KnifeScene.Build),
+        new(HammerScenes.BoardScene, "Nail Board", ShellLook.Peach, ToolPictures.Saw, HammerScenes.BuildBoard),
+        new(HammerScenes.StrikeScene, "Hammer", ShellLook.Sky, ToolPictures.Saw, HammerScenes.BuildStrike),
         new(SandScene.Name, "Sand Cutting", ShellLook.Violet, ToolPictures.Saw, SandScene.Build),
     };
 }
