@@ -84,7 +84,7 @@ public static class HammerScenes
         ActivityBar.AddTo();
     }
 
-    const float Raised = -38f, Pivot = 5.4f;
+    const float Raised = 38f, Pivot = 5.4f;
 
     /// <summary>The swing about the handle's end: down fast to flat, a short rest, back up more slowly.</summary>
     static float SwingAngle(float t) => t < 0.3f
