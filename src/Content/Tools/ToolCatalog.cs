@@ -12,5 +12,6 @@ public static class ToolCatalog
         new(HammerScenes.BoardScene, "Nail Board", ShellLook.Peach, ToolPictures.Saw, HammerScenes.BuildBoard),
         new(HammerScenes.StrikeScene, "Hammer", ShellLook.Sky, ToolPictures.Saw, HammerScenes.BuildStrike),
         new(SandScene.Name, "Sand Cutting", ShellLook.Violet, ToolPictures.Saw, SandScene.Build),
+        new(CandyScene.Name, "Candy Carving", ShellLook.Lemon, ToolPictures.Saw, CandyScene.Build),
     };
 }
