@@ -143,7 +143,8 @@ public static class CandyScene
         {
             var c = SceneParts.Solid(model, "Fragment " + i, mesh, look, new Vector3(at[i].X, Top + 0.005f, at[i].Y), Quat.Euler(0, i * 37 % 90, 0));
             c.Tag = DalgonaCandy.Layer1;
-            c.AddComponent<BoxCollider>().Size = new Vector3(0.05f, 0.05f, 0.05f);
+            // Small enough that the needle's point, on one chip, stays clear of the next.
+            c.AddComponent<BoxCollider>().Size = new Vector3(0.034f, 0.05f, 0.034f);
             chips[i] = c;
         }
         return chips;
@@ -180,7 +181,7 @@ public static class CandyScene
         var inside = new GameObject("Inside");
         inside.Transform.SetParent(model, false);
         // Pads on a grid, kept where they sit inside the outline and a safe way off the groove.
-        const float step = 0.14f, clear = 0.11f;
+        const float step = 0.13f, clear = 0.15f;
         for (float x = -1f; x <= 1f; x += step)
             for (float y = -1f; y <= 1f; y += step)
             {
@@ -238,7 +239,7 @@ public static class CandyScene
         body.UseGravity = false;
         body.KinematicContacts = true;
         var tip = needle.AddComponent<SphereCollider>();
-        tip.Radius = 0.035f;
+        tip.Radius = 0.02f;
         needle.AddComponent<DalgonaCandy>();
         var drag = needle.AddComponent<DragTranslate>();
         drag.Plane = DragPlane.World;
