@@ -333,10 +333,7 @@ public static class CandyScene
 
     static Text LivesPill(Transform canvas)
     {
-        var pill = UiFactory.CreateImage(canvas, "Lives Pill", null, new Vector2(240, 90), Color.White.WithAlpha(0.9f));
-        pill.CornerRadius = 45;
-        pill.RaycastTarget = false;
-        AtTop(pill.RectTransform!, -ActivityBar.Height - 130);
+        var pill = ToolLook.Pill(canvas, "Lives Pill", new Vector2(240, 90), -ActivityBar.Height - 130, top: true);
         var heart = UiFactory.CreateImage(pill.Transform, "Heart", PaintedSprites.Get("tools/candy heart", () => CandyPictures.Heart()), new Vector2(64, 64));
         heart.RaycastTarget = false;
         heart.RectTransform!.AnchoredPosition = new Vector2(-50, 0);

@@ -53,12 +53,7 @@ public static class HammerScenes
         animator.Controller = swingController;
 
         var canvas = UiFactory.CreateCanvas("Nail Count", 20);
-        var pill = UiFactory.CreateImage(canvas.Transform, "Count Pill", null, new Vector2(300, 96), Color.White.WithAlpha(0.9f));
-        pill.CornerRadius = 48;
-        pill.RaycastTarget = false;
-        var prt = pill.RectTransform!;
-        prt.AnchorMin = prt.AnchorMax = new Vector2(0.5f, 1f);
-        prt.AnchoredPosition = new Vector2(0, -ActivityBar.Height - 60);
+        var pill = ToolLook.Pill(canvas.Transform, "Count Pill", new Vector2(300, 96), -ActivityBar.Height - 60, top: true);
         var label = UiFactory.CreateText(pill.Transform, "Nails", 40, "Count Label", new Vector2(150, 90), TextAnchor.MiddleCenter, ShellLook.Ink);
         label.RaycastTarget = false;
         label.RectTransform!.AnchoredPosition = new Vector2(-55, 0);

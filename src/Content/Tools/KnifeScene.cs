@@ -111,10 +111,7 @@ public static class KnifeScene
 
     static GameObject HintPanel(Transform canvas)
     {
-        var pill = UiFactory.CreateImage(canvas, "Chop Hint", null, new Vector2(640, 96), Color.White.WithAlpha(0.9f));
-        pill.CornerRadius = 48;
-        pill.RaycastTarget = false;
-        Bottom(pill, 0, ButtonsY + 170);
+        var pill = ToolLook.Pill(canvas, "Chop Hint", new Vector2(640, 96), ButtonsY + 170);
         var label = UiFactory.CreateText(pill.Transform, "Tap CHOP to cut a slice", 42, "Chop Hint Text", new Vector2(620, 90), TextAnchor.MiddleCenter, ShellLook.Ink);
         label.RaycastTarget = false;
         return pill.GameObject;

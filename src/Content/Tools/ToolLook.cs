@@ -9,16 +9,26 @@ public static class ToolLook
 {
     public static readonly Color Coral = Color.Hex("#FF8F8F"), Mint = Color.Hex("#7FDCC0"), Lilac = Color.Hex("#B79CF0"), Lemon = Color.Hex("#FFD86B");
 
+    /// <summary>
+    /// A soft white pill that takes no touches, anchored at the middle of the screen's bottom (<paramref name="top"/>
+    /// false) or top edge, <paramref name="y"/> from it (canvas units, up positive).
+    /// </summary>
+    public static Image Pill(Transform parent, string name, Vector2 size, float y, bool top = false, float alpha = 0.9f)
+    {
+        var pill = UiFactory.CreateImage(parent, name, null, size, Color.White.WithAlpha(alpha));
+        pill.CornerRadius = size.Y / 2;
+        pill.RaycastTarget = false;
+        var prt = pill.RectTransform!;
+        prt.AnchorMin = prt.AnchorMax = new Vector2(0.5f, top ? 1f : 0f);
+        prt.AnchoredPosition = new Vector2(0, y);
+        return pill;
+    }
+
     /// <summary>A hint at the bottom of the screen, over the scene, clear of the banner.</summary>
     public static Text Hint(string text, float y = 230f)
     {
         var canvas = UiFactory.CreateCanvas("Hint", 10);
-        var pill = UiFactory.CreateImage(canvas.Transform, "Hint Pill", null, new Vector2(760, 104), Color.White.WithAlpha(0.85f));
-        pill.CornerRadius = 52;
-        pill.RaycastTarget = false;
-        var prt = pill.RectTransform!;
-        prt.AnchorMin = prt.AnchorMax = new Vector2(0.5f, 0f);
-        prt.AnchoredPosition = new Vector2(0, y);
+        var pill = Pill(canvas.Transform, "Hint Pill", new Vector2(760, 104), y, alpha: 0.85f);
         var label = UiFactory.CreateText(pill.Transform, text, 44, "Hint Text", new Vector2(720, 100), TextAnchor.MiddleCenter, ShellLook.Ink);
         label.RaycastTarget = false;
         return label;

@@ -33,7 +33,7 @@ public sealed class CandyTests : EngineTestBase
         Frames(2);
     }
 
-    static int Reloads() => Log.RecentLines.Count(l => l.Message.Contains($"Loaded scene '{CandyScene.Name}'"));
+    static int Reloads() => ToolScenes.Loads(CandyScene.Name);
 
     [Fact]
     public void A_fragment_lightens_on_two_scrapes_and_breaks_off_on_the_third()

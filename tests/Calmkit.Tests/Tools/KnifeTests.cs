@@ -39,7 +39,7 @@ public sealed class KnifeTests : EngineTestBase
 
     static Rigidbody Body(KnifeManager k, int i) => k.fruit[i]!.GetComponent<Rigidbody>()!;
 
-    static int Reloads() => Log.RecentLines.Count(l => l.Message.Contains($"Loaded scene '{KnifeScene.Name}'"));
+    static int Reloads() => ToolScenes.Loads(KnifeScene.Name);
 
     [Fact]
     public void A_press_brings_the_knife_down_knocks_the_slice_off_a_tenth_later_and_moves_on_a_tenth_after()

@@ -36,7 +36,7 @@ public sealed class SandTests : EngineTestBase
         return frames;
     }
 
-    static int Reloads() => Log.RecentLines.Count(l => l.Message.Contains($"Loaded scene '{SandScene.Name}'"));
+    static int Reloads() => ToolScenes.Loads(SandScene.Name);
 
     [Fact]
     public void The_first_slice_sinks_59_frames_to_88_5_and_the_next_64_to_96_each_falling_on_the_frame_after()
