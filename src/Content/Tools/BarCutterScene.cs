@@ -59,7 +59,8 @@ public static class BarCutterScene
     {
         var row = template ? GameObject.CreateTemplate("Bar Row") : new GameObject("Front Row");
         row.AddComponent<DestroyOuterBar>();
-        var mesh = MeshBuilder.RoundedBox(new Vector3(BarWidth, BarHeight, BarWidth), 0.05f, 3);
+        // One rounding step: 128 bars can stand at once, and the bars are small on screen.
+        var mesh = MeshBuilder.RoundedBox(new Vector3(BarWidth, BarHeight, BarWidth), 0.04f, 1);
         var rng = new SynthRandom(tag.Length * 131 + 7);
         for (int i = 0; i < Columns; i++)
             for (int j = 0; j < Columns; j++)
