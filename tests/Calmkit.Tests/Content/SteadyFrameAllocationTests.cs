@@ -38,6 +38,18 @@ public class SteadyFrameAllocationTests : EngineTestBase
         { GearScenes.BoardScene, false },
         { DialScenes.RotaryScene, false },
         { DialScenes.RotaryScene, true },
+        { SawScene.Name, false },
+        { FoodCutterScene.Name, false },
+        { BarCutterScene.Name, false },
+        { KnifeScene.Name, false },
+        { KnifeScene.Name, true },
+        { SandScene.Name, false },
+        { HammerScenes.BoardScene, false },
+        { HammerScenes.BoardScene, true },
+        { HammerScenes.StrikeScene, false },
+        { HammerScenes.StrikeScene, true },
+        { CandyScene.Name, false },
+        { CandyScene.Name, true },
     };
 
     [Theory]
