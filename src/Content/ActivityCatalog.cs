@@ -35,7 +35,7 @@ public static class ActivityCatalog
         new(ColourBallScene.Name, "Colour Ball", ShellLook.Peach, FlipBoardPictures.ColourBall, ColourBallScene.Build),
         new(PushBallScene.Name, "Push Ball", ShellLook.Mint, FlipBoardPictures.PushBall, PushBallScene.Build),
         new(PopItChooserScene.Name, "Pick a Pop-It", ShellLook.Lemon, FlipBoardPictures.Chooser, PopItChooserScene.Build),
-    };
+    }.Concat(TapActivityTable.CatalogueEntries()).ToArray();
 
     /// <summary>The activity scenes of the entries, each once, in the order they first appear.</summary>
     public static IReadOnlyList<SceneEntry> ScenesOf(IEnumerable<ActivityEntry> entries)

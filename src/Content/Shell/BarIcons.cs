@@ -208,10 +208,10 @@ public static class BarIcons
         return Octave(x, y) * 0.65f + Octave(x * 2.3f + 17, y * 2.3f + 5) * 0.35f;
     }
 
-    // ---------- shapes the painter lacks ----------
+    // ---------- shapes the painter lacks (the tap game paints with them too) ----------
 
     /// <summary>A band of a circle from one angle to another (radians, counter-clockwise), with round ends.</summary>
-    sealed class Arc : Shape2D
+    internal sealed class Arc : Shape2D
     {
         readonly Vector2 _c;
         readonly float _r, _half, _from, _span;
@@ -235,7 +235,7 @@ public static class BarIcons
         public override Rect Bounds => new(_c.X - _r - _half, _c.Y - _r - _half, 2 * (_r + _half), 2 * (_r + _half));
     }
 
-    sealed class Union(Shape2D a, Shape2D b) : Shape2D
+    internal sealed class Union(Shape2D a, Shape2D b) : Shape2D
     {
         public override float Distance(Vector2 p) => MathF.Min(a.Distance(p), b.Distance(p));
 
@@ -249,7 +249,7 @@ public static class BarIcons
         }
     }
 
-    sealed class Subtract(Shape2D from, Shape2D cut) : Shape2D
+    internal sealed class Subtract(Shape2D from, Shape2D cut) : Shape2D
     {
         public override float Distance(Vector2 p) => MathF.Max(from.Distance(p), -cut.Distance(p));
         public override Rect Bounds => from.Bounds;
