@@ -198,20 +198,26 @@ public static class GameplayLook
     static Texture2D PaintSlab(bool top)
     {
         const int w = 360, h = 330;
-        var cv = SpriteKit.NewCanvas(w, h, top ? "Slab Top" : "Slab Bottom");
-        var all = Shape2D.RoundedRect(new Rect(-1, -1, w + 2, h + 2), 0);
-        cv.Fill(all, Paint.Linear(new Vector2(0, top ? h : 0), new Vector2(0, top ? 0 : h), Color.Hex("#B7A8F8"), Color.Hex("#9C8BF2")));
-        for (int x = -h; x < w + h; x += 44)
+        var tex = new Texture2D(w, h) { Name = top ? "Slab Top" : "Slab Bottom" };
+        var px = tex.RawPixels;
+        Color deep = Color.Hex("#9C8BF2"), light = Color.Hex("#B7A8F8");
+        // The pattern pixel by pixel: a gradient away from the seam, diagonal stripes, and dots on a staggered grid.
+        for (int y = 0; y < h; y++)
         {
-            var stripe = Shape2D.Polygon(new[] { new Vector2(x, 0), new Vector2(x + 20, 0), new Vector2(x + 20 + h, h), new Vector2(x + h, h) });
-            cv.Fill(stripe, Color.White.WithAlpha(0.1f));
-        }
-        for (int j = 0; j < 8; j++)
-            for (int i = 0; i < 10; i++)
+            float fromSeam = top ? y / (float)h : 1 - y / (float)h;
+            var row = Color.Lerp(deep, light, fromSeam);
+            for (int x = 0; x < w; x++)
             {
-                var p = new Vector2(i * 40 + (j % 2) * 20 + 10, j * 44 + 18);
-                cv.FillCircle(p, 5.5f, Color.White.WithAlpha(0.22f));
+                var c = row;
+                if (((x + y) % 44 + 44) % 44 < 20) c = Color.Lerp(c, Color.White, 0.1f);
+                int j = y / 44, cy = j * 44 + 18, cx = (x - (j % 2) * 20 + 400) % 40;
+                float d = MathF.Sqrt((cx - 20) * (cx - 20) + (y - cy) * (y - cy));
+                float dot = MathX.Clamp01(6f - d);
+                if (dot > 0) c = Color.Lerp(c, Color.White, 0.22f * dot);
+                px[y * w + x] = c.ToColor32();
             }
+        }
+        var cv = new Canvas2D(tex);
         // The lip: a light band with a deeper line, where the halves meet.
         float edge = top ? 0 : h;
         var lip = Shape2D.RoundedRect(new Rect(-2, top ? -4 : h - 26, w + 4, 30), 0);

@@ -90,8 +90,10 @@ public static class TapActivityTable
     public static void Publish() => TapActivities.Names = Names;
 
     /// <summary>The catalogue entries of the activities whose levels are built, in table order.</summary>
-    public static IEnumerable<ActivityEntry> CatalogueEntries(IReadOnlyList<TapActivity> rows) =>
-        rows.Where(r => r.HasTile).Select(r => new ActivityEntry(GameplayScene.Name, r.Title, r.Tint, r.Picture, GameplayScene.Build, r.Index));
+    public static IEnumerable<ActivityEntry> CatalogueEntries(IReadOnlyList<TapActivity> rows) => rows.Where(r => r.HasTile).Select(Entry);
+
+    /// <summary>An activity's catalogue entry: its tile opens "Gameplay" on it.</summary>
+    public static ActivityEntry Entry(TapActivity row) => new(GameplayScene.Name, row.Title, row.Tint, row.Picture, GameplayScene.Build, row.Index);
 
     public static IEnumerable<ActivityEntry> CatalogueEntries() => CatalogueEntries(Rows);
 }
