@@ -64,6 +64,7 @@ public sealed class TimerManager : Behaviour
         RedImage?.SetActive(false);
         // The screenshot counter is a development aid; only a development run gets the long limit from it.
         if (DevMode.IsOn && Prefs.GetInt(ScreenShoot.CountKey) >= LongRunScreenshots) LimtSet = timeRemaining = LongRunLimit;
+        PrepareClock(timeRemaining);
     }
 
     public float GetLevelTimeLimit(int index) =>
@@ -90,8 +91,25 @@ public sealed class TimerManager : Behaviour
         }
     }
 
-    // The whole seconds shown last: the text is made again only when they change.
+    // The whole seconds shown last: the text changes only when they do.
     int _shownSeconds = -1;
+
+    // "mm:ss" by whole seconds, made once each, so the running countdown allocates nothing.
+    static readonly string?[] Clock = new string?[100 * 60];
+
+    static string ClockText(int minutes, int seconds)
+    {
+        int i = minutes * 60 + seconds;
+        if (i >= Clock.Length) return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", minutes, seconds);
+        return Clock[i] ??= string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", minutes, seconds);
+    }
+
+    /// <summary>Makes the texts of every second up to <paramref name="t"/> ahead of the countdown.</summary>
+    static void PrepareClock(float t)
+    {
+        int last = Math.Min(Clock.Length - 1, (int)MathF.Ceiling(MathF.Max(0, t)));
+        for (int i = 0; i <= last; i++) ClockText(i / 60, i % 60);
+    }
 
     void DisplayTime(float t)
     {
@@ -101,7 +119,7 @@ public sealed class TimerManager : Behaviour
         int shown = minutes * 60 + seconds;
         if (shown == _shownSeconds) return;
         _shownSeconds = shown;
-        timerText.Content = string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", minutes, seconds);
+        timerText.Content = ClockText(minutes, seconds);
     }
 
     // Nothing takes these back; the next scene starts without them.
@@ -173,6 +191,7 @@ public sealed class TimerManager : Behaviour
         // A freeze running now starts the count itself when it ends.
         if (!_frozen) timerIsRunning = true;
         timeRemaining += ExtraSeconds;
+        PrepareClock(timeRemaining);
         if (_heldByFail)
         {
             GameManager.Instance.ForUI = false;

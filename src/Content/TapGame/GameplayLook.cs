@@ -16,6 +16,7 @@ public static class GameplayLook
     public static readonly Color Ink = ShellLook.Ink;
     public static readonly Color Gold = Color.Hex("#FFC83D");
     public static readonly Color Ice = Color.Hex("#9FDBFF");
+    public static readonly Color HintYellow = Color.Hex("#FFC93C");
 
     static readonly Color Shade = new(0.2f, 0.12f, 0.4f, 0.28f);
 
@@ -297,28 +298,50 @@ public static class GameplayLook
 
     static Canvas2D Vignette(Color color, float strength, int w, int h)
     {
-        var cv = SpriteKit.NewCanvas(w, h, "Vignette");
-        var all = Shape2D.RoundedRect(new Rect(-1, -1, w + 2, h + 2), 0);
-        cv.Fill(all, Paint.Radial(new Vector2(w * 0.5f, h * 0.5f), h * 0.62f,
-            (0f, color.WithAlpha(0f)), (0.55f, color.WithAlpha(0f)), (0.85f, color.WithAlpha(strength * 0.55f)), (1f, color.WithAlpha(strength))));
-        return cv;
+        var tex = new Texture2D(w, h) { Name = "Vignette" };
+        var px = tex.RawPixels;
+        float hw = w * 0.5f, hh = h * 0.5f;
+        // An elliptic distance, 1 at the middle of each edge: the colour rises towards every edge alike.
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float dx = (x + 0.5f - hw) / hw, dy = (y + 0.5f - hh) / hh;
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                float k = MathX.Clamp01((r - 0.6f) / 0.55f);
+                px[y * w + x] = color.WithAlpha(strength * k * k * (3 - 2 * k)).ToColor32();
+            }
+        return new Canvas2D(tex);
     }
 
-    /// <summary>Icy edges with a few crystals growing in from them.</summary>
+    /// <summary>Icy blue edges with small frost stars gathered along them.</summary>
     static Texture2D PaintFrost()
     {
         const int w = 270, h = 480;
-        var cv = Vignette(Color.Hex("#E8F7FF"), 0.85f, w, h);
+        var cv = Vignette(Color.Hex("#A9DEFF"), 0.95f, w, h);
         var rng = new Random(5);
-        for (int i = 0; i < 14; i++)
+        for (int i = 0; i < 46; i++)
         {
-            bool side = i % 2 == 0;
-            var p = side ? new Vector2(i % 4 < 2 ? 0 : w, rng.NextSingle() * h) : new Vector2(rng.NextSingle() * w, i % 4 < 2 ? 0 : h);
-            float size = 26 + rng.NextSingle() * 30;
+            // Along the four edges, most of them close in.
+            int side = i % 4;
+            float along = rng.NextSingle(), depth = MathF.Pow(rng.NextSingle(), 2) * 38;
+            var p = side switch
+            {
+                0 => new Vector2(depth, along * h),
+                1 => new Vector2(w - depth, along * h),
+                2 => new Vector2(along * w, depth),
+                _ => new Vector2(along * w, h - depth),
+            };
+            float r = 4 + rng.NextSingle() * 9;
+            float turn = rng.NextSingle();
             for (int a = 0; a < 6; a++)
             {
-                float ang = MathF.PI / 3 * a + rng.NextSingle();
-                cv.Line(p, p + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * size, 2.2f, Color.White.WithAlpha(0.75f));
+                float ang = MathF.PI / 3 * a + turn;
+                var d = new Vector2(MathF.Cos(ang), MathF.Sin(ang));
+                cv.Line(p, p + d * r, 1.4f, Color.White.WithAlpha(0.85f));
+                var twig = p + d * r * 0.55f;
+                var n = new Vector2(-d.Y, d.X);
+                cv.Line(twig, twig + (d + n) * r * 0.25f, 1.1f, Color.White.WithAlpha(0.7f));
+                cv.Line(twig, twig + (d - n) * r * 0.25f, 1.1f, Color.White.WithAlpha(0.7f));
             }
         }
         return cv.Apply();

@@ -55,7 +55,7 @@ public static partial class GameplayScene
         // ---- the rewarded buttons ----
         var group = ShellLook.Layer(root, "Hud Buttons");
         buttons = group.GameObject;
-        var hint = Rewarded(group, "Hint Button", ShellLook.Lemon, GameplayLook.Bulb, null, -300);
+        var hint = Rewarded(group, "Hint Button", GameplayLook.HintYellow, GameplayLook.Bulb, null, -300);
         hint.OnClick.AddPersistent(host, nameof(GameplayHandler.Hint));
         var freeze = Rewarded(group, "FreezBtn", ShellLook.Sky, GameplayLook.Snowflake, null, 0);
         freeze.OnClick.AddPersistent(timer, nameof(TimerManager.StoptheTimer));

@@ -104,19 +104,19 @@ public static partial class GameplayScene
 
     static (GameObject, Image) HintPanel(Transform root, GameplayHandler host)
     {
-        var card = Card(root, "HintPanel", new Vector2(860, 1120), out var panel);
-        Picture(card, "Bulb", GameplayLook.Plate(ShellLook.Lemon), 150, new Vector2(0, 455));
-        Picture(card, "Bulb Glyph", GameplayLook.Bulb, 84, new Vector2(0, 463));
-        Heading(card, "Hint", 320, 76);
-        var frame = UiFactory.CreateImage(card, "Frame", null, new Vector2(640, 640), Color.Hex("#F1ECFF"));
+        var card = Card(root, "HintPanel", new Vector2(860, 1200), out var panel);
+        Picture(card, "Bulb", GameplayLook.Plate(GameplayLook.HintYellow), 150, new Vector2(0, 495));
+        Picture(card, "Bulb Glyph", GameplayLook.Bulb, 84, new Vector2(0, 503));
+        Heading(card, "Hint", 370, 76);
+        var frame = UiFactory.CreateImage(card, "Frame", null, new Vector2(600, 600), Color.Hex("#F1ECFF"));
         frame.CornerRadius = 52;
         frame.RaycastTarget = false;
         frame.RectTransform!.AnchoredPosition = new Vector2(0, -20);
-        var picture = UiFactory.CreateImage(frame.Transform, "RefImage", null, new Vector2(600, 600));
+        var picture = UiFactory.CreateImage(frame.Transform, "RefImage", null, new Vector2(560, 560));
         picture.PreserveAspect = true;
         picture.CornerRadius = 40;
         picture.RaycastTarget = false;
-        Pill(card, "Got it", ShellLook.Violet, new Vector2(0, -440), 420, new(host, nameof(GameplayHandler.Hintcross)), "Hintcross");
+        Pill(card, "Got it", ShellLook.Violet, new Vector2(0, -450), 420, new(host, nameof(GameplayHandler.Hintcross)), "Hintcross");
         return (panel, picture);
     }
 
@@ -163,11 +163,15 @@ public static partial class GameplayScene
         gain.GameObject.AddComponent<Shadow>().EffectColor = SpriteKit.Darker(GameplayLook.Gold, 0.45f).WithAlpha(0.5f);
         Picture(card, "Gain Coin", GameplayLook.Coin, 120, new Vector2(-110, 40));
 
-        var pile = ShellLook.Layer(card, "Coin Pile");
+        // The coins burst from the "+10" coin.
+        var pile = new GameObject("Coin Pile", typeof(RectTransform)) { Layer = LayerMask.UILayer }.RectTransform!;
+        pile.SetParent(card, false);
+        pile.SizeDelta = new Vector2(120, 120);
+        pile.AnchoredPosition = new Vector2(-110, 40);
         var rng = new Random(3);
         for (int k = 0; k < coinReward.Payment; k++)
         {
-            var coin = Picture(pile, "Coin " + k, GameplayLook.Coin, 84, new Vector2(rng.Next(-90, 90), 20 + rng.Next(-50, 50)));
+            var coin = Picture(pile, "Coin " + k, GameplayLook.Coin, 84, new Vector2(rng.Next(-90, 90), rng.Next(-50, 50)));
             coin.Transform.LocalRotation = Quat.Euler(0, 0, rng.Next(-35, 35));
             coin.Transform.LocalScale = Vector3.Zero;
         }

@@ -5,12 +5,11 @@ using Tranqo.TapGame;
 namespace Calmkit.Content;
 
 // The shutters: two patterned slabs that meet across the middle with the app's badge on the seam. The opening one
-// starts closed and slides apart; the closing one slides in and shuts with a thud. Both animate in real time, since
-// the game stands still while they play.
+// starts closed and slides apart; the closing one slides in and shuts with a thud. Both play when shown, in real
+// time, since the game stands still while they play.
 public static partial class GameplayScene
 {
     const float SlabTravel = 1010;
-    public const float OpenAnimationSeconds = 1.3f, CloseAnimationSeconds = 0.75f;
 
     static void Shutters(GameplayHandler host)
     {
@@ -32,27 +31,19 @@ public static partial class GameplayScene
         bottom.AnchoredPosition = new Vector2(0, -closedOffset);
         badge.Transform.LocalScale = opening ? Vector3.One : Vector3.Zero;
 
-        var controller = new AnimatorController(name);
-        var state = controller.AddState(opening ? "Open" : "Close", opening ? OpenAnimationSeconds : CloseAnimationSeconds);
+        // Each piece plays its tween when the shutter is first shown (once per scene), in real time.
         if (opening)
         {
-            state.Animate("Top", (g, t) => g.RectTransform!.AnchoredPosition = new Vector2(0, SlabTravel * Apart(t)));
-            state.Animate("Bottom", (g, t) => g.RectTransform!.AnchoredPosition = new Vector2(0, -SlabTravel * Apart(t)));
-            state.Animate("Badge", (g, t) =>
-            {
-                float k = MathX.Clamp01((t - 0.08f) / 0.3f);
-                g.Transform.LocalScale = new Vector3(k < 0.4f ? 1f + 0.4f * k : MathF.Max(0, 1.16f * (1 - (k - 0.4f) / 0.6f)));
-            });
+            Slide(top.GameObject, SlabTravel, 0.32f, 0.98f, Ease.InOutCubic);
+            Slide(bottom.GameObject, -SlabTravel, 0.32f, 0.98f, Ease.InOutCubic);
+            Grow(badge.GameObject, 0f, 0.2f, 0.4f, Ease.InBack);
         }
         else
         {
-            state.Animate("Top", (g, t) => g.RectTransform!.AnchoredPosition = new Vector2(0, SlabTravel * (1 - Shut(t))));
-            state.Animate("Bottom", (g, t) => g.RectTransform!.AnchoredPosition = new Vector2(0, -SlabTravel * (1 - Shut(t))));
-            state.Animate("Badge", (g, t) => g.Transform.LocalScale = new Vector3(Easing.Evaluate(Ease.OutBack, MathX.Clamp01((t - 0.55f) / 0.45f))));
+            Slide(top.GameObject, 0, 0f, 0.6f, Ease.OutBounce);
+            Slide(bottom.GameObject, 0, 0f, 0.6f, Ease.OutBounce);
+            Grow(badge.GameObject, 1f, 0.4f, 0.35f, Ease.OutBack);
         }
-        var animator = go.AddComponent<Animator>();
-        animator.Controller = controller;
-        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
 
         var sound = go.AddComponent<AudioSource>();
         sound.Clip = opening ? TapSounds.ShutterSlide : TapSounds.ShutterThud;
@@ -62,11 +53,22 @@ public static partial class GameplayScene
         return go;
     }
 
-    // Held shut for the first quarter, then apart with an ease in and out.
-    static float Apart(float t) => Easing.Evaluate(Ease.InOutCubic, MathX.Clamp01((t - 0.25f) / 0.75f));
+    static void Slide(GameObject slab, float y, float delay, float seconds, Ease ease) =>
+        Play(slab, TweenAnimationKind.AnchorPos, new Vector3(0, y, 0), delay, seconds, ease);
 
-    // In fast, settling with a small bounce where the halves meet.
-    static float Shut(float t) => Easing.Evaluate(Ease.OutBounce, MathX.Clamp01(t / 0.8f));
+    static void Grow(GameObject badge, float scale, float delay, float seconds, Ease ease) =>
+        Play(badge, TweenAnimationKind.Scale, new Vector3(scale), delay, seconds, ease);
+
+    static void Play(GameObject go, TweenAnimationKind kind, Vector3 end, float delay, float seconds, Ease ease)
+    {
+        var t = go.AddComponent<TweenAnimation>();
+        t.Kind = kind;
+        t.EndValue = end;
+        t.Delay = delay;
+        t.Duration = seconds;
+        t.Ease = ease;
+        t.UseUnscaledTime = true;
+    }
 
     static RectTransform Slab(RectTransform parent, string name, bool top)
     {

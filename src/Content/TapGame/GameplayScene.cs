@@ -166,7 +166,7 @@ public static partial class GameplayScene
         var ps = Particles("StarPartical", GameplayLook.StarParticle, 18);
         ps.Main.StartLifetime = new MinMaxCurve(0.45f, 0.8f);
         ps.Main.StartSpeed = new MinMaxCurve(3f, 6.5f);
-        ps.Main.StartSize = new MinMaxCurve(0.35f, 0.7f);
+        ps.Main.StartSize = new MinMaxCurve(0.5f, 0.9f);
         ps.Main.StartColor = new MinMaxColor(GameplayLook.Gold, Color.White);
         ps.Main.GravityModifier = 0.5f;
         ps.Shape.Radius = 0.4f;
@@ -178,11 +178,11 @@ public static partial class GameplayScene
     /// <summary>The burst of a finished inner level: confetti thrown up and fluttering down.</summary>
     static ParticleSystem Confetti()
     {
-        var ps = Particles("CompletionPartical", GameplayLook.ConfettiParticle, 90);
+        var ps = Particles("CompletionPartical", GameplayLook.ConfettiParticle, 130);
         ps.Transform.Position = new Vector3(0, -3f, 0);
         ps.Main.StartLifetime = new MinMaxCurve(1.6f, 2.6f);
         ps.Main.StartSpeed = new MinMaxCurve(7f, 13f);
-        ps.Main.StartSize = new MinMaxCurve(0.3f, 0.5f);
+        ps.Main.StartSize = new MinMaxCurve(0.4f, 0.7f);
         // Each piece one colour of the palette.
         Color[] palette = { ShellLook.Candy, GameplayLook.Gold, ShellLook.Mint, ShellLook.Sky, ShellLook.Violet };
         var keys = new List<(float, Color)>();

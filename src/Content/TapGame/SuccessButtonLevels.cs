@@ -31,7 +31,8 @@ public static class SuccessButtonLevels
         var sr = go.AddComponent<SpriteRenderer>();
         sr.Sprite = GameplayLook.ButtonBody;
         sr.SortingOrder = 10;
-        go.AddComponent<CircleCollider2D>().Radius = ButtonRadius;
+        // A sphere the camera sees edge on: pointer hits without a 2D physics world to step.
+        go.AddComponent<SphereCollider>().Radius = ButtonRadius;
         var button = go.AddComponent<SuccessButton>();
         button.litPip = GameplayLook.PipOn;
         button.pips = new SpriteRenderer[presses];

@@ -53,7 +53,7 @@ public static class TapSounds
             float amp = 0.12f + 0.1f * rng.NextFloat();
             Synth.AddFmBell(b, Synth.Frames(at), f, amp, 0.12f + 0.08f * rng.NextFloat(), 2.76f, 0.5f);
         }
-        Synth.AddNoise(b, 0, 405, NoiseColor.White, 0.05f, 0.15f, 0.6f, AudioFilterMode.HighPass, new Sweep(6000f, 8000f, 1.2f), 0.7f);
+        Synth.AddNoise(b, 0, 405, NoiseColor.Pink, 0.05f, 0.15f, 0.6f, AudioFilterMode.BandPass, new Sweep(6500f, 8500f, 1.2f), 1.2f);
         new Reverb(0.55f, 0.5f).ProcessMono(b, 0.25f);
         return Synth.Finish(b, 0.5f, 0.002f, 0.2f);
     });
@@ -92,14 +92,15 @@ public static class TapSounds
             Horn(b, at, Synth.MidiToHz(midi - 12) * Synth.Cents(3), len, 0.22f);
             Horn(b, at, Synth.MidiToHz(midi + 7) * Synth.Cents(-4), len, 0.14f);
         }
-        Synth.AddFmBell(b, Synth.Frames(notes[^1].At), Synth.MidiToHz(notes[^1].Midi + 12), 0.12f, 0.5f, 3.5f, 0.8f);
+        Synth.AddFmBell(b, Synth.Frames(notes[^1].At), Synth.MidiToHz(notes[^1].Midi + 12), 0.1f, 0.5f, 2f, 0.5f);
         new Reverb(0.6f, 0.45f).ProcessMono(b, 0.28f);
         return Synth.Finish(b, 0.6f, 0.002f, 0.15f);
     });
 
     static void Horn(float[] b, float at, float f, float len, float amp)
     {
-        int o = Synth.Frames(at), n = Synth.Frames(len + 0.25f);
+        // Rendered until the release has died away (e^-8), so no note ends on a step.
+        int o = Synth.Frames(at), n = Synth.Frames(len + 0.5f);
         var saw = new Oscillator(Waveform.Saw);
         var lp = new Svf(800f, 0.9f);
         for (int i = 0; i < n && o + i < b.Length; i++)

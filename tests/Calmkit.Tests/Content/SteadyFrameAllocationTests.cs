@@ -14,18 +14,21 @@ public class SteadyFrameAllocationTests : EngineTestBase
 
     const int WarmUp = 180, Measured = 120;
 
-    public static TheoryData<string, bool> Scenes => new()
+    public static TheoryData<string, bool, int> Scenes => new()
     {
-        { MainMenuScene.Name, false },
-        { MainMenuScene.Name, true },
-        { SimpleDimpleScene.Name, false },
-        { SimpleDimpleScene.Name, true },
-        { SqueezeToyScene.Name, true },
+        { MainMenuScene.Name, false, WarmUp },
+        { MainMenuScene.Name, true, WarmUp },
+        { SimpleDimpleScene.Name, false, WarmUp },
+        { SimpleDimpleScene.Name, true, WarmUp },
+        { SqueezeToyScene.Name, true, WarmUp },
+        // Settled once its opening shutter has gone (3.5 s).
+        { GameplayScene.Name, false, 240 },
+        { GameplayScene.Name, true, 240 },
     };
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void A_settled_scene_allocates_nothing_per_frame(string scene, bool finger)
+    public void A_settled_scene_allocates_nothing_per_frame(string scene, bool finger, int warmUp)
     {
         Runtime.Start(scene);
         var centre = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
@@ -42,7 +45,7 @@ public class SteadyFrameAllocationTests : EngineTestBase
             Frame();
         }
         if (finger) Input.Feed.PressPointer(centre + new Vector2(radius, 0));
-        for (int i = 0; i < WarmUp; i++) Step();
+        for (int i = 0; i < warmUp; i++) Step();
         Log.ClearRecent();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
