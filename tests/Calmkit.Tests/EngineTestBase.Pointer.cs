@@ -26,8 +26,10 @@ public abstract partial class EngineTestBase
     {
         if (go.RectTransform is { } rect)
         {
+            // Through its canvas: an overlay's world is the screen, a camera canvas is seen through its camera.
             var c = rect.GetWorldCorners();
-            return new Vector2((c[0].X + c[2].X) / 2, (c[0].Y + c[2].Y) / 2);
+            var mid = Vector3.Transform((c[0] + c[2]) / 2, go.GetComponentInParent<Canvas>()?.WorldToScreen ?? Matrix4x4.Identity);
+            return new Vector2(mid.X, mid.Y);
         }
         var box = go.GetComponent<BoxCollider>();
         return ScreenOf(box != null ? go.Transform.TransformPoint(box.Center) : go.Transform.Position);

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Calmkit.Engine;
-using Arc = Calmkit.Content.BarIcons.Arc;
-using Subtract = Calmkit.Content.BarIcons.Subtract;
-using Union = Calmkit.Content.BarIcons.Union;
+using Arc = Calmkit.Content.PaintShapes.Arc;
+using Subtract = Calmkit.Content.PaintShapes.Subtract;
+using Union = Calmkit.Content.PaintShapes.Union;
 
 namespace Calmkit.Content;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Calmkit.Engine;
-using Arc = Calmkit.Content.BarIcons.Arc;
-using Union = Calmkit.Content.BarIcons.Union;
+using Arc = Calmkit.Content.PaintShapes.Arc;
+using Union = Calmkit.Content.PaintShapes.Union;
 
 namespace Calmkit.Content;
 

@@ -170,7 +170,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 
     Vector2 ViewLocal(Vector2 screen)
     {
-        var p = ViewRect.InverseTransformPoint(new Vector3(screen, 0));
+        var p = Graphic.ScreenToLocal(ViewRect, screen);
         return new Vector2(p.X, p.Y);
     }
 

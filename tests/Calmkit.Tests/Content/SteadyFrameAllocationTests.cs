@@ -21,6 +21,12 @@ public class SteadyFrameAllocationTests : EngineTestBase
         { SimpleDimpleScene.Name, false, WarmUp },
         { SimpleDimpleScene.Name, true, WarmUp },
         { SqueezeToyScene.Name, true, WarmUp },
+        { ColouringBookScene.Name, false, WarmUp },
+        { ColouringBookScene.Name, true, WarmUp },
+        { ScratchCardScene.Name, false, WarmUp },
+        { ScratchCardScene.Name, true, WarmUp },
+        { BlockPuzzleScene.Name, false, WarmUp },
+        { BlockPuzzleScene.Name, true, WarmUp },
         // Settled once its opening shutter has gone (3.5 s).
         { GameplayScene.Name, false, 240 },
         { GameplayScene.Name, true, 240 },
