@@ -6,8 +6,9 @@ using SoundManager = Tranqo.TapGame.SoundManager;
 
 namespace Calmkit.Content;
 
-// The pop-ups of "Gameplay": frosted cards that pop in over a soft dim, each laid out so the middle of the screen
-// (where the medium rectangle shows) holds nothing that must be read or pressed.
+// The pop-ups of "Gameplay": frosted cards that pop in over a soft dim. The medium rectangle that comes with the
+// time-up, activity-complete and lock panels covers the middle of the screen (300 x 250 dp: about 900 x 750 units of
+// the canvas), so what must be read or pressed sits above and below it.
 public static partial class GameplayScene
 {
     static readonly Color Dim = new(0.2f, 0.14f, 0.38f, 0.42f);
@@ -122,15 +123,15 @@ public static partial class GameplayScene
 
     static GameObject FailPanel(Transform root, GameplayHandler host, TimerManager timer)
     {
-        var card = Card(root, "Levelfail", new Vector2(880, 1300), out var panel);
-        Picture(card, "Clock Plate", GameplayLook.Plate(ShellLook.Coral), 210, new Vector2(0, 485));
-        Picture(card, "Clock", GameplayLook.TimeGlyph, 124, new Vector2(0, 495));
-        Heading(card, "Time's up!", 315);
-        ShellLook.Label(card, "Take 30 more seconds, or try again.", 42, new Vector2(0, 225), 760, ShellLook.SoftInk, name: "Note");
-        var more = Pill(card, "+30 seconds", ShellLook.Mint, new Vector2(0, -300), 560, new(timer, nameof(TimerManager.WatchAdtoGetExtraTime)), "Extra Time");
+        var card = Card(root, "Levelfail", new Vector2(880, 1500), out var panel);
+        Picture(card, "Clock Plate", GameplayLook.Plate(ShellLook.Coral), 180, new Vector2(0, 645));
+        Picture(card, "Clock", GameplayLook.TimeGlyph, 108, new Vector2(0, 654));
+        Heading(card, "Time's up!", 515);
+        ShellLook.Label(card, "Take 30 more seconds, or try again.", 42, new Vector2(0, 435), 760, ShellLook.SoftInk, name: "Note");
+        var more = Pill(card, "+30 seconds", ShellLook.Mint, new Vector2(0, -455), 560, new(timer, nameof(TimerManager.WatchAdtoGetExtraTime)), "Extra Time");
         Picture(more.Transform, "Ad Badge", GameplayLook.AdBadge, 70, new Vector2(250, 58));
-        Pill(card, "Retry", ShellLook.Violet, new Vector2(-170, -480), 300, new(host, nameof(GameplayHandler.ResetBTN)), "ResetBTN");
-        Frost(card, "Home", new Vector2(170, -480), 300, new(host, nameof(GameplayHandler.bACKBTN)), "bACKBTN");
+        Pill(card, "Retry", ShellLook.Violet, new Vector2(-170, -630), 300, new(host, nameof(GameplayHandler.ResetBTN)), "ResetBTN");
+        Frost(card, "Home", new Vector2(170, -630), 300, new(host, nameof(GameplayHandler.bACKBTN)), "bACKBTN");
         var sound = panel.AddComponent<AudioSource>();
         sound.Clip = TapSounds.TimeUp;
         sound.Volume = 0.8f;
@@ -144,16 +145,16 @@ public static partial class GameplayScene
     /// </summary>
     static GameObject CompletePanel(Transform root, GameplayHandler host, LevelselectioHandlinf selection, SoundManager sound, GameObject hudButtons)
     {
-        var card = Card(root, "Activity_LevelComplete", new Vector2(900, 1400), out var panel);
-        var star = Picture(card, "Big Star", GameplayLook.Star, 230, new Vector2(0, 520));
+        var card = Card(root, "Activity_LevelComplete", new Vector2(900, 1560), out var panel);
+        var star = Picture(card, "Big Star", GameplayLook.Star, 210, new Vector2(0, 655));
         star.Transform.TweenLocalRotate(new Vector3(0, 0, 10), 1.4f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
-        var title = Heading(card, "Activity complete!", 355, 72);
+        var title = Heading(card, "Activity complete!", 520, 72);
 
         // The coin total, its coin first: that coin pulses as the coins land.
         var chip = UiFactory.CreateImage(card, "Coin Chip", null, new Vector2(260, 96), Color.Hex("#FFF5D6"));
         chip.CornerRadius = 48;
         chip.RaycastTarget = false;
-        chip.RectTransform!.AnchoredPosition = new Vector2(0, 250);
+        chip.RectTransform!.AnchoredPosition = new Vector2(0, 420);
         var chipCoin = Picture(chip.Transform, "Chip Coin", GameplayLook.Coin, 76, new Vector2(-80, 0));
         var total = UiFactory.CreateText(chip.Transform, Prefs.GetInt(coinReward.CoinsKey).ToString(System.Globalization.CultureInfo.InvariantCulture), 48, "Coin Total", new Vector2(150, 80), TextAnchor.MiddleCenter, GameplayLook.Ink);
         total.FontStyle = FontStyle.Bold;
@@ -177,10 +178,10 @@ public static partial class GameplayScene
         }
         pile.GameObject.SetActive(false);
 
-        var collect = Pill(card, "Collect", GameplayLook.Gold, new Vector2(-190, -300), 340, null, "Collect");
-        var decline = Frost(card, "No thanks", new Vector2(190, -300), 340, null, "No Thanks");
-        Pill(card, "Next activity", ShellLook.Violet, new Vector2(0, -470), 560, new(host, nameof(GameplayHandler.ActivityComplete)), "Next Activity");
-        Frost(card, "All activities", new Vector2(0, -610), 420, new(selection, nameof(LevelselectioHandlinf.LockScreen), true), "All Activities");
+        var collect = Pill(card, "Collect", GameplayLook.Gold, new Vector2(-190, -440), 340, null, "Collect");
+        var decline = Frost(card, "No thanks", new Vector2(190, -440), 340, null, "No Thanks");
+        Pill(card, "Next activity", ShellLook.Violet, new Vector2(0, -595), 560, new(host, nameof(GameplayHandler.ActivityComplete)), "Next Activity");
+        Frost(card, "All activities", new Vector2(0, -715), 420, new(selection, nameof(LevelselectioHandlinf.LockScreen), true), "All Activities");
 
         // The reward wakes when the panel first shows, set up as the panel then is.
         panel.SetActive(false);
@@ -230,45 +231,52 @@ public static partial class GameplayScene
     /// <summary>The offer of one locked activity; the list opens it for the activity pressed.</summary>
     static LockPanel LockPanel(Transform root, GameplayHandler host)
     {
-        var card = Card(root, "Lock Panel", new Vector2(800, 1300), out var panel);
-        Picture(card, "Padlock", BarIcons.Lock, 220, new Vector2(0, 470));
-        var title = Heading(card, "", 310, 70);
-        ShellLook.Label(card, "Watch an ad to unlock it now.", 42, new Vector2(0, 220), 700, ShellLook.SoftInk, name: "Note");
-        var watch = Pill(card, "Unlock", ShellLook.Candy, new Vector2(0, -330), 460, new(host, nameof(GameplayHandler.Btn_LockScreen), panel), "Btn_LockScreen");
+        var card = Card(root, "Lock Panel", new Vector2(800, 1500), out var panel);
+        Picture(card, "Padlock", BarIcons.Lock, 180, new Vector2(0, 635));
+        var title = Heading(card, "", 510, 70);
+        ShellLook.Label(card, "Watch an ad to unlock it now.", 42, new Vector2(0, 435), 700, ShellLook.SoftInk, name: "Note");
+        var watch = Pill(card, "Unlock", ShellLook.Candy, new Vector2(0, -450), 460, new(host, nameof(GameplayHandler.Btn_LockScreen), panel), "Btn_LockScreen");
         Picture(watch.Transform, "Ad Badge", GameplayLook.AdBadge, 70, new Vector2(200, 58));
-        Frost(card, "Not now", new Vector2(0, -500), 360, new(host, nameof(GameplayHandler.CloseBtn_LockScreen), panel), "CloseBtn_LockScreen");
+        Frost(card, "Not now", new Vector2(0, -610), 360, new(host, nameof(GameplayHandler.CloseBtn_LockScreen), panel), "CloseBtn_LockScreen");
         var offer = panel.AddComponent<LockPanel>();
         offer.title = title;
         return offer;
     }
 
-    /// <summary>All the activities with their pictures; a padlock (the selection's lock image) marks each locked one.</summary>
+    /// <summary>
+    /// All the activities with their pictures; a padlock (the selection's lock image) marks each locked one. They sit
+    /// above and below the middle, where the medium rectangle shows with the list.
+    /// </summary>
     static GameObject ActivityList(Transform root, LevelselectioHandlinf selection, IReadOnlyList<TapActivity> activities, LockPanel offer, out GameObject[] locks)
     {
-        var card = Card(root, "Activity List", new Vector2(980, 1560), out var panel);
-        Heading(card, "All activities", 680, 68);
+        var card = Card(root, "Activity List", new Vector2(1040, 1560), out var panel);
+        Heading(card, "All activities", 700, 64);
+        ShellLook.Label(card, "Tap a locked one to unlock it.", 40, new Vector2(0, 0), 800, ShellLook.SoftInk, name: "Note");
         locks = new GameObject[activities.Count];
-        const float cellW = 440, cellH = 228;
+        const int columns = 5;
+        const float cellW = 186, cellH = 230;
+        float[] rows = { 520, -520 };
         for (int i = 0; i < activities.Count; i++)
         {
             var a = activities[i];
-            var at = new Vector2((i % 2 == 0 ? -1 : 1) * (cellW / 2 + 12), 470 - (i / 2) * (cellH + 24));
+            int row = i / columns, inRow = Math.Min(columns, activities.Count - row * columns);
+            var at = new Vector2((i % columns - (inRow - 1) * 0.5f) * (cellW + 12), rows[Math.Min(row, rows.Length - 1)]);
             var cell = UiFactory.CreateImage(card, "Activity " + i, null, new Vector2(cellW, cellH), SpriteKit.Lighter(a.Tint, 0.72f));
-            cell.CornerRadius = 44;
+            cell.CornerRadius = 36;
             cell.RectTransform!.AnchoredPosition = at;
             var button = cell.GameObject.AddComponent<Button>();
             button.TargetGraphic = cell;
             button.OnClick.AddPersistent(offer, nameof(Tranqo.TapGame.LockPanel.Open), i);
-            Picture(cell.Transform, "Picture", Mini(a), 190, new Vector2(-112, 0));
-            var name = UiFactory.CreateText(cell.Transform, a.Title, 40, "Name", new Vector2(220, 150), TextAnchor.MiddleCenter, GameplayLook.Ink);
+            Picture(cell.Transform, "Picture", Mini(a), 128, new Vector2(0, 36));
+            var name = UiFactory.CreateText(cell.Transform, a.Title, 28, "Name", new Vector2(cellW - 12, 72), TextAnchor.MiddleCenter, GameplayLook.Ink);
             name.FontStyle = FontStyle.Bold;
             name.RaycastTarget = false;
-            name.RectTransform!.AnchoredPosition = new Vector2(100, 0);
-            var padlock = Picture(cell.Transform, "lockBG" + i, BarIcons.Lock, 86, new Vector2(-30, 70));
+            name.RectTransform!.AnchoredPosition = new Vector2(0, -70);
+            var padlock = Picture(cell.Transform, "lockBG" + i, BarIcons.Lock, 62, new Vector2(64, 86));
             locks[i] = padlock.GameObject;
         }
-        var close = ShellLook.PillButton(card, "", new Vector2(120, 120), new Vector2(400, 690), ShellLook.Violet, 10, name: "Close List");
-        Picture(close.Transform, "Cross", GameplayLook.Cross, 56, new Vector2(0, 4));
+        var close = ShellLook.PillButton(card, "", new Vector2(110, 110), new Vector2(430, 700), ShellLook.Violet, 10, name: "Close List");
+        Picture(close.Transform, "Cross", GameplayLook.Cross, 52, new Vector2(0, 4));
         close.OnClick.AddPersistent(selection, nameof(LevelselectioHandlinf.CloseBtn_LockScreen));
         return panel;
     }

@@ -64,8 +64,11 @@ public sealed class TapLevelKit
 }
 
 /// <summary>
-/// The tap game's activities, the one list their names, tiles and inner levels come from. An activity's row joins
-/// the catalogue with its tile once its <see cref="TapActivity.Levels"/> are built.
+/// The tap game's activities, the one list their names, tiles and inner levels come from. To build an activity's
+/// levels, give its row a <see cref="TapLevelBuilder"/> (with the row's true <see cref="TapActivity.Limit"/> and
+/// <see cref="TapActivity.Price"/>): "Gameplay" then builds them under the activity's root instead of success
+/// buttons, and the row joins the catalogue with its tile. The index of a row is its place here and must stay so:
+/// it is stored (favourites, locks, progress) and the next-activity step counts on it.
 /// </summary>
 public static class TapActivityTable
 {

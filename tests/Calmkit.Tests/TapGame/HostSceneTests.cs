@@ -158,7 +158,9 @@ public sealed class HostSceneTests : GameplayTestBase
         Assert.Equal(Enumerable.Range(0, 10).Select(i => i is not (0 or 6)), locked);
 
         selection.LockScreen(true);
+        Runtime.StepSeconds(0.4);   // the panel pops in
         Tap(Find("Activity 5"));
+        Runtime.StepSeconds(0.4);
         var offer = Find("Lock Panel");
         Assert.Equal("Apple Catch", offer.GetComponentInChildren<Text>()!.Content);
         Assert.Equal(5, offer.GetComponent<LockPanel>()!.lockIndex);
