@@ -27,6 +27,11 @@ public class SteadyFrameAllocationTests : EngineTestBase
         { ScratchCardScene.Name, true, WarmUp },
         { BlockPuzzleScene.Name, false, WarmUp },
         { BlockPuzzleScene.Name, true, WarmUp },
+        { SlimeScene.Name, false, WarmUp },
+        { SlimeScene.Name, true, WarmUp },
+        { VacuumScene.Name, false, WarmUp },
+        { MirrorScene.Name, false, WarmUp },
+        { ShoeScene.Name, false, WarmUp },
         // Settled once its opening shutter has gone (3.5 s).
         { GameplayScene.Name, false, 240 },
         { GameplayScene.Name, true, 240 },
