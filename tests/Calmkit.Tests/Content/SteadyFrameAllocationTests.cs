@@ -35,6 +35,12 @@ public class SteadyFrameAllocationTests : EngineTestBase
         // Settled once its opening shutter has gone (3.5 s).
         { GameplayScene.Name, false, 240 },
         { GameplayScene.Name, true, 240 },
+        { MainBoxScene.Name, false, WarmUp },
+        { SwitchBoardScene.Name, false, WarmUp },
+        { ClickPensScene.Name, false, WarmUp },
+        { GearScenes.BoardScene, false, WarmUp },
+        { DialScenes.RotaryScene, false, WarmUp },
+        { DialScenes.RotaryScene, true, WarmUp },
     };
 
     [Theory]
