@@ -30,6 +30,72 @@ public static class BlockPuzzleLook
     public static Sprite Bloom => Cached("bloom", PaintBloom);
     public static Sprite Banner => Cached("banner", PaintBanner);
     public static Sprite PieceShadow => Cached("piece shadow", PaintPieceShadow);
+    public static Sprite Card => Cached("card", PaintCard, 60);
+    public static Sprite BarTrack => Cached("bar track", PaintBarTrack, 30);
+    public static Sprite BarFill => Cached("bar fill", PaintBarFill, 22);
+    public static Sprite Ribbon => Cached("ribbon", PaintRibbon, 0);
+
+    /// <summary>The dimming backdrop of the pop-ups at full strength.</summary>
+    public static readonly Color Dim = new(0.03f, 0.01f, 0.1f, 0.66f);
+
+    /// <summary>A pop-up's card: a deep violet rounded panel, lit from above, with a light rim and a soft drop shadow.</summary>
+    static Texture2D PaintCard()
+    {
+        const int s = 256;
+        var cv = SpriteKit.NewCanvas(s, s, "Card");
+        var body = Shape2D.RoundedRect(new Rect(14, 18, s - 28, s - 30), 48);
+        cv.Shadow(body, new Vector2(0, -8), 12, new Color(0.02f, 0.0f, 0.08f, 0.6f));
+        cv.Fill(body, Paint.Linear(new Vector2(0, s), new Vector2(0, 0), Color.Hex("#4C39B0"), Color.Hex("#2A1F78")));
+        cv.InnerShade(body, 14, new Color(0.06f, 0.02f, 0.2f, 0.35f));
+        cv.Stroke(body.Grow(-2f), 4f, Color.Hex("#9C8BFF").WithAlpha(0.75f));
+        cv.Gloss(body, 0.18f);
+        return cv.Apply();
+    }
+
+    /// <summary>The countdown's groove: a dark pill sunk into the night.</summary>
+    static Texture2D PaintBarTrack()
+    {
+        const int w = 128, h = 64;
+        var cv = SpriteKit.NewCanvas(w, h, "Bar Track");
+        var body = Shape2D.RoundedRect(new Rect(3, 4, w - 6, h - 8), (h - 8) * 0.5f);
+        cv.Fill(body, Paint.Linear(new Vector2(0, h), new Vector2(0, 0), Color.Hex("#120C3A"), Color.Hex("#1E1656")));
+        cv.InnerShade(body, 8, new Color(0, 0, 0.05f, 0.55f));
+        cv.Stroke(body.Grow(-1f), 2f, Color.Hex("#6E5CD6").WithAlpha(0.6f));
+        return cv.Apply();
+    }
+
+    /// <summary>The countdown's fill: a glossy white pill, tinted by how much time is left.</summary>
+    static Texture2D PaintBarFill()
+    {
+        const int w = 96, h = 44;
+        var cv = SpriteKit.NewCanvas(w, h, "Bar Fill");
+        var body = Shape2D.RoundedRect(new Rect(1, 1, w - 2, h - 2), (h - 2) * 0.5f);
+        cv.Fill(body, Paint.Linear(new Vector2(0, h), new Vector2(0, 0), Color.White, new Color(0.82f, 0.82f, 0.86f, 1f)));
+        cv.Gloss(body, 0.5f);
+        return cv.Apply();
+    }
+
+    /// <summary>A title ribbon: a glossy rose-to-violet band with folded tails.</summary>
+    static Texture2D PaintRibbon()
+    {
+        const int w = 640, h = 170;
+        var cv = SpriteKit.NewCanvas(w, h, "Ribbon");
+        var rose = Color.Hex("#FF6F91");
+        var violet = Color.Hex("#8E6BFF");
+        foreach (var side in new[] { -1f, 1f })
+        {
+            float x0 = side < 0 ? 10 : w - 10, x1 = side < 0 ? 120 : w - 120;
+            var tail = Shape2D.Polygon(new[] { new Vector2(x0, 40), new Vector2(x1, 40), new Vector2(x1, 108), new Vector2(x0, 108), new Vector2(x0 + side * -34, 74) });
+            cv.Shadow(tail, new Vector2(0, -4), 6, new Color(0.05f, 0.02f, 0.15f, 0.45f));
+            cv.Fill(tail, SpriteKit.Darker(side < 0 ? rose : violet, 0.28f));
+        }
+        var band = Shape2D.RoundedRect(new Rect(70, 30, w - 140, h - 52), 26);
+        cv.Shadow(band, new Vector2(0, -6), 9, new Color(0.05f, 0.02f, 0.15f, 0.5f));
+        cv.Fill(band, Paint.Linear(new Vector2(70, 0), new Vector2(w - 70, 0), rose, violet));
+        cv.Stroke(band.Grow(-2f), 4f, new Color(1, 1, 1, 0.7f));
+        cv.Gloss(band, 0.4f);
+        return cv.Apply();
+    }
 
     /// <summary>The night sky: a tall gradient with two soft glows, drawn small and stretched.</summary>
     static Texture2D PaintBackdrop()

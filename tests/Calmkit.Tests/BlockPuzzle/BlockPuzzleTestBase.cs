@@ -14,11 +14,21 @@ public abstract class BlockPuzzleTestBase : EngineTestBase
     protected static BlockShapeSpawner Spawner => BlockShapeSpawner.Existing!;
     protected static ScoreManagerBlock Score => ScoreManagerBlock.Existing!;
 
-    /// <summary>Opens the scene and waits until the first shapes have slid into their containers.</summary>
-    protected static void Open()
+    /// <summary>
+    /// Opens the scene (the main screen goes straight into a game) and waits until the first shapes have slid into
+    /// their containers. Unless asked for, the first-time help is marked as seen, so no help window covers the board.
+    /// </summary>
+    protected static void Open(bool help = false)
     {
+        if (!help) MarkHelpSeen();
         Runtime.Start(BlockPuzzleScene.Name);
         Runtime.StepSeconds(1.0);
+    }
+
+    protected static void MarkHelpSeen()
+    {
+        foreach (var mode in Enum.GetValues<GameMode>()) Prefs.SetInt(InGameHelp.HelpShownKey + mode, 1);
+        Prefs.SetInt(InGameHelp.BasicHelpShownKey, 1);
     }
 
     protected static Block Cell(int row, int column) => Play.GetBlock(row, column)!;

@@ -99,7 +99,44 @@ public sealed class Block : Behaviour
     {
         blockID = -1;
         isFilled = false;
-        if (!IsBlastMode) return;
+        if (IsBlastMode) RemoveCounter();
+    }
+
+    // ---------- bombs ----------
+
+    /// <summary>Makes the cell a bomb: the bomb picture, filled, its counter shown.</summary>
+    public void ConvertToBomb(int counter)
+    {
+        if (blockImage != null)
+        {
+            blockImage.Sprite = GamePlay.Existing?.BombSprite;
+            blockImage.Color = Color.White;
+            blockImage.Transform.LocalScale = Vector3.One;
+        }
+        isFilled = true;
+        isBomb = true;
+        SetCounter(counter);
+    }
+
+    /// <summary>Shows the counter and keeps it.</summary>
+    public void SetCounter(int counter)
+    {
+        bombCounter = counter;
+        if (txtCounter == null) return;
+        txtCounter.Content = counter.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        txtCounter.GameObject.SetActive(true);
+    }
+
+    /// <summary>One move less on the bomb; at zero the game ends by the bomb.</summary>
+    public void DecreaseCounter()
+    {
+        SetCounter(bombCounter - 1);
+        if (bombCounter == 0 && GamePlay.Existing is { } play) play.OnBombCounterOver();
+    }
+
+    /// <summary>No bomb any more: the counter hidden and cleared.</summary>
+    public void RemoveCounter()
+    {
         if (txtCounter != null)
         {
             txtCounter.Content = "";
