@@ -31,8 +31,11 @@ public static class BlockPuzzleLook
     public static Sprite Banner => Cached("banner", PaintBanner);
     public static Sprite PieceShadow => Cached("piece shadow", PaintPieceShadow);
     public static Sprite Card => Cached("card", PaintCard, 60);
+    public static Sprite BombCell => Cached("bomb cell", PaintBombCell);
+    /// <summary>Where the bomb cell's fuse ends, from the cell's centre, as a share of the cell.</summary>
+    public static readonly Vector2 FuseTip = new((101 - 64) / 128f, (106 - 64) / 128f);
     public static Sprite BarTrack => Cached("bar track", PaintBarTrack, 30);
-    public static Sprite BarFill => Cached("bar fill", PaintBarFill, 22);
+    public static Sprite BarFill => Cached("bar fill", PaintBarFill);
     public static Sprite Ribbon => Cached("ribbon", PaintRibbon, 0);
 
     /// <summary>The dimming backdrop of the pop-ups at full strength.</summary>
@@ -52,6 +55,36 @@ public static class BlockPuzzleLook
         return cv.Apply();
     }
 
+    /// <summary>
+    /// A bomb on the board: a warm warning tile, bevelled like the pieces, with a round steel bomb on it whose fuse
+    /// curls up to the right (its spark is drawn live over the tip).
+    /// </summary>
+    static Texture2D PaintBombCell()
+    {
+        const int s = 128;
+        var cv = SpriteKit.NewCanvas(s, s, "Bomb Cell");
+        var tile = Shape2D.RoundedRect(new Rect(3, 3, s - 6, s - 6), 20);
+        var hot = Color.Hex("#FF5A6A");
+        var cream = Color.Hex("#FFE6C8");
+        // A pale tile with a hot rim: it stands apart from every piece colour, and the dark bomb reads on it.
+        cv.Fill(tile, Paint.Linear(new Vector2(8, s - 8), new Vector2(s - 8, 8), (0f, SpriteKit.Lighter(hot, 0.3f)), (0.5f, hot), (1f, SpriteKit.Darker(hot, 0.35f))));
+        var face = Shape2D.RoundedRect(new Rect(11, 11, s - 22, s - 22), 14);
+        cv.Fill(face, Paint.Radial(new Vector2(60, 62), 74, SpriteKit.Lighter(cream, 0.4f), SpriteKit.Darker(cream, 0.12f)));
+        cv.InnerShade(face, 12, hot.WithAlpha(0.5f));
+        var warm = hot;
+        var c = new Vector2(60, 56);
+        var body = Shape2D.Circle(c, 38);
+        cv.Shadow(body, new Vector2(2, -4), 6, new Color(0.25f, 0.05f, 0, 0.45f));
+        cv.Fill(body, Paint.Radial(c + new Vector2(-13, 15), 58, Color.Hex("#6A7090"), Color.Hex("#1B1D2B")));
+        cv.Fill(Shape2D.Ellipse(c + new Vector2(-14, 16), new Vector2(11, 7)), new Color(1, 1, 1, 0.32f));
+        var cap = Shape2D.RoundedRect(new Rect(70, 82, 18, 14), 4);
+        cv.Fill(cap, Paint.Linear(new Vector2(0, 96), new Vector2(0, 82), Color.Hex("#A9AFC6"), Color.Hex("#4A4E63")));
+        cv.Fill(new PaintShapes.Arc(new Vector2(92, 96), 10, 2.6f, MathF.PI * 0.5f, MathF.PI * 1.05f), Color.Hex("#E0B070"));
+        cv.Stroke(tile.Grow(-0.8f), 1.6f, SpriteKit.Darker(warm, 0.45f).WithAlpha(0.55f));
+        cv.Gloss(face, 0.3f);
+        return cv.Apply();
+    }
+
     /// <summary>The countdown's groove: a dark pill sunk into the night.</summary>
     static Texture2D PaintBarTrack()
     {
@@ -64,14 +97,14 @@ public static class BlockPuzzleLook
         return cv.Apply();
     }
 
-    /// <summary>The countdown's fill: a glossy white pill, tinted by how much time is left.</summary>
+    /// <summary>The countdown's fill: a glossy white stripe (lit along its top), tinted by how much time is left; it stretches and is cut at any length.</summary>
     static Texture2D PaintBarFill()
     {
-        const int w = 96, h = 44;
+        const int w = 16, h = 44;
         var cv = SpriteKit.NewCanvas(w, h, "Bar Fill");
-        var body = Shape2D.RoundedRect(new Rect(1, 1, w - 2, h - 2), (h - 2) * 0.5f);
-        cv.Fill(body, Paint.Linear(new Vector2(0, h), new Vector2(0, 0), Color.White, new Color(0.82f, 0.82f, 0.86f, 1f)));
-        cv.Gloss(body, 0.5f);
+        var body = Shape2D.RoundedRect(new Rect(-8, 1, w + 16, h - 2), 0);
+        cv.Fill(body, Paint.Linear(new Vector2(0, h), new Vector2(0, 0), (0f, Color.White), (0.45f, new Color(0.93f, 0.93f, 0.95f, 1f)), (1f, new Color(0.72f, 0.72f, 0.78f, 1f))));
+        cv.Fill(Shape2D.RoundedRect(new Rect(-8, h * 0.58f, w + 16, h * 0.2f), 0), new Color(1, 1, 1, 0.55f));
         return cv.Apply();
     }
 

@@ -74,7 +74,7 @@ public static class BlockPuzzleMenu
             button.Transform.Find("Icon")!.GetComponent<Image>()!.Color = Color.White;
         }
 
-        var row = Node(window.Transform, "Options", new Vector2(800, 140), new Vector2(0, -730));
+        var row = Node(window.Transform, "Options", new Vector2(800, 140), new Vector2(0, -690));
         Plate(row, "Settings Button", new Vector2(-240, 0), BlockPuzzleIcons.Gear, out _, options, nameof(OptionPanel.OnSettingsButtonPressed), 120);
         Plate(row, "Shop Button", new Vector2(-80, 0), BlockPuzzleIcons.Bag, out _, options, nameof(OptionPanel.OnShopButtonPressed), 120);
         Plate(row, "Rate Button", new Vector2(80, 0), BlockPuzzleIcons.Star, out _, options, nameof(OptionPanel.OnRateButtonPressed), 120);
@@ -107,19 +107,19 @@ public static class BlockPuzzleMenu
     /// <summary>A little tumble of pieces above the title.</summary>
     static void Pieces(Transform parent)
     {
-        var holder = Node(parent, "Pieces", new Vector2(600, 200), new Vector2(0, 560));
+        var holder = Node(parent, "Pieces", new Vector2(600, 200), new Vector2(-20, 540));
         (float X, float Y, int Colour, float Turn)[] pieces =
         {
-            (-210, -10, 0, -8), (-120, -10, 0, -8), (-120, 80, 0, -8),
-            (-10, -20, 2, 4), (80, -20, 2, 4),
-            (180, 0, 4, 10), (180, 90, 4, 10), (270, 0, 4, 10),
+            (-190, -10, 0, -8), (-100, -10, 0, -8), (-100, 80, 0, -8),
+            (10, -20, 2, 4), (100, -20, 2, 4),
+            (200, 0, 4, 10), (200, 90, 4, 10), (290, 0, 4, 10),
         };
         foreach (var (x, y, colour, turn) in pieces)
         {
             var p = Picture(holder, "Piece", BoardIcons.Piece(colour), new Vector2(92, 92), new Vector2(x, y));
             p.Transform.LocalRotation = Quat.Euler(0, 0, turn);
         }
-        Picture(holder, "Spark", BlockPuzzleLook.Spark, new Vector2(60, 60), new Vector2(-270, 80), Color.Hex("#FFE07A"));
-        Picture(holder, "Spark", BlockPuzzleLook.Spark, new Vector2(44, 44), new Vector2(330, 100), Color.Hex("#FFE07A"));
+        Picture(holder, "Spark", BlockPuzzleLook.Spark, new Vector2(60, 60), new Vector2(-250, 80), Color.Hex("#FFE07A"));
+        Picture(holder, "Spark", BlockPuzzleLook.Spark, new Vector2(44, 44), new Vector2(290, 130), Color.Hex("#FFE07A"));
     }
 }

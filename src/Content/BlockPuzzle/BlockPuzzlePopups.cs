@@ -117,7 +117,9 @@ public static class BlockPuzzlePopups
         var ribbon = Node(content, "Ribbon", new Vector2(640, 170), new Vector2(0, cardSize.Y * 0.5f + 10));
         ribbon.GameObject.AddComponent<CanvasGroup>();
         Picture(ribbon, "Ribbon Band", BlockPuzzleLook.Ribbon, new Vector2(640, 170), Vector2.Zero);
-        var text = Label(ribbon, "Title", title, 64, new Vector2(440, 100), new Vector2(0, 14), Color.White);
+        var text = Label(ribbon, "Title", title, 64, new Vector2(500, 100), new Vector2(0, 14), Color.White);
+        // A long title gets smaller to stay on the band.
+        while (text.PreferredWidth > 480 && text.FontSize > 36) text.FontSize -= 2;
         var outline = text.GameObject.AddComponent<Outline>();
         outline.EffectColor = new Color(0.35f, 0.1f, 0.4f, 0.55f);
         outline.EffectDistance = new Vector2(2, 2);
@@ -155,8 +157,8 @@ public static class BlockPuzzlePopups
         details.GameObject.AddComponent<CanvasGroup>().Alpha = 0;
         Label(details, "Score Caption", "SCORE", 40, new Vector2(400, 60), new Vector2(0, 260), BlockPuzzleLook.SoftInk);
         over.txtScore = Label(details, "Score", "0", 150, new Vector2(700, 180), new Vector2(0, 160), Color.White);
-        Picture(details, "Crown", BlockPuzzleLook.Crown, new Vector2(64, 64), new Vector2(-120, 30));
-        Label(details, "Best Caption", "BEST", 40, new Vector2(140, 60), new Vector2(-30, 30), BlockPuzzleLook.Gold, TextAnchor.MiddleLeft);
+        Picture(details, "Crown", BlockPuzzleLook.Crown, new Vector2(64, 64), new Vector2(-140, 34));
+        Label(details, "Best Caption", "BEST", 40, new Vector2(140, 60), new Vector2(-34, 30), BlockPuzzleLook.Gold, TextAnchor.MiddleLeft);
         over.txtBestScore = Label(details, "Best Score", "0", 48, new Vector2(300, 64), new Vector2(190, 30), BlockPuzzleLook.Gold, TextAnchor.MiddleLeft);
 
         var reward = UiFactory.CreateImage(details, "Reward", BlockPuzzleLook.Pill, new Vector2(260, 96));
@@ -244,14 +246,14 @@ public static class BlockPuzzlePopups
         track.RectTransform!.AnchoredPosition = new Vector2(90, 0);
         var fill = Picture(track.Transform, "Fill", BlockPuzzleLook.BarFill, new Vector2(200, 36), new Vector2(-58, 0), Color.Hex("#FFD45C"));
         fill.Type = ImageType.Sliced;
-    }, "Place shapes before the bar runs out.\nEvery line you clear adds 5 seconds.");
+    }, "Place shapes before the bar runs out.\nEach line you clear adds 5 seconds.");
 
     public static GameObject BombHelp() => ModeHelp(InGameHelp.BombHelpWindow, "Bombs", pictures =>
     {
         var bomb = Picture(pictures, "Bomb", BoardIcons.Bomb, new Vector2(190, 190), Vector2.Zero);
         var counter = Label(bomb.Transform, "Counter", "9", 84, new Vector2(160, 120), new Vector2(-6, -16), Color.White);
         counter.GameObject.AddComponent<Outline>().EffectColor = new Color(0.1f, 0.05f, 0.2f, 0.8f);
-    }, "A bomb goes off when its number reaches 0.\nClear its row or column to defuse it.");
+    }, "A bomb goes off when its count hits 0.\nClear its row or column to defuse it.");
 
     public static GameObject AdvanceHelp() => ModeHelp(InGameHelp.AdvanceHelpWindow, "Bigger shapes", pictures =>
     {
@@ -266,7 +268,7 @@ public static class BlockPuzzlePopups
         var content = Popup(name, title, size, out var window);
         var help = window.AddComponent<HelpPopup>();
         pictures(Node(content, "Pictures", new Vector2(700, 240), new Vector2(0, 170)));
-        Note(content, "Note", note, 40, new Vector2(700, 160), new Vector2(0, -60));
+        Note(content, "Note", note, 38, new Vector2(720, 170), new Vector2(0, -60));
         Pill(content, "Got It Button", "Got it", new Vector2(360, 132), new Vector2(0, -250), Mint, help, nameof(HelpPopup.OnCloseButtonPressed), BlockPuzzleIcons.Tick);
         return window;
     }

@@ -90,7 +90,8 @@ public static class BlockPuzzleSounds
     {
         const float len = 0.45f;
         var b = Synth.Buffer(len);
-        Synth.AddNoise(b, 0, 93, NoiseColor.White, 0.22f, 0.01f, 0.22f, AudioFilterMode.HighPass, new Sweep(3500f, 5200f, 0.4f), 0.8f);
+        // A soft hiss in the upper middle (no fizz up at the top of hearing).
+        Synth.AddNoise(b, 0, 93, NoiseColor.Pink, 0.5f, 0.012f, 0.2f, AudioFilterMode.BandPass, new Sweep(2800f, 4600f, 0.4f), 0.9f);
         // Crackles: tiny bright clicks at uneven gaps.
         var rng = new SynthRandom(94);
         for (float t = 0.01f; t < len - 0.06f; t += rng.Range(0.018f, 0.05f))

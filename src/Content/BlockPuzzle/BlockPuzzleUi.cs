@@ -34,6 +34,8 @@ public static class BlockPuzzleUi
         var text = UiFactory.CreateText(parent, content, size, name, box, TextAnchor.MiddleCenter, BlockPuzzleLook.Ink.WithAlpha(0.92f));
         text.RaycastTarget = false;
         text.RectTransform!.AnchoredPosition = at;
+        // Each line stays whole: a long one makes the text a little smaller instead of breaking.
+        while (text.PreferredWidth > box.X - 8 && text.FontSize > 26) text.FontSize -= 1;
         return text;
     }
 
@@ -64,15 +66,19 @@ public static class BlockPuzzleUi
         Pressable(button);
         if (target != null && method != null) button.OnClick.AddPersistent(target, method);
         int font = fontSize > 0 ? fontSize : (int)(size.Y * 0.4f);
-        float glyph = size.Y * 0.52f;
+        float glyph = size.Y * 0.5f, gap = size.Y * 0.1f;
         // The label sits a little above the middle: the pill's shadow is painted under its body.
         var lift = new Vector2(0, size.Y * 0.04f);
-        var text = Label(image.Transform, "Label", label, font, size - new Vector2(icon != null ? glyph + 40 : 30, 0), lift + new Vector2(icon != null ? glyph * 0.35f : 0, 0), Color.White);
+        var text = Label(image.Transform, "Label", label, font, new Vector2(size.X - 30, size.Y), lift, Color.White);
         text.GameObject.GetComponent<Shadow>()!.EffectColor = SpriteKit.Darker(color, 0.45f).WithAlpha(0.6f);
         if (icon != null)
         {
-            float width = Math.Min(size.X - 40, label.Length * font * 0.62f + glyph + 16);
-            Picture(image.Transform, "Icon", icon, new Vector2(glyph, glyph), lift + new Vector2(-width * 0.5f + glyph * 0.5f, 0));
+            // The glyph and the label together, centred on the pill.
+            float textWidth = Math.Min(text.PreferredWidth, size.X - glyph - gap - 40);
+            float whole = glyph + gap + textWidth;
+            text.RectTransform!.SizeDelta = new Vector2(textWidth + 4, size.Y);
+            text.RectTransform.AnchoredPosition = lift + new Vector2(-whole * 0.5f + glyph + gap + textWidth * 0.5f, 0);
+            Picture(image.Transform, "Icon", icon, new Vector2(glyph, glyph), lift + new Vector2(-whole * 0.5f + glyph * 0.5f, 0));
         }
         return button;
     }

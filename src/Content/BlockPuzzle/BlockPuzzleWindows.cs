@@ -66,7 +66,7 @@ public static class BlockPuzzleWindows
         play.lineClear2 = BlockPuzzleSounds.LineClear(2);
         play.lineClear3 = BlockPuzzleSounds.LineClear(3);
         play.lineClear4 = BlockPuzzleSounds.LineClear(4);
-        play.BombSprite = BoardIcons.Bomb;
+        play.BombSprite = BlockPuzzleLook.BombCell;
         play.bombPlacedSound = BlockPuzzleSounds.Fuse;
 
         ScorePopup(window.Transform);
@@ -84,10 +84,10 @@ public static class BlockPuzzleWindows
         var piece = UiFactory.CreateImage(cell.Transform, "Piece", null, new Vector2(Cell, Cell), new Color(1, 1, 1, 0));
         piece.RaycastTarget = false;
         // The bomb's counter, big on its body, and the fuse's spark (shown with the counter).
-        var counter = UiFactory.CreateText(piece.Transform, "", 58, "Counter", new Vector2(Cell, Cell), TextAnchor.MiddleCenter, Color.White);
+        var counter = UiFactory.CreateText(piece.Transform, "", 50, "Counter", new Vector2(Cell, Cell), TextAnchor.MiddleCenter, Color.White);
         counter.FontStyle = FontStyle.Bold;
         counter.RaycastTarget = false;
-        counter.RectTransform!.AnchoredPosition = new Vector2(-3, -8);
+        counter.RectTransform!.AnchoredPosition = CounterAt;
         var ink = counter.GameObject.AddComponent<Outline>();
         ink.EffectColor = new Color(0.08f, 0.04f, 0.16f, 0.85f);
         ink.EffectDistance = new Vector2(2.5f, 2.5f);
@@ -186,7 +186,7 @@ public static class BlockPuzzleWindows
         track.Type = ImageType.Sliced;
         track.RaycastTarget = false;
         track.RectTransform!.AnchoredPosition = new Vector2(40, 0);
-        var fill = UiFactory.CreateImage(track.Transform, "Time Left", BlockPuzzleLook.BarFill, new Vector2(868, 34));
+        var fill = UiFactory.CreateImage(track.Transform, "Time Left", BlockPuzzleLook.BarFill, new Vector2(848, 30));
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillOrigin = (int)OriginHorizontal.Left;
@@ -200,10 +200,13 @@ public static class BlockPuzzleWindows
         return timer;
     }
 
+    /// <summary>The counter's place on the bomb's body, from the cell's centre.</summary>
+    static readonly Vector2 CounterAt = new((60 - 64) / 128f * Cell, (56 - 64) / 128f * Cell);
+
     /// <summary>The lit fuse of a bomb: a warm glow and a spark that fizz at the fuse's tip.</summary>
     static void Fuse(Transform counter)
     {
-        var at = new Vector2(33, 43);
+        var at = BlockPuzzleLook.FuseTip * Cell - CounterAt;
         var glow = Picture(counter, "Fuse Glow", BlockPuzzleLook.Bloom, new Vector2(52, 52), at, Color.Hex("#FFB347").WithAlpha(0.7f));
         var spark = Picture(counter, "Fuse Spark", BlockPuzzleLook.Spark, new Vector2(30, 30), at, Color.Hex("#FFF1B8"));
         var flicker = counter.GameObject.AddComponent<FuseFlicker>();

@@ -25,7 +25,10 @@ public sealed class Block : Behaviour
     /// <summary>Clearing effects, one per piece sprite (scene content).</summary>
     public List<GameObject> explosion = new();
 
-    protected override void OnEnable()
+    protected override void OnEnable() => FindCounter();
+
+    // The counter is the piece image's first child; a cell enabled before its image was set finds it when it needs it.
+    void FindCounter()
     {
         if (IsBlastMode && txtCounter == null && blockImage != null && blockImage.Transform.ChildCount > 0)
             txtCounter = blockImage.Transform.GetChild(0).GetComponent<Text>();
@@ -122,6 +125,7 @@ public sealed class Block : Behaviour
     public void SetCounter(int counter)
     {
         bombCounter = counter;
+        FindCounter();
         if (txtCounter == null) return;
         txtCounter.Content = counter.ToString(System.Globalization.CultureInfo.InvariantCulture);
         txtCounter.GameObject.SetActive(true);
@@ -137,6 +141,7 @@ public sealed class Block : Behaviour
     /// <summary>No bomb any more: the counter hidden and cleared.</summary>
     public void RemoveCounter()
     {
+        FindCounter();
         if (txtCounter != null)
         {
             txtCounter.Content = "";
