@@ -129,15 +129,24 @@ public sealed class HelpClassic : Behaviour
     public IEnumerator AnimateInLoop()
     {
         if (handImage == null) yield break;
+        // Stepped here rather than by tweens, so the loop makes nothing new each round.
+        const float Hold = 1f, Out = 1f, Back = 0.5f, Round = Hold + Out + Hold + Back;
+        float t = 0;
         while (true)
         {
-            handImage.Position = new Vector3(firstPosition, handImage.Position.Z);
-            yield return new WaitForSeconds(1f);
-            yield return handImage.TweenMove(new Vector3(secondPosition, handImage.Position.Z), 1f).SetEase(Ease.InOutSine).WaitForCompletion();
-            yield return new WaitForSeconds(1f);
-            yield return handImage.TweenMove(new Vector3(firstPosition, handImage.Position.Z), 0.5f).SetEase(Ease.InOutSine).WaitForCompletion();
+            float k = t < Hold ? 0
+                : t < Hold + Out ? Glide((t - Hold) / Out)
+                : t < Hold + Out + Hold ? 1
+                : 1 - Glide((t - Hold - Out - Hold) / Back);
+            var p = Vector2.Lerp(firstPosition, secondPosition, k);
+            handImage.Position = new Vector3(p, handImage.Position.Z);
+            yield return null;
+            t += Time.DeltaTime;
+            if (t >= Round) t -= Round;
         }
     }
+
+    static float Glide(float x) => Easing.Evaluate(Ease.InOutSine, MathX.Clamp01(x));
 
     static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
 
