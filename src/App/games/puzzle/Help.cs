@@ -60,8 +60,8 @@ public sealed class InGameHelp : Behaviour
     }
 
     /// <summary>
-    /// The player touched a shape: the basic help goes for good. Only that window is taken off the stack; anything
-    /// else on top stays.
+    /// The player touched a shape: the basic help goes for good. Only that window is taken off the stack; while
+    /// another window stands over it, nothing changes (the help goes at the next touch once it is on top again).
     /// </summary>
     public void StopHelp()
     {
@@ -73,6 +73,7 @@ public sealed class InGameHelp : Behaviour
             Destroy(top);
             Prefs.SetInt(BasicHelpShownKey, 1);
         }
+        else if (helpObject != null && helpObject.Name == StackManager.BasicHelpWindow) return;
         if (GetComponent<GamePlay>() is { } play) play.isHelpOnScreen = false;
         Destroy(this);
     }
