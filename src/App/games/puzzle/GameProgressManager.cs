@@ -39,6 +39,9 @@ public sealed class GameProgressManager : Behaviour
 
     public static string KeyOf(GameMode mode) => KeyPrefix + mode;
 
+    /// <summary>Where damaged records are copied; the data folder when not set.</summary>
+    public string? sideCopyFolder;
+
     // A damaged record whose copy could not be written stays under its key: nothing is lost.
     bool _keepStored;
 
@@ -197,7 +200,7 @@ public sealed class GameProgressManager : Behaviour
     {
         try
         {
-            string path = SideCopyPath(key);
+            string path = SideCopyPath(sideCopyFolder ?? Application.PersistentDataPath, key);
             using (var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write))
             using (var writer = new StreamWriter(file, new System.Text.UTF8Encoding(false)))
                 writer.Write(text);
@@ -211,9 +214,8 @@ public sealed class GameProgressManager : Behaviour
     }
 
     /// <summary>A free name in the data folder: <c>KEY.corrupt-UTC.xml</c>, with a number when that is taken.</summary>
-    static string SideCopyPath(string key)
+    static string SideCopyPath(string folder, string key)
     {
-        string folder = Application.PersistentDataPath;
         Directory.CreateDirectory(folder);
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string path = Path.Combine(folder, $"{key}.corrupt-{stamp}.xml");
