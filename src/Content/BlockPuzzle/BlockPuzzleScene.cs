@@ -53,6 +53,7 @@ public static class BlockPuzzleScene
         controller.UICanvas = canvas;
 
         RegisterResources();
+        BlockPuzzleWindows.Prewarm();
         // The main screen stands in the scene; it puts itself on the stack and plays at once.
         var main = BlockPuzzleMenu.Build(StackManager.MainScreenWindow);
         main.Transform.SetParent(canvas.Transform, false);

@@ -17,6 +17,20 @@ public static class BlockPuzzleWindows
     /// <summary>The board panel before its 0.92 scale: the cells and a margin round them.</summary>
     const float PanelSize = (BlockPuzzleScene.BoardSize * Step - BlockPuzzleScene.Space + 44) / 0.92f;
 
+    /// <summary>
+    /// Paints the gameplay window's pictures and makes its sounds while the scene is built, so the first game (opened
+    /// on the first frame) comes at once.
+    /// </summary>
+    public static void Prewarm()
+    {
+        _ = (BlockPuzzleLook.BoardPanel, BlockPuzzleLook.EmptyCell, BlockPuzzleLook.Bloom, BlockPuzzleLook.Spark, BlockPuzzleLook.Crown, BlockPuzzleLook.Plate);
+        _ = (BlockPuzzleLook.Pill, BlockPuzzleLook.Banner, BlockPuzzleLook.PieceShadow, BlockPuzzleLook.BarTrack, BlockPuzzleLook.BarFill, BlockPuzzleLook.BombCell);
+        for (int i = 0; i < BoardPalette.Count; i++) _ = BoardIcons.Piece(i);
+        _ = (BoardIcons.Speaker(true), BoardIcons.Speaker(false), BoardIcons.Note(true), BoardIcons.Note(false), BoardIcons.Coin, BlockPuzzleIcons.Pause, BlockPuzzleIcons.Clock);
+        _ = (BlockPuzzleSounds.Pick, BlockPuzzleSounds.Thunk, BlockPuzzleSounds.Refusal, BlockPuzzleSounds.Fuse, BlockPuzzleSounds.OutOfMoves, BlockPuzzleSounds.Boom, BlockPuzzleSounds.TimeUp);
+        for (int lines = 1; lines <= 4; lines++) _ = BlockPuzzleSounds.LineClear(lines);
+    }
+
     public static GameObject GamePlay()
     {
         var window = new GameObject(StackManager.GamePlayWindow, typeof(RectTransform)) { Layer = LayerMask.UILayer };
