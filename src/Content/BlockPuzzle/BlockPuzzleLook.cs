@@ -33,7 +33,7 @@ public static class BlockPuzzleLook
     public static Sprite Card => Cached("card", PaintCard, 60);
     public static Sprite BombCell => Cached("bomb cell", PaintBombCell);
     /// <summary>Where the bomb cell's fuse ends, from the cell's centre, as a share of the cell.</summary>
-    public static readonly Vector2 FuseTip = new((101 - 64) / 128f, (106 - 64) / 128f);
+    public static readonly Vector2 FuseTip = (new Vector2(60, 56) + new Vector2(45, 59) * (38f / 42f) - new Vector2(64)) / 128f;
     public static Sprite BarTrack => Cached("bar track", PaintBarTrack, 30);
     public static Sprite BarFill => Cached("bar fill", PaintBarFill);
     public static Sprite Ribbon => Cached("ribbon", PaintRibbon, 0);
@@ -72,30 +72,14 @@ public static class BlockPuzzleLook
         cv.Fill(face, Paint.Radial(new Vector2(60, 62), 74, SpriteKit.Lighter(cream, 0.4f), SpriteKit.Darker(cream, 0.12f)));
         cv.InnerShade(face, 12, hot.WithAlpha(0.5f));
         var warm = hot;
-        var c = new Vector2(60, 56);
-        var body = Shape2D.Circle(c, 38);
-        cv.Shadow(body, new Vector2(2, -4), 6, new Color(0.25f, 0.05f, 0, 0.45f));
-        cv.Fill(body, Paint.Radial(c + new Vector2(-13, 15), 58, Color.Hex("#6A7090"), Color.Hex("#1B1D2B")));
-        cv.Fill(Shape2D.Ellipse(c + new Vector2(-14, 16), new Vector2(11, 7)), new Color(1, 1, 1, 0.32f));
-        var cap = Shape2D.RoundedRect(new Rect(70, 82, 18, 14), 4);
-        cv.Fill(cap, Paint.Linear(new Vector2(0, 96), new Vector2(0, 82), Color.Hex("#A9AFC6"), Color.Hex("#4A4E63")));
-        cv.Fill(new PaintShapes.Arc(new Vector2(92, 96), 10, 2.6f, MathF.PI * 0.5f, MathF.PI * 1.05f), Color.Hex("#E0B070"));
+        BoardIcons.PaintBombBody(cv, new Vector2(60, 56), 38, new Color(0.25f, 0.05f, 0, 0.45f));
         cv.Stroke(tile.Grow(-0.8f), 1.6f, SpriteKit.Darker(warm, 0.45f).WithAlpha(0.55f));
         cv.Gloss(face, 0.3f);
         return cv.Apply();
     }
 
     /// <summary>The countdown's groove: a dark pill sunk into the night.</summary>
-    static Texture2D PaintBarTrack()
-    {
-        const int w = 128, h = 64;
-        var cv = SpriteKit.NewCanvas(w, h, "Bar Track");
-        var body = Shape2D.RoundedRect(new Rect(3, 4, w - 6, h - 8), (h - 8) * 0.5f);
-        cv.Fill(body, Paint.Linear(new Vector2(0, h), new Vector2(0, 0), Color.Hex("#120C3A"), Color.Hex("#1E1656")));
-        cv.InnerShade(body, 8, new Color(0, 0, 0.05f, 0.55f));
-        cv.Stroke(body.Grow(-1f), 2f, Color.Hex("#6E5CD6").WithAlpha(0.6f));
-        return cv.Apply();
-    }
+    static Texture2D PaintBarTrack() => DarkPill("Bar Track", Color.Hex("#120C3A"), Color.Hex("#1E1656"), 0.6f, sunk: true);
 
     /// <summary>The countdown's fill: a glossy white stripe (lit along its top), tinted by how much time is left; it stretches and is cut at any length.</summary>
     static Texture2D PaintBarFill()
@@ -191,13 +175,17 @@ public static class BlockPuzzleLook
     }
 
     /// <summary>A dark pill for the coin count (stretched sideways by its borders).</summary>
-    static Texture2D PaintPill()
+    static Texture2D PaintPill() => DarkPill("Block Pill", Color.Hex("#22186A"), Color.Hex("#150E48"), 0.7f, sunk: false);
+
+    /// <summary>A dark rounded pill with a light rim (sunk: shaded inside, as a groove).</summary>
+    static Texture2D DarkPill(string name, Color top, Color bottom, float rimAlpha, bool sunk)
     {
         const int w = 128, h = 64;
-        var cv = SpriteKit.NewCanvas(w, h, "Block Pill");
+        var cv = SpriteKit.NewCanvas(w, h, name);
         var body = Shape2D.RoundedRect(new Rect(3, 4, w - 6, h - 8), (h - 8) * 0.5f);
-        cv.Fill(body, Paint.Linear(new Vector2(0, h), new Vector2(0, 0), Color.Hex("#22186A"), Color.Hex("#150E48")));
-        cv.Stroke(body.Grow(-1f), 2f, Color.Hex("#6E5CD6").WithAlpha(0.7f));
+        cv.Fill(body, Paint.Linear(new Vector2(0, h), new Vector2(0, 0), top, bottom));
+        if (sunk) cv.InnerShade(body, 8, new Color(0, 0, 0.05f, 0.55f));
+        cv.Stroke(body.Grow(-1f), 2f, Color.Hex("#6E5CD6").WithAlpha(rimAlpha));
         return cv.Apply();
     }
 
