@@ -42,16 +42,23 @@ public static class BlockPuzzleLook
     public static readonly Color Dim = new(0.03f, 0.01f, 0.1f, 0.66f);
 
     /// <summary>A pop-up's card: a deep violet rounded panel, lit from above, with a light rim and a soft drop shadow.</summary>
-    static Texture2D PaintCard()
+    static Texture2D PaintCard() => Panel("Card", new Rect(14, 18, 228, 226), 48, Color.Hex("#4C39B0"), Color.Hex("#2A1F78"),
+        Color.Hex("#9C8BFF").WithAlpha(0.75f), 4f, 1.6f, 0.18f);
+
+    /// <summary>
+    /// A rounded panel on a 256-pixel square: a top-to-bottom gradient, shade falling in from its edge, a rim, and a
+    /// shadow under it (<paramref name="lift"/> scales how far it stands off what is below).
+    /// </summary>
+    static Texture2D Panel(string name, Rect box, float radius, Color top, Color bottom, Color rim, float rimWidth, float lift, float gloss)
     {
         const int s = 256;
-        var cv = SpriteKit.NewCanvas(s, s, "Card");
-        var body = Shape2D.RoundedRect(new Rect(14, 18, s - 28, s - 30), 48);
-        cv.Shadow(body, new Vector2(0, -8), 12, new Color(0.02f, 0.0f, 0.08f, 0.6f));
-        cv.Fill(body, Paint.Linear(new Vector2(0, s), new Vector2(0, 0), Color.Hex("#4C39B0"), Color.Hex("#2A1F78")));
-        cv.InnerShade(body, 14, new Color(0.06f, 0.02f, 0.2f, 0.35f));
-        cv.Stroke(body.Grow(-2f), 4f, Color.Hex("#9C8BFF").WithAlpha(0.75f));
-        cv.Gloss(body, 0.18f);
+        var cv = SpriteKit.NewCanvas(s, s, name);
+        var body = Shape2D.RoundedRect(box, radius);
+        cv.Shadow(body, new Vector2(0, -5 * lift), 8 * MathF.Sqrt(lift), new Color(0.02f, 0.01f, 0.08f, 0.55f));
+        cv.Fill(body, Paint.Linear(new Vector2(0, s), new Vector2(0, 0), top, bottom));
+        cv.InnerShade(body, 10 * MathF.Sqrt(lift), new Color(0.05f, 0.02f, 0.17f, 0.4f));
+        cv.Stroke(body.Grow(-rimWidth * 0.5f), rimWidth, rim);
+        if (gloss > 0) cv.Gloss(body, gloss);
         return cv.Apply();
     }
 
@@ -134,17 +141,8 @@ public static class BlockPuzzleLook
     }
 
     /// <summary>The board's backing: a deep rounded panel with a faint light rim and a soft shadow under it.</summary>
-    static Texture2D PaintPanel()
-    {
-        const int s = 256;
-        var cv = SpriteKit.NewCanvas(s, s, "Board Panel");
-        var body = Shape2D.RoundedRect(new Rect(8, 10, s - 16, s - 16), 36);
-        cv.Shadow(body, new Vector2(0, -5), 8, new Color(0.02f, 0.01f, 0.08f, 0.55f));
-        cv.Fill(body, Paint.Linear(new Vector2(0, s), new Vector2(0, 0), Color.Hex("#2E2378"), Color.Hex("#1C1454")));
-        cv.InnerShade(body, 10, new Color(0.05f, 0.02f, 0.15f, 0.45f));
-        cv.Stroke(body.Grow(-1f), 2f, Color.Hex("#6E5CD6").WithAlpha(0.55f));
-        return cv.Apply();
-    }
+    static Texture2D PaintPanel() => Panel("Board Panel", new Rect(8, 10, 240, 240), 36, Color.Hex("#2E2378"), Color.Hex("#1C1454"),
+        Color.Hex("#6E5CD6").WithAlpha(0.55f), 2f, 1f, 0f);
 
     /// <summary>An empty cell: a soft hollow, darker at its top edge (in shadow) and lit at its bottom edge.</summary>
     static Texture2D PaintCell()
