@@ -16,6 +16,8 @@ public static class BlockPuzzlePopups
 {
     public const float OpenSeconds = 0.3f, GameOverOpenSeconds = 0.95f;
     public const string ContentName = "WindowContent", BackdropName = "BlackLay";
+    /// <summary>The pop-ups' sorting order, above every raised layer of the gameplay window.</summary>
+    public const int LayerOrder = 10;
 
     static readonly Color Mint = Color.Hex("#4CC99A"), Sky = Color.Hex("#4FA8F7"), Grape = Color.Hex("#8E6BFF"), Rose = Color.Hex("#FF6F91");
 
@@ -96,6 +98,11 @@ public static class BlockPuzzlePopups
     public static RectTransform Popup(string name, string title, Vector2 cardSize, out GameObject window, Vector2 at = default, AnimatorController? card = null)
     {
         window = WindowRoot(name);
+        // Its own layer over the game's raised ones (the shape the basic help lifts, the clearing bursts), so
+        // nothing of the game below shows through the dim or takes a press.
+        var layer = window.AddComponent<Canvas>();
+        layer.OverrideSorting = true;
+        layer.SortingOrder = LayerOrder;
         var backdrop = UiFactory.CreateImage(window.Transform, BackdropName, null, new Vector2(1080, 1920), BlockPuzzleLook.Dim.WithAlpha(0));
         UiFactory.Stretch(backdrop.RectTransform!);
         backdrop.RaycastTarget = true;

@@ -315,6 +315,29 @@ public class ModesTests : BlockPuzzleTestBase
         Assert.Equal(new[] { "GamePlay" }, Names);
     }
 
+    [Theory]
+    [InlineData(GameMode.CLASSIC, null)]
+    [InlineData(GameMode.TIMED, "Helptime")]
+    [InlineData(GameMode.BLAST, "HelpBomb")]
+    [InlineData(GameMode.ADVANCE, "11")]
+    [InlineData(GameMode.CHALLENGE, null)]
+    public void A_first_game_shows_its_mode_help_window_if_it_has_one_and_then_the_basic_help(GameMode mode, string? window)
+    {
+        Open();
+        Prefs.SetInt(InGameHelp.HelpShownKey + mode, 0);
+        Prefs.SetInt(InGameHelp.BasicHelpShownKey, 0);
+        StartMode(mode);
+        if (window != null)
+        {
+            Assert.Equal(new[] { window, "GamePlay" }, Names);
+            Assert.Equal(1, Prefs.GetInt(InGameHelp.HelpShownKey + mode));
+            Back();
+        }
+        else Assert.Equal(0, Prefs.GetInt(InGameHelp.HelpShownKey + mode));
+        Assert.Equal(new[] { "Help-Classic", "GamePlay" }, Names);
+        Assert.True(Play.isHelpOnScreen);
+    }
+
     [Fact]
     public void The_timer_help_stops_the_countdown_until_it_is_closed()
     {

@@ -318,16 +318,24 @@ public class WindowStackTests : BlockPuzzleTestBase
     }
 
     [Fact]
-    public void Going_home_while_the_basic_help_shows_leaves_no_game_behind()
+    public void Under_the_pause_window_the_helped_shape_takes_no_press_and_going_home_leaves_no_game_behind()
     {
         Prefs.SetInt(InGameHelp.BasicHelpShownKey, 0);
         Open(help: true);
         Runtime.StepSeconds(0.5);
         Assert.Equal(new[] { "Help-Classic", "GamePlay" }, Names);
+        Runtime.StepSeconds(HelpClassic.StartDelay);
+        var lifted = ShapeIn(0)!;
+        Assert.Equal(HelpClassic.LiftedSortingOrder, lifted.GetComponent<Canvas>()!.SortingOrder);
         var game = Play.GameObject;
         // The help takes no presses: the pause button under it works.
         Tap(InWindow(game, "Pause Button"));
         Runtime.StepSeconds(0.4);
+        // The shape the help lifts stays under the pause window: a press there picks nothing up.
+        Press(ScreenOf(lifted.Transform));
+        Assert.Null(Play.currentShape);
+        Release();
+        Assert.Equal(new[] { "Paused", "Help-Classic", "GamePlay" }, Names);
         Tap(InWindow(Window(StackManager.PausedWindow), "Home Button"));
         Runtime.StepSeconds(0.5);
         Assert.Equal(new[] { "Main menu" }, Names);
