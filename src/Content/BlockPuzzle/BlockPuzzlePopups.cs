@@ -125,8 +125,8 @@ public static class BlockPuzzlePopups
         ribbon.GameObject.AddComponent<CanvasGroup>();
         Picture(ribbon, "Ribbon Band", BlockPuzzleLook.Ribbon, new Vector2(640, 170), Vector2.Zero);
         var text = Label(ribbon, "Title", title, 64, new Vector2(500, 100), new Vector2(0, 14), Color.White);
-        // A long title gets smaller to stay on the band.
-        while (text.PreferredWidth > 480 && text.FontSize > 36) text.FontSize -= 2;
+        // A long title gets smaller to stay clear of the band's ends.
+        while (text.PreferredWidth > 420 && text.FontSize > 36) text.FontSize -= 2;
         var outline = text.GameObject.AddComponent<Outline>();
         outline.EffectColor = new Color(0.35f, 0.1f, 0.4f, 0.55f);
         outline.EffectDistance = new Vector2(2, 2);
