@@ -131,7 +131,10 @@ public static class CandyScene
         }
     }
 
-    /// <summary>Chips spaced evenly along the groove, each tagged for its first scrape, with a small box to touch.</summary>
+    /// <summary>
+    /// Chips spaced evenly along the groove, each tagged for its first scrape, with a small box to touch. They are
+    /// drawn together, as one mesh that follows each chip's material and its breaking off.
+    /// </summary>
     static GameObject?[] Fragments(Transform model, Vector2[] outline, Vector2[] open, Material look)
     {
         var at = new List<Vector2>();
@@ -139,14 +142,29 @@ public static class CandyScene
         Walk(open, closed: false, at);
         var mesh = MeshBuilder.RoundedBox(new Vector3(0.05f, 0.03f, 0.05f), 0.012f, 1);
         var chips = new GameObject?[at.Count];
+        var parts = new (Mesh, Matrix4x4)[at.Count];
+        var starts = new int[at.Count + 1];
         for (int i = 0; i < at.Count; i++)
         {
-            var c = SceneParts.Solid(model, "Fragment " + i, mesh, look, new Vector3(at[i].X, Top + 0.005f, at[i].Y), Quat.Euler(0, i * 37 % 90, 0));
+            var place = new Vector3(at[i].X, Top + 0.005f, at[i].Y);
+            var turn = Quat.Euler(0, i * 37 % 90, 0);
+            var c = SceneParts.Solid(model, "Fragment " + i, mesh, look, place, turn);
+            c.GetComponent<MeshRenderer>()!.Enabled = false;
             c.Tag = DalgonaCandy.Layer1;
             // Small enough that the needle's point, on one chip, stays clear of the next.
             c.AddComponent<BoxCollider>().Size = new Vector3(0.034f, 0.05f, 0.034f);
             chips[i] = c;
+            parts[i] = (mesh, Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(place));
+            starts[i + 1] = starts[i] + mesh.VertexCount;
         }
+        var merged = MeshBuilder.Merge(parts);
+        merged.Name = "Groove Chips";
+        merged.Colors = Enumerable.Repeat(look.Color, merged.VertexCount).ToArray();
+        var groove = SceneParts.Solid(model, "Groove", merged, ToolKit.Glossy(Color.White, look.Smoothness, "Candy Chips"), Vector3.Zero);
+        var batch = groove.AddComponent<PieceBatch>();
+        batch.Pieces = chips;
+        batch.Starts = starts;
+        batch.Batch = merged;
         return chips;
     }
 
@@ -227,7 +245,7 @@ public static class CandyScene
     {
         var needle = new GameObject(shape + " Needle");
         needle.Transform.SetParent(model, false);
-        needle.Transform.LocalPosition = new Vector3(1.0f, Top - 0.01f, -0.95f);
+        needle.Transform.LocalPosition = new Vector3(0.75f, Top - 0.01f, -1.05f);
         var steel = ToolKit.Metal("Needle");
         var lean = Quat.Euler(-32, 0, 0);
         SceneParts.Solid(needle.Transform, "Point", MeshBuilder.Cone(0.02f, 0.12f, 10), steel, Vector3.Zero, lean);

@@ -42,6 +42,9 @@ public sealed class CandyTests : EngineTestBase
         var chip = candy.Fractures[10]!;
         var at = chip.Transform.Position;
         var renderer = chip.GetComponent<MeshRenderer>()!;
+        // The chips are drawn together; this chip's share of the batch follows its look.
+        var batch = EngineObject.FindObjectsOfType<PieceBatch>().Single(b => b.GameObject.ActiveInHierarchy);
+        int first = batch.Starts[10], end = batch.Starts[11];
         (string Tag, Material? Look)[] steps = { (DalgonaCandy.Layer2, candy.layer2mat), (DalgonaCandy.Layer3, candy.layer3mat) };
         int n = 0;
         foreach (var (tag, look) in steps)
@@ -50,6 +53,7 @@ public sealed class CandyTests : EngineTestBase
             n++;
             Assert.Equal(tag, chip.Tag);
             Assert.Same(look, renderer.SharedMaterial);
+            Assert.Equal(look!.Color, batch.Batch!.Colors[first]);
             Assert.Equal(n, Haptics.PulseCount);
             Assert.True(chip);
         }
@@ -57,6 +61,9 @@ public sealed class CandyTests : EngineTestBase
         Assert.Contains(Audio.Played, p => DalgonaSounds.Instance!.RubSound.Contains(p.Clip));
         Touch(candy, at);
         Assert.False(chip);
+        var folded = batch.Batch!.Vertices;
+        Assert.All(Enumerable.Range(first, end - first), k => Assert.Equal(folded[first], folded[k]));
+        Assert.NotEqual(folded[end], folded[end + 1]);
         Assert.Equal(1, StaticDecals.fracturecount);
         Assert.Equal(candy.Fractures.Length, candy.progressSlider!.MaxValue);
         Assert.Equal(1, candy.progressSlider.Value);
