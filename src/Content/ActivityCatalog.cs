@@ -37,6 +37,7 @@ public static class ActivityCatalog
         new(ColouringBookScene.Name, "Colouring Book", ShellLook.Peach, PaintLook.Tile, ColouringBookScene.Build),
         new(ScratchCardScene.Name, "Scratch Card", ShellLook.Sky, ScratchArt.Tile, ScratchCardScene.Build),
         new(BlockPuzzleScene.Name, "Block Puzzle", ShellLook.Violet, BlockPuzzleScene.Tile, BlockPuzzleScene.Build),
+        new(PinballScene.Name, "Pinball", ShellLook.Sky, PinballTile.Picture, PinballScene.Build),
     };
 
     /// <summary>The activity scenes of the entries, each once, in the order they first appear.</summary>
