@@ -102,6 +102,17 @@ internal static class PinballTable
         return Solid(parent, name, new Vector3(mid.X, height / 2, mid.Y), new Vector3(length, height, thickness), yaw, material, look);
     }
 
+    /// <summary>
+    /// Binds a part to its mission. Every binding starts its mission when it is not running: a mission that resets on
+    /// completion is off again once it has paid, and the next hit runs it anew.
+    /// </summary>
+    static void Hits(GameObject go, int missionId)
+    {
+        var hit = go.AddComponent<MissionHit>();
+        hit.missionId = missionId;
+        hit.starts = true;
+    }
+
     /// <summary>A round rubber post standing on the playfield: nothing comes to rest on a round top.</summary>
     static GameObject Post(Transform parent, string name, Vector2 at, float radius)
     {
@@ -231,7 +242,7 @@ internal static class PinballTable
             kick.isPinBall = false;
             kicker.AddComponent<AudioSource>().PlayOnAwake = false;
             PinballLook.Flash(kicker, kicker.Transform);
-            kicker.AddComponent<MissionHit>().missionId = PinballScene.BumperMission;
+            Hits(kicker, PinballScene.BumperMission);
         }
     }
 
@@ -251,7 +262,7 @@ internal static class PinballTable
             var b = go.AddComponent<bumper>();
             b.power = BumperPower;
             go.AddComponent<AudioSource>().PlayOnAwake = false;
-            go.AddComponent<MissionHit>().missionId = PinballScene.BumperMission;
+            Hits(go, PinballScene.BumperMission);
             PinballLook.BumperCap(go.Transform, i);
         }
     }
@@ -274,7 +285,7 @@ internal static class PinballTable
             box.Material = PinballLook.RubberFriction;
             t.AddComponent<Animator>().Controller = PinballLook.TargetController;
             t.AddComponent<Target>();
-            t.AddComponent<MissionHit>().missionId = missionId;
+            Hits(t, missionId);
             PinballLook.TargetFace(t.Transform, i);
         }
         return set;
@@ -302,9 +313,7 @@ internal static class PinballTable
             Post(g, x > 0 ? "Top Lane Left Foot" : "Top Lane Right Foot", new Vector2(x, TopLaneTo), PostRadius);
         }
         var sw = Trigger(g, "Lane Switch", new Vector3(0, 0.2f, (TopLaneFrom + TopLaneTo) / 2), new Vector3(2 * TopLaneHalfWidth - 0.1f, 0.4f, 0.4f));
-        var hit = sw.AddComponent<MissionHit>();
-        hit.missionId = PinballScene.LaneMission;
-        hit.starts = true;
+        Hits(sw, PinballScene.LaneMission);
     }
 
     static Flipper MakeFlipper(Transform root, int side)
