@@ -76,10 +76,11 @@ internal static class PinballDisplay
         again.OnClick.AddPersistent(score, nameof(ScoreManager.ResetScore));
         again.OnClick.AddPersistent(missions, nameof(MissionManager.ResetAllMissions));
         again.OnClick.AddPersistent(table, nameof(GameManagerPinball.ResetGame));
+        layer.SetActive(false);
+        // It plays each time the card comes up.
         var sound = layer.AddComponent<AudioSource>();
         sound.Clip = PinballSounds.GameOver();
         sound.PlayOnAwake = true;
-        layer.SetActive(false);
         return layer;
     }
 

@@ -32,6 +32,7 @@ internal static class PinballLook
         _targetController = _flashController = _plungerController = null;
         _art = null;
         _reflection = null;
+        _softDisc = null;
     }
 
     static PhysicsMaterial Surface(ref PhysicsMaterial? m, string name, float friction, float bounce) =>
@@ -64,14 +65,16 @@ internal static class PinballLook
         return m;
     }
 
-    public static Material Chrome => Look("chrome", () => Lit(Color.Hex("#DCE3F2"), 0.92f, 1f, 0.7f));
+    public static Material Chrome => Look("chrome", () => Lit(Color.Hex("#F2F4FF"), 0.95f, 0.25f, 0.75f));
     public static Material GateLook => Look("gate", () => Lit(Color.Hex("#BFC8DA"), 0.9f, 1f, 0.6f));
     public static Material Rubber => Look("rubber", () => Lit(Color.Hex("#FFF4FA"), 0.5f, 0, 0.3f));
     public static Material SlingLook => Look("sling", () => Lit(Candy[0], 0.85f, 0, 0.5f, new Color(0.18f, 0.03f, 0.1f)));
     public static Material FlipperLook => Look("flipper", () => Lit(Color.Hex("#FBF8FF"), 0.88f, 0, 0.45f));
     public static Material FlipperBand => Look("flipper band", () => Lit(Neon, 0.6f, 0, 0.4f, new Color(0.25f, 0.04f, 0.16f)));
     public static Material Dark => Look("dark", () => Lit(Color.Hex("#231A4A"), 0.7f, 0, 0.3f));
-    public static Material Cabinet => Look("cabinet", () => Lit(Color.Hex("#2B1B5C"), 0.8f, 0, 0.4f));
+    public static Material Cabinet => Look("cabinet", () => Lit(Color.Hex("#3A2678"), 0.86f, 0, 0.55f));
+    public static Material NeonStrip => Look("neon strip", () => Lit(Neon, 0.5f, 0, 0.2f, Neon * 0.9f));
+    public static Material ApronLook => Look("apron", () => Lit(Color.Hex("#2A1B5E"), 0.9f, 0, 0.4f, new Color(0.03f, 0.01f, 0.06f)));
     public static readonly Color Backdrop = Color.Hex("#0E0824");
 
     // ---------- the ball ----------
@@ -84,7 +87,7 @@ internal static class PinballLook
     {
         var go = Part(ball, "Chrome", Shaped("ball", () => MeshBuilder.Sphere(BallRadius, 24, 16)), Look("ball", () =>
         {
-            var m = Lit(Color.White, 0.95f, 0.35f, 0.8f);
+            var m = Lit(Color.White, 0.97f, 0.2f, 0.9f);
             m.MainTexture = Reflection();
             return m;
         }), Vector3.Zero);
@@ -127,6 +130,31 @@ internal static class PinballLook
     }
 
     public static Mesh Box(Vector3 size) => Shaped($"box {size}", () => MeshBuilder.RoundedBox(size, MathF.Min(0.04f, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.3f), 2));
+
+    /// <summary>
+    /// A box with polished-metal shading painted into its vertex colours: bright along its top and its upper edges,
+    /// falling to a deep blue-violet at its foot, as chrome reflecting a dark room over a glowing playfield.
+    /// </summary>
+    public static Mesh MetalBox(Vector3 size) => Shaped($"metal {size}", () => Metal(MeshBuilder.RoundedBox(size, MathF.Min(0.05f, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.35f), 2)));
+
+    static Mesh Metal(Mesh m)
+    {
+        var v = m.Vertices; var n = m.Normals;
+        float lo = v.Min(p => p.Y), hi = v.Max(p => p.Y);
+        var c = new Color[v.Length];
+        for (int i = 0; i < v.Length; i++)
+        {
+            float h = hi > lo ? (v[i].Y - lo) / (hi - lo) : 1f;
+            var side = Color.Lerp(Color.Hex("#3B3566"), Color.Hex("#E9ECFA"), MathX.SmoothStep(0, 1, h * 1.15f));
+            // A bright band just under the top edge, the way a rounded rail catches the light.
+            float band = MathF.Exp(-MathF.Pow((h - 0.8f) / 0.08f, 2));
+            side = Color.Lerp(side, Color.White, band * 0.6f);
+            float up = n.Length == v.Length ? MathX.Clamp01(n[i].Y) : 0;
+            c[i] = Color.Lerp(side, Color.Hex("#F8F9FF"), up);
+        }
+        m.Colors = c;
+        return m;
+    }
 
     /// <summary>A rubber post: a short cylinder with a rounded cap, from the playfield up.</summary>
     public static Mesh PostMesh(float radius, float height) => Shaped($"post {radius} {height}", () =>
@@ -205,18 +233,76 @@ internal static class PinballLook
 
     // ---------- bumpers ----------
 
-    /// <summary>A pop bumper: a dark base, a chrome skirt ring, and a candy-glass cap that lights up when struck.</summary>
+    /// <summary>
+    /// A pop bumper: a dark body, a chrome skirt ring, a candy-glass cap with a domed white top and a star, and a halo
+    /// of its colour on the playfield under it; the cap and the halo light up when it is struck.
+    /// </summary>
     public static void BumperCap(Transform bumper, int index)
     {
         var colour = Candy[index % Candy.Length];
         float half = BumperHeight / 2;
+        var halo = Part(bumper, "Halo", Shaped("halo", () => FlatQuad(1f)), Look("halo " + index, () =>
+        {
+            var m = new Material(ShaderNames.ParticleAdditive) { Color = colour.WithAlpha(0.35f), MainTexture = SoftDisc() };
+            return m;
+        }), new Vector3(0, -half + 0.007f, 0));
+        halo.Transform.LocalScale = new Vector3(BumperRadius * 4.2f, 1, BumperRadius * 4.2f);
         Part(bumper, "Base", Shaped("bumper base", () => MeshBuilder.Cylinder(BumperRadius, BumperHeight * 0.55f, 28)), Dark, new Vector3(0, -half + BumperHeight * 0.275f, 0));
-        Part(bumper, "Skirt", Shaped("bumper skirt", () => MeshBuilder.Torus(BumperRadius * 0.98f, 0.05f, 28, 8)), Chrome, new Vector3(0, -half + 0.12f, 0));
-        var cap = Part(bumper, "Cap", Shaped("bumper cap", () => MeshBuilder.Cylinder(BumperRadius * 0.96f, BumperHeight * 0.42f, 28)), Lit(colour, 0.9f, 0, 0.6f, colour * 0.12f), new Vector3(0, half - BumperHeight * 0.21f, 0));
-        Part(cap.Transform, "Top", Shaped("bumper top", () => MeshBuilder.Disc(BumperRadius * 0.62f, 24)), Lit(Color.White, 0.8f, 0, 0.2f, colour * 0.15f), new Vector3(0, BumperHeight * 0.212f, 0));
+        Part(bumper, "Skirt", Shaped("bumper skirt", () => MeshBuilder.Torus(BumperRadius * 1.02f, 0.06f, 28, 8)), Chrome, new Vector3(0, -half + 0.13f, 0));
+        var cap = Part(bumper, "Cap", Shaped("bumper cap", () => MeshBuilder.Merge(
+            (MeshBuilder.Cylinder(BumperRadius * 0.94f, BumperHeight * 0.36f, 28), Matrix4x4.Identity),
+            (MeshBuilder.Torus(BumperRadius * 0.86f, 0.06f, 28, 8), Matrix4x4.CreateTranslation(0, BumperHeight * 0.18f, 0)))),
+            Lit(colour, 0.92f, 0, 0.7f, colour * 0.14f), new Vector3(0, half - BumperHeight * 0.2f, 0));
+        var top = Part(cap.Transform, "Top", Shaped("bumper dome", () => MeshBuilder.Transform(MeshBuilder.Sphere(BumperRadius * 0.78f, 24, 10), Matrix4x4.CreateScale(1f, 0.28f, 1f))), Lit(Color.Hex("#FFF8FC"), 0.9f, 0, 0.4f, colour * 0.1f), new Vector3(0, BumperHeight * 0.17f, 0));
+        Part(top.Transform, "Star", Shaped("bumper star", () => Prism(Shapes.Star(5, BumperRadius * 0.42f, BumperRadius * 0.18f), 0.02f, 0f)), Lit(colour, 0.8f, 0, 0.3f, colour * 0.3f), new Vector3(0, BumperRadius * 0.78f * 0.28f - 0.012f, 0));
         var flash = bumper.GameObject.AddComponent<Animator>();
         flash.Controller = FlashController;
         Glows(bumper, cap, colour);
+        var g = bumper.GetComponent<FlashGlow>()!;
+        g.halo = halo.GetComponent<Renderer>();
+        g.haloRest = colour.WithAlpha(0.35f);
+        g.haloLit = Color.Lerp(colour, Color.White, 0.3f).WithAlpha(1f);
+    }
+
+    /// <summary>A unit square lying flat, facing up, centred.</summary>
+    public static Mesh FlatQuad(float size)
+    {
+        var d = new MeshData();
+        float h = size / 2;
+        d.Add(new Vector3(-h, 0, -h), Vector3.UnitY, new Vector2(0, 0));
+        d.Add(new Vector3(h, 0, -h), Vector3.UnitY, new Vector2(1, 0));
+        d.Add(new Vector3(h, 0, h), Vector3.UnitY, new Vector2(1, 1));
+        d.Add(new Vector3(-h, 0, h), Vector3.UnitY, new Vector2(0, 1));
+        d.Tri(0, 2, 1);
+        d.Tri(0, 3, 2);
+        return d.ToMesh("Flat Quad");
+    }
+
+    static Texture2D? _softDisc;
+
+    /// <summary>A glow that fades from its middle to nothing at its edge.</summary>
+    static Texture2D SoftDisc()
+    {
+        if (_softDisc) return _softDisc!;
+        const int size = 64;
+        var t = new Texture2D(size, size) { Name = "Soft Disc" };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f)) / (size / 2f);
+                float a = MathX.Clamp01(1 - d);
+                t.SetPixel(x, y, new Color(1, 1, 1, a * a));
+            }
+        t.Apply();
+        return _softDisc = t;
+    }
+
+    /// <summary>The ball's soft shadow on the playfield, a little down the table from it (the key light is behind the player).</summary>
+    public static Transform BallShadow(Transform ball)
+    {
+        var go = Part(ball, "Shadow", Shaped("shadow", () => FlatQuad(BallRadius * 3.2f)), Look("shadow", () =>
+            new Material(ShaderNames.UnlitTransparent) { Color = new Color(0.02f, 0f, 0.08f, 0.55f), MainTexture = SoftDisc() }), Vector3.Zero);
+        return go.Transform;
     }
 
     static GameObject Part(Transform parent, string name, Mesh mesh, Material material, Vector3 at)
@@ -436,7 +522,7 @@ internal static class PinballLook
         go.Transform.LocalRotation = Quat.Euler(PinballScene.CameraPitch, 180f, 0f);
         var sprite = go.AddComponent<SpriteRenderer>();
         sprite.Sprite = PaintedSprites.Get("pinball/hint", PaintHint, 150f);
-        go.Transform.TweenLocalMoveY(at.Y + 0.22f, 0.55f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        go.Transform.TweenLocalMoveY(at.Y + 0.12f, 0.55f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         return go;
     }
 

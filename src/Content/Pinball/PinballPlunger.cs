@@ -62,7 +62,12 @@ internal static class PinballPlunger
         wobble.Elasticity = 0.6f;
         parts.Click = handle;
 
-        var hand = PinballLook.Hint(lane, new Vector3(HandleAt.X, 1.25f, HandleAt.Z - 0.1f));
+        // The hint's ring sits round the knob, its finger above it, a little toward the camera.
+        var knobAt = RestAt + new Vector3(0, -0.05f, RodLength + 0.2f);
+        float pitch = PinballScene.CameraPitch * MathX.Deg2Rad;
+        var up = new Vector3(0, MathF.Cos(pitch), -MathF.Sin(pitch));
+        var toCamera = new Vector3(0, MathF.Sin(pitch), MathF.Cos(pitch));
+        var hand = PinballLook.Hint(lane, knobAt + up * 0.15f + toCamera * 0.4f);
         parts.Hand = hand;
 
         var p = go.AddComponent<plunger>();

@@ -122,9 +122,19 @@ public static class PinballScene
         rb.MaxAngularVelocity = 80f;
         var voice = go.AddComponent<AudioSource>();
         voice.PlayOnAwake = false;
+        var knock = go.AddComponent<AudioSource>();
+        knock.PlayOnAwake = false;
+        knock.Clip = PinballSounds.Tock();
+        var tock = go.AddComponent<ContactSound>();
+        tock.source = knock;
+        tock.quietSpeed = 2.5f;
+        tock.volume = 0.7f;
         go.AddComponent<BallControllerPinBall>();
-        var look = PinballLook.BallLook(go.Transform);
-        go.AddComponent<ChromeBall>().look = look;
+        var chrome = go.AddComponent<ChromeBall>();
+        chrome.look = PinballLook.BallLook(go.Transform);
+        chrome.shadow = PinballLook.BallShadow(go.Transform);
+        chrome.shadowOffset = new Vector3(-0.05f, 0, 0.09f);
+        chrome.playfieldY = 0.004f;
         return go;
     }
 }

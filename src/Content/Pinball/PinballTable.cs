@@ -45,6 +45,7 @@ internal static class PinballTable
         p.Right = MakeFlipper(root, RightSide);
         Drain(root);
         Enclosure(root);
+        Cabinet(root);
 
         p.Serve = Point(root, "Serve Point", ServePoint);
         p.Multi = Point(root, "Multiball Point", MultiSpawn);
@@ -85,7 +86,7 @@ internal static class PinballTable
         box.Material = material;
         if (look != null)
         {
-            go.AddComponent<MeshFilter>().SharedMesh = PinballLook.Box(size);
+            go.AddComponent<MeshFilter>().SharedMesh = ReferenceEquals(look, PinballLook.Chrome) || ReferenceEquals(look, PinballLook.GateLook) ? PinballLook.MetalBox(size) : PinballLook.Box(size);
             go.AddComponent<MeshRenderer>().SharedMaterial = look;
         }
         return go;
@@ -357,6 +358,73 @@ internal static class PinballTable
     {
         var drain = Trigger(root, "Drain", new Vector3(0, 0.3f, (DrainFrom + Bottom) / 2), new Vector3(2 * HalfWidth, 0.6f, Bottom - DrainFrom));
         drain.AddComponent<LooseArea>();
+    }
+
+    /// <summary>
+    /// The cabinet round the table: lacquered side walls with a neon strip along their inner edges, the front panel the
+    /// plunger comes out of, and the apron over the drain. Only looks: the rails and the glass hold the ball.
+    /// </summary>
+    static void Cabinet(Transform root)
+    {
+        var g = new GameObject("Cabinet").Transform;
+        g.SetParent(root, false);
+        const float wall = 1.1f, top = 0.8f, depth = 3f;
+        float length = Bottom - Top + 1.3f, mid = (Top + Bottom) / 2 + 0.15f;
+        float leftX = HalfWidth + RailThickness + wall / 2, rightX = LaneOuter - RailThickness - wall / 2;
+        foreach (var (x, name) in new[] { (leftX, "Left"), (rightX, "Right") })
+        {
+            Look(g, name + " Side", new Vector3(x, top - depth / 2, mid), new Vector3(wall, depth, length), PinballLook.Cabinet, PinballLook.Box(new Vector3(wall, depth, length)));
+            float inner = x > 0 ? x - wall / 2 + 0.06f : x + wall / 2 - 0.06f;
+            Look(g, name + " Strip", new Vector3(inner, top + 0.01f, mid), new Vector3(0.05f, 0.02f, length - 0.2f), PinballLook.NeonStrip, PinballLook.Box(new Vector3(0.05f, 0.02f, length - 0.2f)));
+        }
+        float width = leftX - rightX + wall;
+        var frontSize = new Vector3(width, 5f, 0.35f);
+        Look(g, "Front", new Vector3((leftX + rightX) / 2, RailHeight - 2.5f, Bottom + RailThickness + 0.175f), frontSize, PinballLook.Cabinet, PinballLook.Box(frontSize));
+        var backSize = new Vector3(width, 2f, 0.6f);
+        Look(g, "Back", new Vector3((leftX + rightX) / 2, top - 1f, Top - 0.8f), backSize, PinballLook.Cabinet, PinballLook.Box(backSize));
+        var outline = Apron();
+        Look(g, "Apron", new Vector3(0, 0.012f, 0), Vector3.One, PinballLook.ApronLook, PinballLook.Prism(outline, 0.02f, 0.01f));
+        // A chrome trim round the drain's mouth.
+        for (int i = 3; i + 1 < outline.Length - 3; i++)
+        {
+            var a = outline[i]; var b = outline[i + 1];
+            var d = b - a;
+            float yaw = MathF.Atan2(-d.Y, d.X) * MathX.Rad2Deg;
+            var trim = Look(g, "Apron Trim " + (i - 2), new Vector3((a.X + b.X) / 2, 0.04f, (a.Y + b.Y) / 2), Vector3.One, PinballLook.Chrome, PinballLook.MetalBox(new Vector3(d.Length() + 0.03f, 0.05f, 0.06f)));
+            trim.Transform.LocalRotation = Quat.AngleAxis(yaw, Vector3.UnitY);
+        }
+    }
+
+    /// <summary>The apron's outline: under the inlane guides on both sides and round the drain's mouth below the flippers.</summary>
+    static Vector2[] Apron()
+    {
+        var pts = new List<Vector2> { new(HalfWidth, Bottom), new(HalfWidth, GuideTopZ + 0.35f) };
+        var lb = GuideBottom(LeftSide) + new Vector2(0.02f, 0.3f);
+        pts.Add(lb);
+        const int steps = 10;
+        for (int i = 0; i <= steps; i++)
+        {
+            // The mouth: a shallow curve from one pivot to the other, well below the flippers' tips.
+            float t = i / (float)steps;
+            float x = MathX.LerpUnclamped(1.35f, -1.35f, t);
+            float z = DrainFrom + 0.15f - 0.25f * MathF.Sin(MathF.PI * t);
+            pts.Add(new Vector2(x, z));
+        }
+        pts.Add(GuideBottom(RightSide) + new Vector2(-0.02f, 0.3f));
+        pts.Add(new Vector2(-HalfWidth, GuideTopZ + 0.35f));
+        pts.Add(new Vector2(-HalfWidth, Bottom));
+        return pts.ToArray();
+    }
+
+    static GameObject Look(Transform parent, string name, Vector3 at, Vector3 size, Material material, Mesh mesh)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = at;
+        go.AddComponent<MeshFilter>().SharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().SharedMaterial = material;
+        _ = size;
+        return go;
     }
 
     static void Enclosure(Transform root)

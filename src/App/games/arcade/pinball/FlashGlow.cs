@@ -14,6 +14,9 @@ public sealed class FlashGlow : Behaviour
     public Renderer? target;
     public Transform? bounce;
     public Color rest, lit;
+    /// <summary>A glow on the playfield under the part, brightened the same way (its colour, alpha included).</summary>
+    public Renderer? halo;
+    public Color haloRest, haloLit;
 
     [NonSerialized] float _shown = -1, _swelled = -1;
 
@@ -23,6 +26,7 @@ public sealed class FlashGlow : Behaviour
         {
             _shown = amount;
             target.Material.EmissionColor = Color.LerpUnclamped(rest, lit, MathX.Clamp01(amount));
+            if (halo != null) halo.Material.Color = Color.LerpUnclamped(haloRest, haloLit, MathX.Clamp01(amount));
         }
         if (bounce != null && swell != _swelled)
         {
