@@ -13,25 +13,44 @@ internal interface IAnimated
 internal sealed class AnimatorSystem : IEngineSystem
 {
     readonly List<Behaviour> _live = new();
+    // The live ones in scene order, sorted again only when the set or the hierarchy has changed, so a steady frame
+    // allocates nothing.
+    Behaviour[] _order = Array.Empty<Behaviour>();
+    int _count, _sortedAt = -1;
+    bool _dirty = true;
 
-    public void Shutdown() => _live.Clear();
+    public void Shutdown() { _live.Clear(); Array.Clear(_order); _count = 0; _dirty = true; }
 
-    public void Register(Behaviour b) { if (!_live.Contains(b)) _live.Add(b); }
+    public void Register(Behaviour b) { if (!_live.Contains(b)) { _live.Add(b); _dirty = true; } }
 
-    public void Unregister(Behaviour b) => _live.Remove(b);
+    public void Unregister(Behaviour b) { if (_live.Remove(b)) _dirty = true; }
 
-    public void AfterUpdate()
+    void Sort()
     {
-        if (_live.Count == 0) return;
+        _dirty = false;
+        _sortedAt = Runtime.State.HierarchyVersion;
+        Array.Clear(_order);
         var order = _live.ToArray();
         if (order.Length > 1)
         {
             var keys = order.Select(SceneOrderKey).ToArray();
             Array.Sort(keys, order, KeyComparer.Instance);
         }
+        _order = order;
+        _count = order.Length;
+    }
+
+    public void AfterUpdate()
+    {
+        if (_live.Count == 0) { if (_count > 0) { Array.Clear(_order); _count = 0; } return; }
+        if (_dirty || _sortedAt != Runtime.State.HierarchyVersion) Sort();
+        // A copy of its own: a tick that adds or removes an animator changes the next frame's order, not this one.
+        var order = _order;
+        int n = _count;
         float dt = (float)Runtime.State.DeltaTime, unscaled = (float)Runtime.State.UnscaledDeltaTime;
-        foreach (var b in order)
+        for (int i = 0; i < n; i++)
         {
+            var b = order[i];
             if (!b.IsActiveAndEnabled) continue;
             try { ((IAnimated)b).Tick(dt, unscaled); }
             catch (Exception e) { Log.Exception(e, $"{b.GetType().Name} on '{b.Name}'"); }

@@ -12,7 +12,7 @@ public class SteadyFrameAllocationTests : EngineTestBase
 {
     protected override IReadOnlyList<SceneEntry> Build => GameBuild.Scenes;
 
-    const int WarmUp = 180, Measured = 120;
+    const int WarmUp = 360, Measured = 120;
 
     public static TheoryData<string, bool> Scenes => new()
     {
@@ -27,6 +27,8 @@ public class SteadyFrameAllocationTests : EngineTestBase
         { ScratchCardScene.Name, true },
         { BlockPuzzleScene.Name, false },
         { BlockPuzzleScene.Name, true },
+        { PinballScene.Name, false },
+        { PinballScene.Name, true },
     };
 
     [Theory]

@@ -35,6 +35,8 @@ public sealed class plunger : Behaviour
     public AudioClip? hitSound;
     public Camera? mainCamera;
 
+    [NonSerialized] string? _loggedTag;
+
     protected override void Start() => mainCamera = Camera.Main;
 
     protected override void OnCollisionEnter(Collision collision)
@@ -65,7 +67,8 @@ public sealed class plunger : Behaviour
                 if (Physics.Raycast(ray, out var hit, RayLength))
                 {
                     var hitObject = hit.Collider.GameObject;
-                    Log.Dev("Ray cas hit " + hitObject.Tag);
+                    // Once per change of what the held press is over, so holding does not flood the log.
+                    if (!ReferenceEquals(hitObject.Tag, _loggedTag)) { _loggedTag = hitObject.Tag; Log.Dev("Ray cas hit " + _loggedTag); }
                     if (hitObject.CompareTag(ClickTag))
                     {
                         if (power <= MAX_POWER)
@@ -83,6 +86,7 @@ public sealed class plunger : Behaviour
             }
             if (Input.GetMouseButtonUp(0))
             {
+                _loggedTag = null;
                 Launch();
                 PlayHit();
                 if (plugerAnim != null) plugerAnim.SetBool(Activate, false);
