@@ -125,9 +125,8 @@ public static class PinballScene
         var knock = go.AddComponent<AudioSource>();
         knock.PlayOnAwake = false;
         knock.Clip = PinballSounds.Tock();
-        var tock = go.AddComponent<ContactSound>();
+        var tock = go.AddComponent<ImpactSound>();
         tock.source = knock;
-        tock.quietSpeed = 2.5f;
         tock.volume = 0.7f;
         go.AddComponent<BallControllerPinBall>();
         var chrome = go.AddComponent<ChromeBall>();
