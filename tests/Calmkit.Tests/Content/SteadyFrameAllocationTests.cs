@@ -12,7 +12,7 @@ public class SteadyFrameAllocationTests : EngineTestBase
 {
     protected override IReadOnlyList<SceneEntry> Build => GameBuild.Scenes;
 
-    const int WarmUp = 360, Measured = 120;
+    const int WarmUp = 180, Measured = 120;
 
     public static TheoryData<string, bool> Scenes => new()
     {
@@ -27,6 +27,17 @@ public class SteadyFrameAllocationTests : EngineTestBase
         { ScratchCardScene.Name, true },
         { BlockPuzzleScene.Name, false },
         { BlockPuzzleScene.Name, true },
+        { SlimeScene.Name, false },
+        { SlimeScene.Name, true },
+        { VacuumScene.Name, false },
+        { MirrorScene.Name, false },
+        { ShoeScene.Name, false },
+        { MainBoxScene.Name, false },
+        { SwitchBoardScene.Name, false },
+        { ClickPensScene.Name, false },
+        { GearScenes.BoardScene, false },
+        { DialScenes.RotaryScene, false },
+        { DialScenes.RotaryScene, true },
         { PinballScene.Name, false },
         { PinballScene.Name, true },
     };
@@ -50,7 +61,9 @@ public class SteadyFrameAllocationTests : EngineTestBase
             Frame();
         }
         if (finger) Input.Feed.PressPointer(centre + new Vector2(radius, 0));
-        for (int i = 0; i < WarmUp; i++) Step();
+        // The pinball's served ball takes about three seconds to come to rest on the plunger.
+        int warmUp = scene == PinballScene.Name ? WarmUp * 2 : WarmUp;
+        for (int i = 0; i < warmUp; i++) Step();
         Log.ClearRecent();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
