@@ -43,11 +43,11 @@ public static class PinballLayout
 
     // Flippers.
     public const float FlipperPivotX = 1.8f, FlipperPivotZ = 7.2f;
-    public const float FlipperLength = 1.45f, FlipperPivotRadius = 0.2f, FlipperTipRadius = 0.11f;
+    public const float FlipperLength = 1.45f, FlipperPivotRadius = 0.2f, FlipperTipRadius = 0.13f;
     public const float FlipperBottom = 0.03f, FlipperHeight = 0.36f;
     /// <summary>Rest angle below the horizontal, and the swing up from there (degrees).</summary>
     public const float FlipperRestDown = 30f, FlipperSwing = 50f;
-    public const float FlipperMass = 1f, FlipperPower = 600f, FlipperDamper = 6f;
+    public const float FlipperMass = 1f, FlipperPower = 900f, FlipperDamper = 8f;
 
     /// <summary>Inlane guides: from the rail down to just behind each flipper's pivot.</summary>
     public const float GuideTopZ = 4.7f, GuideThickness = 0.2f;
