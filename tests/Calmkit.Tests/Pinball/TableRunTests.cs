@@ -84,8 +84,6 @@ public sealed class TableRunTests : PinballTestBase
                 var p = ball.Transform.Position;
                 var now = (At: p, OnLeft: left.Transform.InverseTransformPoint(p), OnRight: right.Transform.InverseTransformPoint(p));
                 if (!last.TryGetValue(ball, out var before)) { served++; before = now; }
-                if (Environment.GetEnvironmentVariable("PB_TRACE") is { } tr && Math.Abs(frame - int.Parse(tr)) < 8 && p.Z > 6)
-                    Console.WriteLine($"{frame} {ball.GetHashCode()} p {p} v {BallBody(ball).Velocity} R {right.GetComponent<HingeJoint>()!.Angle:0.0} {right.GetComponent<HingeJoint>()!.Velocity:0} tgt {right.spring.TargetPosition} local {right.Transform.InverseTransformPoint(p)}");
                 string? fault = OffTable(p) ?? Crossed(walls, before.At, p) ?? ThroughFlipper(left, before.OnLeft, now.OnLeft) ?? ThroughFlipper(right, before.OnRight, now.OnRight);
                 Assert.True(fault == null, $"seed {seed}, frame {frame}: {fault} (ball at {p}, last frame at {before.At})");
                 last[ball] = now;
