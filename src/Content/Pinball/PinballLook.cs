@@ -85,7 +85,7 @@ internal static class PinballLook
     /// </summary>
     public static Transform BallLook(Transform ball)
     {
-        var go = Part(ball, "Chrome", Shaped("ball", () => MeshBuilder.Sphere(BallRadius, 24, 16)), Look("ball", () =>
+        var go = SceneParts.Solid(ball, "Chrome", Shaped("ball", () => MeshBuilder.Sphere(BallRadius, 24, 16)), Look("ball", () =>
         {
             var m = Lit(Color.White, 0.97f, 0.2f, 0.9f);
             m.MainTexture = Reflection();
@@ -241,20 +241,20 @@ internal static class PinballLook
     {
         var colour = Candy[index % Candy.Length];
         float half = BumperHeight / 2;
-        var halo = Part(bumper, "Halo", Shaped("halo", () => FlatQuad(1f)), Look("halo " + index, () =>
+        var halo = SceneParts.Solid(bumper, "Halo", Shaped("halo", () => FlatQuad(1f)), Look("halo " + index, () =>
         {
             var m = new Material(ShaderNames.ParticleAdditive) { Color = colour.WithAlpha(0.35f), MainTexture = SoftDisc() };
             return m;
         }), new Vector3(0, -half + 0.007f, 0));
         halo.Transform.LocalScale = new Vector3(BumperRadius * 4.2f, 1, BumperRadius * 4.2f);
-        Part(bumper, "Base", Shaped("bumper base", () => MeshBuilder.Cylinder(BumperRadius, BumperHeight * 0.55f, 28)), Dark, new Vector3(0, -half + BumperHeight * 0.275f, 0));
-        Part(bumper, "Skirt", Shaped("bumper skirt", () => MeshBuilder.Torus(BumperRadius * 1.02f, 0.06f, 28, 8)), Chrome, new Vector3(0, -half + 0.13f, 0));
-        var cap = Part(bumper, "Cap", Shaped("bumper cap", () => MeshBuilder.Merge(
+        SceneParts.Solid(bumper, "Base", Shaped("bumper base", () => MeshBuilder.Cylinder(BumperRadius, BumperHeight * 0.55f, 28)), Dark, new Vector3(0, -half + BumperHeight * 0.275f, 0));
+        SceneParts.Solid(bumper, "Skirt", Shaped("bumper skirt", () => MeshBuilder.Torus(BumperRadius * 1.02f, 0.06f, 28, 8)), Chrome, new Vector3(0, -half + 0.13f, 0));
+        var cap = SceneParts.Solid(bumper, "Cap", Shaped("bumper cap", () => MeshBuilder.Merge(
             (MeshBuilder.Cylinder(BumperRadius * 0.94f, BumperHeight * 0.36f, 28), Matrix4x4.Identity),
             (MeshBuilder.Torus(BumperRadius * 0.86f, 0.06f, 28, 8), Matrix4x4.CreateTranslation(0, BumperHeight * 0.18f, 0)))),
             Lit(colour, 0.92f, 0, 0.7f, colour * 0.14f), new Vector3(0, half - BumperHeight * 0.2f, 0));
-        var top = Part(cap.Transform, "Top", Shaped("bumper dome", () => MeshBuilder.Transform(MeshBuilder.Sphere(BumperRadius * 0.78f, 24, 10), Matrix4x4.CreateScale(1f, 0.28f, 1f))), Lit(Color.Hex("#FFF8FC"), 0.9f, 0, 0.4f, colour * 0.1f), new Vector3(0, BumperHeight * 0.17f, 0));
-        Part(top.Transform, "Star", Shaped("bumper star", () => Prism(Shapes.Star(5, BumperRadius * 0.42f, BumperRadius * 0.18f), 0.02f, 0f)), Lit(colour, 0.8f, 0, 0.3f, colour * 0.3f), new Vector3(0, BumperRadius * 0.78f * 0.28f - 0.012f, 0));
+        var top = SceneParts.Solid(cap.Transform, "Top", Shaped("bumper dome", () => MeshBuilder.Transform(MeshBuilder.Sphere(BumperRadius * 0.78f, 24, 10), Matrix4x4.CreateScale(1f, 0.28f, 1f))), Lit(Color.Hex("#FFF8FC"), 0.9f, 0, 0.4f, colour * 0.1f), new Vector3(0, BumperHeight * 0.17f, 0));
+        SceneParts.Solid(top.Transform, "Star", Shaped("bumper star", () => Prism(Shapes.Star(5, BumperRadius * 0.42f, BumperRadius * 0.18f), 0.02f, 0f)), Lit(colour, 0.8f, 0, 0.3f, colour * 0.3f), new Vector3(0, BumperRadius * 0.78f * 0.28f - 0.012f, 0));
         var flash = bumper.GameObject.AddComponent<Animator>();
         flash.Controller = FlashController;
         Glows(bumper, cap, colour);
@@ -300,20 +300,11 @@ internal static class PinballLook
     /// <summary>The ball's soft shadow on the playfield, a little down the table from it (the key light is behind the player).</summary>
     public static Transform BallShadow(Transform ball)
     {
-        var go = Part(ball, "Shadow", Shaped("shadow", () => FlatQuad(BallRadius * 3.2f)), Look("shadow", () =>
+        var go = SceneParts.Solid(ball, "Shadow", Shaped("shadow", () => FlatQuad(BallRadius * 3.2f)), Look("shadow", () =>
             new Material(ShaderNames.UnlitTransparent) { Color = new Color(0.02f, 0f, 0.08f, 0.55f), MainTexture = SoftDisc() }), Vector3.Zero);
         return go.Transform;
     }
 
-    static GameObject Part(Transform parent, string name, Mesh mesh, Material material, Vector3 at)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = at;
-        go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().SharedMaterial = material;
-        return go;
-    }
 
     /// <summary>Marks the renderer that the flash brightens, with its resting and lit glow.</summary>
     static void Glows(Transform owner, GameObject lit, Color colour)
@@ -390,12 +381,12 @@ internal static class PinballLook
     public static void TargetFace(Transform target, int index)
     {
         var colour = index % 2 == 0 ? Lemon : Color.Hex("#FF9A5E");
-        var face = Part(target, "Face", Shaped("target", () => MeshBuilder.RoundedBox(TargetSize, 0.03f, 2)), Lit(colour, 0.85f, 0, 0.5f, colour * 0.15f), Vector3.Zero);
+        var face = SceneParts.Solid(target, "Face", Shaped("target", () => MeshBuilder.RoundedBox(TargetSize, 0.03f, 2)), Lit(colour, 0.85f, 0, 0.5f, colour * 0.15f), Vector3.Zero);
         face.Transform.LocalPosition = Vector3.Zero;
         // The box mesh is centred: lift it so its foot stands on the playfield.
         var mf = face.GetComponent<MeshFilter>()!;
         mf.SharedMesh = Shaped("target lifted", () => MeshBuilder.Transform(MeshBuilder.RoundedBox(TargetSize, 0.03f, 2), Matrix4x4.CreateTranslation(0, TargetSize.Y / 2, 0)));
-        Part(face.Transform, "Stripe", Shaped("target stripe", () => MeshBuilder.Box(new Vector3(TargetSize.X * 0.8f, 0.05f, 0.01f))), Rubber, new Vector3(0, TargetSize.Y * 0.62f, TargetSize.Z / 2 + 0.002f));
+        SceneParts.Solid(face.Transform, "Stripe", Shaped("target stripe", () => MeshBuilder.Box(new Vector3(TargetSize.X * 0.8f, 0.05f, 0.01f))), Rubber, new Vector3(0, TargetSize.Y * 0.62f, TargetSize.Z / 2 + 0.002f));
     }
 
     // ---------- the playfield ----------

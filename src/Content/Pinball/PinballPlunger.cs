@@ -35,12 +35,12 @@ internal static class PinballPlunger
 
         // The tip stays where the ball rests; the rod slides out through the bottom rail with the knob on its end,
         // stretching the spring that runs from the cabinet's front to the knob.
-        Part(go.Transform, "Tip", PinballLook.Box(new Vector3(0.52f, 0.36f, TipDepth)), PinballLook.Chrome, new Vector3(0, -0.05f, 0));
+        SceneParts.Solid(go.Transform, "Tip", PinballLook.Box(new Vector3(0.52f, 0.36f, TipDepth)), PinballLook.Chrome, new Vector3(0, -0.05f, 0));
         var slide = new GameObject("Slide").Transform;
         slide.SetParent(go.Transform, false);
-        Part(slide, "Rod", PinballLook.Rod(0.06f, RodLength), PinballLook.Chrome, new Vector3(0, -0.05f, 0));
-        var knob = Part(slide, "Knob", PinballLook.Knob(), PinballLook.KnobLook, new Vector3(0, -0.05f, RodLength));
-        Part(go.Transform, "Spring", PinballLook.Coil(0.13f, SpringLength, 6), PinballLook.Chrome, new Vector3(0, -0.05f, SpringFrom));
+        SceneParts.Solid(slide, "Rod", PinballLook.Rod(0.06f, RodLength), PinballLook.Chrome, new Vector3(0, -0.05f, 0));
+        var knob = SceneParts.Solid(slide, "Knob", PinballLook.Knob(), PinballLook.KnobLook, new Vector3(0, -0.05f, RodLength));
+        SceneParts.Solid(go.Transform, "Spring", PinballLook.Coil(0.13f, SpringLength, 6), PinballLook.Chrome, new Vector3(0, -0.05f, SpringFrom));
 
         var anim = go.AddComponent<Animator>();
         anim.Controller = PinballLook.PlungerController;
@@ -76,15 +76,5 @@ internal static class PinballPlunger
         p.topBounds = parts.Gate;
         p.hitSound = PinballSounds.Launch();
         return p;
-    }
-
-    static GameObject Part(Transform parent, string name, Mesh mesh, Material material, Vector3 at)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = at;
-        go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().SharedMaterial = material;
-        return go;
     }
 }

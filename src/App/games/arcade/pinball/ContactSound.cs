@@ -15,6 +15,6 @@ public sealed class ContactSound : Behaviour
         if (source == null || source.Clip == null) return;
         float speed = collision.RelativeVelocity.Length();
         if (speed < quietSpeed) return;
-        source.PlayOneShot(source.Clip, volume * MathX.Clamp01(0.25f + 0.75f * (speed - quietSpeed) / (fullSpeed - quietSpeed)));
+        source.PlayOneShot(source.Clip, volume * ImpactSound.Loudness(speed, quietSpeed, fullSpeed));
     }
 }

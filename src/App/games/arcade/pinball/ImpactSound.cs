@@ -27,9 +27,12 @@ public sealed class ImpactSound : Behaviour
         if (_seen && source != null && source.Clip != null)
         {
             float change = Vector3.Distance(v, _last);
-            if (change >= quietChange) source.PlayOneShot(source.Clip, volume * MathX.Clamp01(0.25f + 0.75f * (change - quietChange) / (fullChange - quietChange)));
+            if (change >= quietChange) source.PlayOneShot(source.Clip, volume * Loudness(change, quietChange, fullChange));
         }
         _last = v;
         _seen = true;
     }
+
+    /// <summary>A knock's loudness from how hard it was: a quarter at the quiet end, full from the full one.</summary>
+    internal static float Loudness(float hardness, float quiet, float full) => MathX.Clamp01(0.25f + 0.75f * (hardness - quiet) / (full - quiet));
 }
