@@ -129,13 +129,13 @@ internal static class PinballLook
         return _meshes[key] = make();
     }
 
-    public static Mesh Box(Vector3 size) => Shaped($"box {size}", () => MeshBuilder.RoundedBox(size, MathF.Min(0.04f, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.3f), 2));
+    public static Mesh Box(Vector3 size) => Shaped($"box {size}", () => MeshBuilder.RoundedBox(size, MathF.Min(0.04f, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.3f), 1));
 
     /// <summary>
     /// A box with polished-metal shading painted into its vertex colours: bright along its top and its upper edges,
     /// falling to a deep blue-violet at its foot, as chrome reflecting a dark room over a glowing playfield.
     /// </summary>
-    public static Mesh MetalBox(Vector3 size) => Shaped($"metal {size}", () => Metal(MeshBuilder.RoundedBox(size, MathF.Min(0.05f, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.35f), 2)));
+    public static Mesh MetalBox(Vector3 size) => Shaped($"metal {size}", () => Metal(MeshBuilder.RoundedBox(size, MathF.Min(0.05f, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.35f), 1)));
 
     static Mesh Metal(Mesh m)
     {
