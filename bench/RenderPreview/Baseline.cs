@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Numerics;
 using Calmkit.Desktop;
 using Calmkit.Engine;
@@ -38,43 +39,77 @@ static class Baseline
         void main() { float d = max(dot(normalize(vNormal), -uLightDir), 0.0); finalColor = vec4(uColor.rgb * (0.35 + 0.65 * d), 1.0); }
         """;
 
-    public static void Run(int runs)
+    /// <summary>The three runs interleaved; <paramref name="only"/> ("bare", "lit" or "unlit") runs one of them alone, for a profiler.</summary>
+    public static void Run(int runs, string? only = null)
     {
         Raylib.SetConfigFlags(WindowSetup.Flags);
         Raylib.InitWindow(W, H, "Calmkit render baseline");
         Raylib.SetTargetFPS(0);
-        var bare = new List<double>(); var lit = new List<double>(); var unlit = new List<double>();
+        var bare = new List<Cost>(); var lit = new List<Cost>(); var unlit = new List<Cost>();
         using (var renderer = new WorldRenderer())
         {
             for (int r = 0; r < runs; r++)
             {
-                bare.Add(Bare());
-                lit.Add(Engine(renderer, unlitMaterials: false));
-                unlit.Add(Engine(renderer, unlitMaterials: true));
+                if (only is null or "bare") bare.Add(Bare());
+                if (only is null or "lit") lit.Add(Engine(renderer, unlitMaterials: false));
+                if (only is null or "unlit") unlit.Add(Engine(renderer, unlitMaterials: true));
             }
             Runtime.Shutdown();
         }
         Raylib.CloseWindow();
-        double b = Median(bare), l = Median(lit), u = Median(unlit);
-        Console.WriteLine($"36-dome board, every dome rewritten each frame, {W}x{H} with the app's window flags; medians of {runs} interleaved runs of {Frames} frames:");
+        if (only != null)
+        {
+            foreach (var c in bare.Concat(lit).Concat(unlit)) Console.WriteLine($"{only}: frame {c.WallMs:F2} ms, CPU {c.CpuMs:F2} ms, main thread {c.MainMs:F2} ms");
+            return;
+        }
+        Console.WriteLine($"36-dome board, every dome rewritten each frame, {W}x{H} with the app's window flags; medians of {runs} interleaved runs of {Frames} frames.");
+        Console.WriteLine("Frame ms is wall time; CPU ms is the processor time of all the process's threads (the software rasteriser's included) per frame,");
+        Console.WriteLine("which other work on a shared machine disturbs less. Ratios are of the medians, and in brackets the range of the runs' own ratios.");
         Console.WriteLine();
-        Console.WriteLine("| drawn with | frame ms | ratio to bare |");
-        Console.WriteLine("| --- | ---: | ---: |");
-        Console.WriteLine($"| plain raylib, one-light diffuse shader | {b:F2} | 1.00 |");
-        Console.WriteLine($"| the engine's renderer, its lit material | {l:F2} | {l / b:F2} |");
-        Console.WriteLine($"| the engine's renderer, its unlit material | {u:F2} | {u / b:F2} |");
+        Console.WriteLine("| drawn with | frame ms | ratio to bare | CPU ms | ratio to bare | main thread CPU ms |");
+        Console.WriteLine("| --- | ---: | ---: | ---: | ---: | ---: |");
+        Row("plain raylib, one-light diffuse shader", bare, bare);
+        Row("the engine's renderer, its lit material", lit, bare);
+        Row("the engine's renderer, its unlit material", unlit, bare);
     }
 
-    static double Median(List<double> v)
+    readonly record struct Cost(double WallMs, double CpuMs, double MainMs);
+
+    static void Row(string what, List<Cost> runs, List<Cost> bare)
+    {
+        double w = Median(runs.Select(c => c.WallMs)), c = Median(runs.Select(c => c.CpuMs));
+        double bw = Median(bare.Select(c => c.WallMs)), bc = Median(bare.Select(c => c.CpuMs));
+        string Range(Func<Cost, double> f)
+        {
+            var r = runs.Zip(bare, (x, b) => f(x) / f(b)).ToArray();
+            return $"{r.Min():F2}–{r.Max():F2}";
+        }
+        Console.WriteLine($"| {what} | {w:F2} | {w / bw:F2} ({Range(x => x.WallMs)}) | {c:F2} | {c / bc:F2} ({Range(x => x.CpuMs)}) | {Median(runs.Select(c => c.MainMs)):F2} |");
+    }
+
+    static double Median(IEnumerable<double> v)
     {
         var a = v.OrderBy(x => x).ToArray();
         return a.Length % 2 == 1 ? a[a.Length / 2] : 0.5 * (a[a.Length / 2 - 1] + a[a.Length / 2]);
     }
 
+    /// <summary>Times <paramref name="frame"/> after the warm-up: wall time and the whole process's processor time per frame.</summary>
+    static Cost Time(Action<int> frame)
+    {
+        for (int f = 0; f < WarmUp; f++) frame(f);
+        var cpu0 = Environment.CpuUsage.TotalTime;
+        double main0 = ThreadCpu.Ms();
+        long t0 = Stopwatch.GetTimestamp();
+        for (int f = WarmUp; f < WarmUp + Frames; f++) frame(f);
+        double wall = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        double cpu = (Environment.CpuUsage.TotalTime - cpu0).TotalMilliseconds;
+        return new Cost(wall / Frames, cpu / Frames, (ThreadCpu.Ms() - main0) / Frames);
+    }
+
     /// <summary>The board's dome as the engine builds it (the same mesh the engine run draws).</summary>
     static Calmkit.Engine.Mesh Dome() => MeshBuilder.DomeBubble(0.5f * 0.38f, 0.5f * 0.27f, 5, 12, cellSize: 0.5f);
 
-    static unsafe double Bare()
+    static unsafe Cost Bare()
     {
         var dome = Dome();
         var rest = dome.Vertices; var restN = dome.Normals; var delta = dome.BlendShapes[0].DeltaVertices;
@@ -95,14 +130,22 @@ static class Baseline
             Raylib.UploadMesh(ref rm, true);
             meshes[m] = rm;
         }
+        // The board's frame and base, as the engine run has it: uploaded once, never rewritten.
+        var baseMesh = Scenes.BoardBase();
+        var slab = new Raylib_cs.Mesh(baseMesh.VertexCount, baseMesh.Triangles.Length / 3);
+        slab.AllocVertices(); slab.AllocNormals(); slab.AllocIndices();
+        baseMesh.Vertices.AsSpan().CopyTo(slab.VerticesAs<Vector3>());
+        baseMesh.Normals.AsSpan().CopyTo(slab.NormalsAs<Vector3>());
+        var slabIdx = slab.IndicesAs<ushort>();
+        for (int i = 0; i < baseMesh.Triangles.Length; i++) slabIdx[i] = (ushort)baseMesh.Triangles[i];
+        Raylib.UploadMesh(ref slab, false);
+        var slabColour = new Vector4(0.98f, 0.94f, 0.98f, 1);
         var cam = new Camera3D(Eye, Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
         var light = Vector3.Normalize(new Vector3(0.45f, -0.85f, 0.55f));
         var colours = new[] { new Vector4(1f, 0.6f, 0.6f, 1), new Vector4(1f, 0.8f, 0.5f, 1), new Vector4(0.9f, 1f, 0.5f, 1), new Vector4(0.5f, 1f, 0.6f, 1), new Vector4(0.5f, 0.8f, 1f, 1), new Vector4(0.8f, 0.6f, 1f, 1) };
         var positions = new Vector3[rest.Length];
-        double total = 0;
-        for (int f = 0; f < WarmUp + Frames; f++)
+        var cost = Time(f =>
         {
-            long t0 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(242, 230, 245, 255));
             Raylib.BeginMode3D(cam);
@@ -118,16 +161,18 @@ static class Baseline
                 var at = new Vector3((i0 - 2.5f) * 0.5f, 0, (j0 - 2.5f) * 0.5f);
                 Raylib.DrawMesh(meshes[m], material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(at)));
             }
+            Raylib.SetShaderValue(shader, colorLoc, slabColour, ShaderUniformDataType.Vec4);
+            Raylib.DrawMesh(slab, material, Matrix4x4.Identity);
             Raylib.EndMode3D();
             Raylib.EndDrawing();
-            if (f >= WarmUp) total += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        }
+        });
         foreach (var m in meshes) Raylib.UnloadMesh(m);
+        Raylib.UnloadMesh(slab);
         Raylib.UnloadShader(shader);
-        return total / Frames;
+        return cost;
     }
 
-    static double Engine(WorldRenderer renderer, bool unlitMaterials)
+    static Cost Engine(WorldRenderer renderer, bool unlitMaterials)
     {
         Program.BootAt(W, H);
         Scenes.Camera(Eye, Vector3.Zero, 45f);
@@ -143,10 +188,8 @@ static class Baseline
                 d.SharedMaterial = u;
             }
         }
-        double total = 0;
-        for (int f = 0; f < WarmUp + Frames; f++)
+        return Time(f =>
         {
-            long t0 = Stopwatch.GetTimestamp();
             for (int m = 0; m < domes.Count; m++) domes[m].SetBlendShapeWeight(0, 50f + 50f * MathF.Sin(f * 0.1f + m));
             Runtime.Update(1.0 / 60.0);
             Raylib.BeginDrawing();
@@ -154,8 +197,24 @@ static class Baseline
             renderer.Draw(W, H);
             Raylib.EndDrawing();
             Runtime.EndFrame();
-            if (f >= WarmUp) total += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        }
-        return total / Frames;
+        });
+    }
+}
+
+/// <summary>The calling thread's own processor time (Linux and other POSIX systems; NaN elsewhere).</summary>
+static class ThreadCpu
+{
+    [StructLayout(LayoutKind.Sequential)]
+    struct TimeSpec { public long Seconds, Nanoseconds; }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int clock, out TimeSpec t);
+
+    public static double Ms()
+    {
+        if (OperatingSystem.IsWindows()) return double.NaN;
+        try { return ClockGetTime(3 /* CLOCK_THREAD_CPUTIME_ID */, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : double.NaN; }
+        catch (DllNotFoundException) { return double.NaN; }
+        catch (EntryPointNotFoundException) { return double.NaN; }
     }
 }
