@@ -9,9 +9,27 @@ using Jitter2.LinearMath;
 // The 3D physics facade against bare Jitter2 on the same scenes, in one process, runs interleaved: each run is a
 // fresh world, 200 warm-up steps, then 2,000 timed steps of 0.02 s. The engine's step is all of Physics.Simulate
 // (scene sync, the library's step, pose write-back, contacts and callbacks).
-// Usage: dotnet run -c Release --project bench/PhysicsBench [-- runs]
+// Usage: dotnet run -c Release --project bench/PhysicsBench [-- runs [engine|bare [scene number]]]; naming a side runs it
+// alone (for a profiler), optionally on one scene (1 to 3).
 Log.ConsoleEnabled = false;
 int runs = args.Length > 0 && int.TryParse(args[0], out int r) && r > 0 ? r : 5;
+string? only = args.Length > 1 ? args[1] : null;
+int onlyScene = args.Length > 2 && int.TryParse(args[2], out int sc) ? sc : 0;
+if (only is not (null or "engine" or "bare" or "awake")) { Console.Error.WriteLine("The second argument is engine or bare."); return 2; }
+if (only == "awake")
+{
+    foreach (var sc2 in new IScene[] { new EngineTable(false), new BareTable(false) })
+    {
+        sc2.Build();
+        var line = new System.Text.StringBuilder();
+        for (int i = 0; i < 400; i++) { if (i % 200 == 0) sc2.Reset(); sc2.Step(); if (i % 20 == 19) line.Append(sc2.Awake()).Append(' '); }
+        Console.WriteLine($"{sc2.GetType().Name}: {line}");
+        if (sc2 is EngineTable et) Console.WriteLine(et.Dump());
+        if (sc2 is BareTable bt) Console.WriteLine(bt.Dump());
+        sc2.Dispose();
+    }
+    return 0;
+}
 const int WarmUp = 200, Timed = 2000, Rerack = 200;
 
 var scenes = new (string Name, IScene Engine, IScene Bare)[]
@@ -22,11 +40,21 @@ var scenes = new (string Name, IScene Engine, IScene Bare)[]
 };
 Console.WriteLine($"{runs} interleaved runs per scene; each: {WarmUp} warm-up and {Timed} timed steps of 0.02 s, re-set every {Rerack} steps.");
 Console.WriteLine();
-Console.WriteLine("| scene | engine ms/step | bare Jitter2 ms/step | ratio | engine B/step | bare B/step |");
-Console.WriteLine("| --- | ---: | ---: | ---: | ---: | ---: |");
-foreach (var (name, engine, bare) in scenes)
+Console.WriteLine("Awake is the mean number of bodies awake per timed step: the two runs simulate the same scene when they match.");
+Console.WriteLine();
+Console.WriteLine("| scene | engine ms/step | bare Jitter2 ms/step | ratio | ratio range | engine B/step | bare B/step | awake, engine | awake, bare |");
+Console.WriteLine("| --- | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: |");
+for (int si = 0; si < scenes.Length; si++)
 {
-    var e = new List<(double Ms, double Bytes)>(); var b = new List<(double Ms, double Bytes)>();
+    var (name, engine, bare) = scenes[si];
+    if (onlyScene > 0 && onlyScene != si + 1) continue;
+    if (only != null)
+    {
+        var side = only == "engine" ? engine : bare;
+        for (int i = 0; i < runs; i++) { var m = Measure(side); Console.WriteLine($"{name}, {only}: {m.Ms:F4} ms/step, {m.Awake:F1} awake"); }
+        continue;
+    }
+    var e = new List<Result>(); var b = new List<Result>();
     for (int i = 0; i < runs; i++)
     {
         // Alternate which goes first, so neither always runs on a warmer machine.
@@ -34,20 +62,29 @@ foreach (var (name, engine, bare) in scenes)
         else { b.Add(Measure(bare)); e.Add(Measure(engine)); }
     }
     double em = Median(e.Select(x => x.Ms)), bm = Median(b.Select(x => x.Ms));
-    Console.WriteLine($"| {name} | {em:F4} | {bm:F4} | {em / bm:F2} | {Median(e.Select(x => x.Bytes)):F0} | {Median(b.Select(x => x.Bytes)):F0} |");
+    var ratios = e.Zip(b, (x, y) => x.Ms / y.Ms).ToArray();
+    Console.WriteLine($"| {name} | {em:F4} | {bm:F4} | {em / bm:F2} | {ratios.Min():F2}–{ratios.Max():F2} | {Median(e.Select(x => x.Bytes)):F0} | {Median(b.Select(x => x.Bytes)):F0} | {Median(e.Select(x => x.Awake)):F1} | {Median(b.Select(x => x.Awake)):F1} |");
 }
+return 0;
 
-static (double Ms, double Bytes) Measure(IScene scene)
+static Result Measure(IScene scene)
 {
     scene.Build();
     for (int i = 0; i < WarmUp; i++) { if (i % Rerack == 0) scene.Reset(); scene.Step(); }
     long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-    long t0 = Stopwatch.GetTimestamp();
-    for (int i = 0; i < Timed; i++) { if (i % Rerack == 0) scene.Reset(); scene.Step(); }
-    double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds / Timed;
+    long ticks = 0, awake = 0;
+    for (int i = 0; i < Timed; i++)
+    {
+        if (i % Rerack == 0) scene.Reset();
+        long t0 = Stopwatch.GetTimestamp();
+        scene.Step();
+        ticks += Stopwatch.GetTimestamp() - t0;
+        awake += scene.Awake();
+    }
+    double ms = ticks * 1000.0 / Stopwatch.Frequency / Timed;
     double bytes = (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)Timed;
     scene.Dispose();
-    return (ms, bytes);
+    return new Result(ms, bytes, awake / (double)Timed);
 }
 
 static double Median(IEnumerable<double> v)
@@ -56,11 +93,14 @@ static double Median(IEnumerable<double> v)
     return a.Length % 2 == 1 ? a[a.Length / 2] : 0.5 * (a[a.Length / 2 - 1] + a[a.Length / 2]);
 }
 
+readonly record struct Result(double Ms, double Bytes, double Awake);
+
 interface IScene
 {
     void Build();
     void Reset();
     void Step();
+    int Awake();
     void Dispose();
 }
 
@@ -105,9 +145,11 @@ sealed class EngineTable(bool ccd) : IScene
     {
         Runtime.Boot(new RuntimeOptions { RandomSeed = 1 });
         Physics.AutoSimulation = false;
-        var cloth = new PhysicsMaterial("Cloth") { DynamicFriction = 0.2f, StaticFriction = 0.2f };
-        var rail = new PhysicsMaterial("Cushion") { DynamicFriction = 0.2f, StaticFriction = 0.2f, Bounciness = 0.7f };
-        var ball = new PhysicsMaterial("Ball") { DynamicFriction = 0.2f, StaticFriction = 0.2f, Bounciness = 0.9f };
+        // The larger value wins, as it does in bare Jitter2, so both runs simulate the same table.
+        const PhysicsMaterialCombine Max = PhysicsMaterialCombine.Maximum;
+        var cloth = new PhysicsMaterial("Cloth") { DynamicFriction = 0.2f, StaticFriction = 0.2f, FrictionCombine = Max, BounceCombine = Max };
+        var rail = new PhysicsMaterial("Cushion") { DynamicFriction = 0.2f, StaticFriction = 0.2f, Bounciness = 0.7f, FrictionCombine = Max, BounceCombine = Max };
+        var ball = new PhysicsMaterial("Ball") { DynamicFriction = 0.2f, StaticFriction = 0.2f, Bounciness = 0.9f, FrictionCombine = Max, BounceCombine = Max };
         var bed = new GameObject("Bed");
         bed.Transform.Position = new Vector3(0, -0.05f, 0);
         var bc = bed.AddComponent<BoxCollider>();
@@ -130,6 +172,8 @@ sealed class EngineTable(bool ccd) : IScene
             s.Material = ball;
             var rb = go.AddComponent<Rigidbody>();
             rb.Mass = Table.Mass;
+            // A rolling ball turns at v / r (280 rad/s at the cue's speed); the default cap would make it skid.
+            rb.MaxAngularVelocity = 1000f;
             rb.CollisionDetectionMode = ccd ? CollisionDetectionMode.Continuous : CollisionDetectionMode.Discrete;
             go.Transform.Position = at;
             _balls.Add(rb);
@@ -151,6 +195,8 @@ sealed class EngineTable(bool ccd) : IScene
     }
 
     public void Step() => Physics.Simulate(0.02f);
+    public int Awake() => _balls.Count(b => !b.IsSleeping());
+    public string Dump() => string.Join("\n", _balls.Select(b => $"  p {b.Position} v {b.Velocity.Length():F4} w {b.AngularVelocity.Length():F4} sleeping {b.IsSleeping()}"));
     public void Dispose() => Runtime.Shutdown();
 }
 
@@ -167,8 +213,8 @@ sealed class BareTable(bool ccd) : IScene
         _balls.Clear();
         foreach (var at in Table.Rack())
         {
-            var b = w.CreateRigidBody();
-            b.AddShape(new SphereShape(Table.R));
+            var b = Bare.Body(w);
+            b.AddShape(Bare.Sphere(Table.R));
             b.SetMassInertia(Table.Mass);
             b.Friction = 0.2f; b.Restitution = 0.9f;
             b.EnableCcd = ccd;
@@ -193,6 +239,8 @@ sealed class BareTable(bool ccd) : IScene
     }
 
     public void Step() => _world!.Step(0.02f, false);
+    public int Awake() => _balls.Count(b => b.IsActive);
+    public string Dump() => string.Join("\n", _balls.Select(b => $"  p {b.Position} v {b.Velocity.Length():F4} w {b.AngularVelocity.Length():F4} active {b.IsActive} damping {b.Damping} thr {b.DeactivationThreshold}"));
     public void Dispose() { _world!.Dispose(); _world = null; }
 }
 
@@ -228,6 +276,8 @@ sealed class EngineCubes : IScene
                     var go = new GameObject("Cube");
                     go.AddComponent<BoxCollider>();
                     var rb = go.AddComponent<Rigidbody>();
+                    // Bare Jitter2 has no cap on spin.
+                    rb.MaxAngularVelocity = 1000f;
                     var at = Stack.At(x, y, z);
                     go.Transform.Position = at;
                     _cubes.Add((rb, at));
@@ -247,6 +297,7 @@ sealed class EngineCubes : IScene
     }
 
     public void Step() => Physics.Simulate(0.02f);
+    public int Awake() => _cubes.Count(c => !c.Body.IsSleeping());
     public void Dispose() => Runtime.Shutdown();
 }
 
@@ -264,8 +315,9 @@ sealed class BareCubes : IScene
             for (int y = 0; y < 5; y++)
                 for (int z = 0; z < 5; z++)
                 {
-                    var b = w.CreateRigidBody();
-                    b.AddShape(new BoxShape(1f));
+                    var b = Bare.Body(w);
+                    b.AddShape(Bare.Box(Vector3.One));
+                    b.Friction = 0.6f;
                     var at = Stack.At(x, y, z);
                     b.Position = at.ToJ();
                     _cubes.Add((b, at));
@@ -285,12 +337,39 @@ sealed class BareCubes : IScene
     }
 
     public void Step() => _world!.Step(0.02f, false);
+    public int Awake() => _cubes.Count(c => c.Body.IsActive);
     public void Dispose() { _world!.Dispose(); _world = null; }
 }
 
-/// <summary>Bare Jitter2 set up as the engine sets up its world: sleeping allowed, the engine's solver iterations and gravity.</summary>
+/// <summary>
+/// Bare Jitter2 set up as the engine sets up its world and bodies: sleeping allowed, the engine's solver iterations
+/// and gravity, a rigidbody's default drag and sleep threshold, the engine's shape sizes, and the engine's default
+/// friction (0.6) on the cubes.
+/// </summary>
 static class Bare
 {
+    // The engine grows solid shapes by a skin of half the 1 cm Jitter2 keeps touching bodies inside each other
+    // (less on small shapes), so that they rest on their true surfaces; bare shapes are given the same sizes.
+    static float Skin(float minHalfSize) => MathF.Min(0.005f, 0.1f * minHalfSize);
+
+    public static SphereShape Sphere(float r) => new(r + Skin(r));
+
+    public static BoxShape Box(Vector3 size)
+    {
+        float grow = 2 * Skin(0.5f * MathF.Min(size.X, MathF.Min(size.Y, size.Z)));
+        return new BoxShape(size.X + grow, size.Y + grow, size.Z + grow);
+    }
+
+    /// <summary>A dynamic body as the engine makes one for a new rigidbody (drag 0, angular drag 0.05, the default sleep threshold).</summary>
+    public static RigidBody Body(World w)
+    {
+        var b = w.CreateRigidBody();
+        b.Damping = (0f, 0.05f * 0.02f);
+        float sleep = MathF.Sqrt(2 * Physics.SleepThreshold);
+        b.DeactivationThreshold = (sleep, sleep);
+        return b;
+    }
+
     public static World NewWorld() => new()
     {
         AllowDeactivation = true,
@@ -301,7 +380,7 @@ static class Bare
     public static void StaticBox(World w, Vector3 at, Vector3 size, float friction, float restitution)
     {
         var b = w.CreateRigidBody();
-        b.AddShape(new BoxShape(size.X, size.Y, size.Z));
+        b.AddShape(Bare.Box(size));
         b.Position = at.ToJ();
         b.MotionType = MotionType.Static;
         b.Friction = friction; b.Restitution = restitution;

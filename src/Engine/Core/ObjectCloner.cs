@@ -75,6 +75,7 @@ internal static class ObjectCloner
             copy.GameObject = go;
             if (c is Behaviour b && copy is Behaviour cb) cb.SetEnabledSilently(b.Enabled);
             go.ComponentList.Add(copy);
+            go.ComponentsVersion++;
             map[c] = copy;
         }
         foreach (var child in src.Transform.ChildList)
