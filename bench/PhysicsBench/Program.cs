@@ -6,8 +6,9 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-// The 3D physics facade against bare Jitter2 on the same scenes, in one process, runs interleaved: each run is a
-// fresh world, 200 warm-up steps, then 2,000 timed steps of 0.02 s. The engine's step is all of Physics.Simulate
+// The 3D physics facade against bare Jitter2 on the same scenes, in one process. Each run builds both worlds afresh
+// and steps them in lockstep, 200 warm-up steps then 2,000 timed steps of 0.02 s, timing the engine's step and the
+// bare step back to back (in turns), so a busy machine slows both alike. The engine's step is all of Physics.Simulate
 // (scene sync, the library's step, pose write-back, contacts and callbacks).
 // Usage: dotnet run -c Release --project bench/PhysicsBench [-- runs [engine|bare [scene number]]]; naming a side runs it
 // alone (for a profiler), optionally on one scene (1 to 3).
@@ -15,76 +16,84 @@ Log.ConsoleEnabled = false;
 int runs = args.Length > 0 && int.TryParse(args[0], out int r) && r > 0 ? r : 5;
 string? only = args.Length > 1 ? args[1] : null;
 int onlyScene = args.Length > 2 && int.TryParse(args[2], out int sc) ? sc : 0;
-if (only is not (null or "engine" or "bare" or "awake")) { Console.Error.WriteLine("The second argument is engine or bare."); return 2; }
-if (only == "awake")
-{
-    foreach (var sc2 in new IScene[] { new EngineTable(false), new BareTable(false) })
-    {
-        sc2.Build();
-        var line = new System.Text.StringBuilder();
-        for (int i = 0; i < 400; i++) { if (i % 200 == 0) sc2.Reset(); sc2.Step(); if (i % 20 == 19) line.Append(sc2.Awake()).Append(' '); }
-        Console.WriteLine($"{sc2.GetType().Name}: {line}");
-        if (sc2 is EngineTable et) Console.WriteLine(et.Dump());
-        if (sc2 is BareTable bt) Console.WriteLine(bt.Dump());
-        sc2.Dispose();
-    }
-    return 0;
-}
+if (only is not (null or "engine" or "bare")) { Console.Error.WriteLine("The second argument is engine or bare."); return 2; }
 const int WarmUp = 200, Timed = 2000, Rerack = 200;
 
-var scenes = new (string Name, IScene Engine, IScene Bare)[]
+var scenes = new (string Name, Func<IScene> Engine, Func<IScene> Bare)[]
 {
-    ("16 balls on a table, continuous collision", new EngineTable(ccd: true), new BareTable(ccd: true)),
-    ("16 balls on a table, discrete collision", new EngineTable(ccd: false), new BareTable(ccd: false)),
-    ("125 cubes, 5x5x5 stack thrown apart", new EngineCubes(), new BareCubes()),
+    ("16 balls on a table, continuous collision", () => new EngineTable(ccd: true), () => new BareTable(ccd: true)),
+    ("16 balls on a table, discrete collision", () => new EngineTable(ccd: false), () => new BareTable(ccd: false)),
+    ("125 cubes, 5x5x5 stack thrown apart", () => new EngineCubes(), () => new BareCubes()),
 };
-Console.WriteLine($"{runs} interleaved runs per scene; each: {WarmUp} warm-up and {Timed} timed steps of 0.02 s, re-set every {Rerack} steps.");
-Console.WriteLine();
-Console.WriteLine("Awake is the mean number of bodies awake per timed step: the two runs simulate the same scene when they match.");
-Console.WriteLine();
-Console.WriteLine("| scene | engine ms/step | bare Jitter2 ms/step | ratio | ratio range | engine B/step | bare B/step | awake, engine | awake, bare |");
-Console.WriteLine("| --- | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: |");
+if (only == null)
+{
+    Console.WriteLine($"{runs} runs per scene; each: {WarmUp} warm-up and {Timed} timed steps of 0.02 s in lockstep, re-set every {Rerack} steps.");
+    Console.WriteLine("Times leave out the slowest 2% of steps on each side (the machine's own interruptions); the ratio is of the run's totals, median of the runs.");
+    Console.WriteLine("Awake is the mean number of bodies awake per timed step: the two worlds simulate the same scene when they match.");
+    Console.WriteLine();
+    Console.WriteLine("| scene | engine ms/step | bare Jitter2 ms/step | ratio | ratio range | engine B/step | bare B/step | awake, engine | awake, bare |");
+    Console.WriteLine("| --- | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: |");
+}
 for (int si = 0; si < scenes.Length; si++)
 {
     var (name, engine, bare) = scenes[si];
     if (onlyScene > 0 && onlyScene != si + 1) continue;
     if (only != null)
     {
-        var side = only == "engine" ? engine : bare;
-        for (int i = 0; i < runs; i++) { var m = Measure(side); Console.WriteLine($"{name}, {only}: {m.Ms:F4} ms/step, {m.Awake:F1} awake"); }
+        for (int i = 0; i < runs; i++)
+        {
+            var m = Measure(only == "engine" ? engine() : bare(), null);
+            Console.WriteLine($"{name}, {only}: {m.EngineMs:F4} ms/step, {m.EngineAwake:F1} awake");
+        }
         continue;
     }
-    var e = new List<Result>(); var b = new List<Result>();
-    for (int i = 0; i < runs; i++)
-    {
-        // Alternate which goes first, so neither always runs on a warmer machine.
-        if (i % 2 == 0) { e.Add(Measure(engine)); b.Add(Measure(bare)); }
-        else { b.Add(Measure(bare)); e.Add(Measure(engine)); }
-    }
-    double em = Median(e.Select(x => x.Ms)), bm = Median(b.Select(x => x.Ms));
-    var ratios = e.Zip(b, (x, y) => x.Ms / y.Ms).ToArray();
-    Console.WriteLine($"| {name} | {em:F4} | {bm:F4} | {em / bm:F2} | {ratios.Min():F2}–{ratios.Max():F2} | {Median(e.Select(x => x.Bytes)):F0} | {Median(b.Select(x => x.Bytes)):F0} | {Median(e.Select(x => x.Awake)):F1} | {Median(b.Select(x => x.Awake)):F1} |");
+    var results = new List<Result>();
+    for (int i = 0; i < runs; i++) results.Add(Measure(engine(), bare()));
+    var ratios = results.Select(x => x.Ratio).ToArray();
+    Console.WriteLine($"| {name} | {Median(results.Select(x => x.EngineMs)):F4} | {Median(results.Select(x => x.BareMs)):F4} | {Median(ratios):F2} | {ratios.Min():F2}–{ratios.Max():F2} | " +
+                      $"{Median(results.Select(x => x.EngineBytes)):F0} | {Median(results.Select(x => x.BareBytes)):F0} | {Median(results.Select(x => x.EngineAwake)):F1} | {Median(results.Select(x => x.BareAwake)):F1} |");
 }
 return 0;
 
-static Result Measure(IScene scene)
+/// <summary>Steps <paramref name="engine"/> and <paramref name="bare"/> (when given) in lockstep and times each step of each.</summary>
+static Result Measure(IScene engine, IScene? bare)
 {
-    scene.Build();
-    for (int i = 0; i < WarmUp; i++) { if (i % Rerack == 0) scene.Reset(); scene.Step(); }
-    long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-    long ticks = 0, awake = 0;
-    for (int i = 0; i < Timed; i++)
+    engine.Build();
+    bare?.Build();
+    var e = new double[Timed]; var b = new double[Timed];
+    long eBytes = 0, bBytes = 0, eAwake = 0, bAwake = 0;
+    for (int i = 0; i < WarmUp + Timed; i++)
     {
-        if (i % Rerack == 0) scene.Reset();
-        long t0 = Stopwatch.GetTimestamp();
-        scene.Step();
-        ticks += Stopwatch.GetTimestamp() - t0;
-        awake += scene.Awake();
+        if (i % Rerack == 0) { engine.Reset(); bare?.Reset(); }
+        // In turns, so neither always runs second on a warmer cache.
+        double te, tb = 0; long me, mb = 0;
+        if (bare != null && i % 2 == 1) { (tb, mb) = Time(bare); (te, me) = Time(engine); }
+        else { (te, me) = Time(engine); if (bare != null) (tb, mb) = Time(bare); }
+        if (i < WarmUp) continue;
+        e[i - WarmUp] = te; b[i - WarmUp] = tb;
+        eBytes += me; bBytes += mb;
+        eAwake += engine.Awake(); bAwake += bare?.Awake() ?? 0;
     }
-    double ms = ticks * 1000.0 / Stopwatch.Frequency / Timed;
-    double bytes = (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)Timed;
-    scene.Dispose();
-    return new Result(ms, bytes, awake / (double)Timed);
+    engine.Dispose();
+    bare?.Dispose();
+    return new Result(TrimmedMean(e), TrimmedMean(b), eBytes / (double)Timed, bBytes / (double)Timed, eAwake / (double)Timed, bAwake / (double)Timed);
+}
+
+static (double Ms, long Bytes) Time(IScene scene)
+{
+    long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+    long t0 = Stopwatch.GetTimestamp();
+    scene.Step();
+    double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    return (ms, GC.GetAllocatedBytesForCurrentThread() - bytes0);
+}
+
+/// <summary>The mean without the slowest 2%: a step the machine interrupted says nothing about the code.</summary>
+static double TrimmedMean(double[] v)
+{
+    var a = v.OrderBy(x => x).ToArray();
+    int keep = Math.Max(1, (int)(a.Length * 0.98));
+    return a.Take(keep).Average();
 }
 
 static double Median(IEnumerable<double> v)
@@ -93,7 +102,10 @@ static double Median(IEnumerable<double> v)
     return a.Length % 2 == 1 ? a[a.Length / 2] : 0.5 * (a[a.Length / 2 - 1] + a[a.Length / 2]);
 }
 
-readonly record struct Result(double Ms, double Bytes, double Awake);
+readonly record struct Result(double EngineMs, double BareMs, double EngineBytes, double BareBytes, double EngineAwake, double BareAwake)
+{
+    public double Ratio => EngineMs / BareMs;
+}
 
 interface IScene
 {
@@ -196,7 +208,6 @@ sealed class EngineTable(bool ccd) : IScene
 
     public void Step() => Physics.Simulate(0.02f);
     public int Awake() => _balls.Count(b => !b.IsSleeping());
-    public string Dump() => string.Join("\n", _balls.Select(b => $"  p {b.Position} v {b.Velocity.Length():F4} w {b.AngularVelocity.Length():F4} sleeping {b.IsSleeping()}"));
     public void Dispose() => Runtime.Shutdown();
 }
 
@@ -240,7 +251,6 @@ sealed class BareTable(bool ccd) : IScene
 
     public void Step() => _world!.Step(0.02f, false);
     public int Awake() => _balls.Count(b => b.IsActive);
-    public string Dump() => string.Join("\n", _balls.Select(b => $"  p {b.Position} v {b.Velocity.Length():F4} w {b.AngularVelocity.Length():F4} active {b.IsActive} damping {b.Damping} thr {b.DeactivationThreshold}"));
     public void Dispose() { _world!.Dispose(); _world = null; }
 }
 
@@ -317,6 +327,8 @@ sealed class BareCubes : IScene
                 {
                     var b = Bare.Body(w);
                     b.AddShape(Bare.Box(Vector3.One));
+                    // A rigidbody's mass is 1 whatever the skin adds to the shape.
+                    b.SetMassInertia(1f);
                     b.Friction = 0.6f;
                     var at = Stack.At(x, y, z);
                     b.Position = at.ToJ();

@@ -99,8 +99,10 @@ public sealed class WorldRenderer : IDisposable
         int fbW = Math.Max(1, Rlgl.GetFramebufferWidth()), fbH = Math.Max(1, Rlgl.GetFramebufferHeight());
 
         world.CollectLights(_lights);
-        foreach (var cam in Camera.AllCameras)
+        var cameras = Camera.AllCameras;
+        for (int i = 0; i < cameras.Count; i++)
         {
+            var cam = cameras[i];
             if (!cam.IsActiveAndEnabled) continue;
             try { DrawCamera(world, cam, fbW, fbH); }
             catch (Exception e) { Log.Exception(e, $"Drawing camera '{cam.Name}'"); }

@@ -72,7 +72,7 @@ internal sealed class AudioSystem : IEngineSystem
     {
         if (v == null || v.Ended) return;
         v.Ended = true;
-        if (v.Started) Guard(() => Backend.Stop(v.Id));
+        if (v.Started) { try { Backend.Stop(v.Id); } catch (Exception e) { Failed(e); } }
         _voices.Remove(v);
     }
 
@@ -100,8 +100,12 @@ internal sealed class AudioSystem : IEngineSystem
         float vol = EffectiveVolume(v), pitch = MathF.Max(MathF.Abs(v.Pitch), MinPitch);
         bool held = IsHeld(v) || MathF.Abs(v.Pitch) < MinPitch;
         double at = v.ClipTimeAt(now);
-        Guard(() => Backend.Play(v.Id, v.Clip, vol, pitch, v.Pan, v.Loop, at));
-        if (held) Guard(() => Backend.Pause(v.Id));
+        try
+        {
+            Backend.Play(v.Id, v.Clip, vol, pitch, v.Pan, v.Loop, at);
+            if (held) Backend.Pause(v.Id);
+        }
+        catch (Exception e) { Failed(e); }
         v.SentVolume = vol; v.SentPitch = pitch; v.SentPan = v.Pan; v.SentHeld = held; v.SentLoop = v.Loop;
         if (!record) return;
         if (_record.Count >= Audio.RecordCapacity) _record.RemoveRange(0, _record.Count - Audio.RecordCapacity + 1);
@@ -113,7 +117,7 @@ internal sealed class AudioSystem : IEngineSystem
     public void Restart(AudioVoice v)
     {
         if (!v.Started || v.Ended) return;
-        Guard(() => Backend.Stop(v.Id));
+        try { Backend.Stop(v.Id); } catch (Exception e) { Failed(e); }
         Send(v, Now, record: false);
     }
 
@@ -147,13 +151,14 @@ internal sealed class AudioSystem : IEngineSystem
             if (gone || v.IsFinishedAt(now))
             {
                 v.Ended = true;
-                if (v.Started) Guard(() => Backend.Stop(v.Id));
+                // Not through Guard: a lambda capturing v would cost an allocation on every voice every frame.
+                if (v.Started) { try { Backend.Stop(v.Id); } catch (Exception e) { Failed(e); } }
                 _voices.RemoveAt(i--);
                 continue;
             }
             Sync(v);
         }
-        Guard(() => Backend.Update());
+        try { Backend.Update(); } catch (Exception e) { Failed(e); }
 
         for (int i = 0; i < _temporary.Count; i++)
         {

@@ -22,6 +22,11 @@ internal static class MethodCache
         return list.ToArray();
     });
 
+    static readonly ConcurrentDictionary<MethodInfo, ParameterInfo[]> ParameterCache = new();
+
+    // A method's parameters, looked up once: asking the method makes a new array every time.
+    static ParameterInfo[] Parameters(MethodInfo m) => ParameterCache.GetOrAdd(m, static x => x.GetParameters());
+
     public static bool HasParameterlessMethod(object target, string name) =>
         Methods(target.GetType(), name).Any(m => m.GetParameters().Length == 0);
 
@@ -36,12 +41,12 @@ internal static class MethodCache
         MethodInfo? chosen = null; object?[]? args = null;
         foreach (var m in methods)
         {
-            var ps = m.GetParameters();
+            var ps = Parameters(m);
             if (ps.Length == 1 && TryConvert(argument, ps[0].ParameterType, out var converted)) { chosen = m; args = new[] { converted }; break; }
         }
         if (chosen == null)
         {
-            chosen = methods.FirstOrDefault(m => m.GetParameters().Length == 0);
+            foreach (var m in methods) if (Parameters(m).Length == 0) { chosen = m; break; }
             if (chosen == null)
             {
                 Log.Error($"{target.GetType().Name}.{name} cannot take the argument {argument ?? "null"}.");

@@ -141,12 +141,10 @@ internal sealed class Contacts2D
                     // The fixture's own copy of its box is not kept current; the shape's is.
                     f.Body.GetTransform(out ATransform xf);
                     f.Shape.ComputeAABB(out var box, ref xf, k);
-                    _world.QueryAABB(g =>
-                    {
-                        if (g.Tag is Collider2D other && !ReferenceEquals(other, t) && g.Body != t.Link.Body && _candidates.Add(other)) _candidateOrder.Add(other);
-                        return true;
-                    }, ref box);
+                    _queryTrigger = t;
+                    _world.QueryAABB(_gatherCandidate ??= GatherCandidate, ref box);
                 }
+            _queryTrigger = null;
             foreach (var other in _candidateOrder)
             {
                 if (!TriggerPairAllowed(t, other)) continue;
@@ -154,6 +152,18 @@ internal sealed class Contacts2D
                 if (Overlap(t, other)) Touch(_triggers, _triggerOrder, t, other);
             }
         }
+    }
+
+    // The query's callback and the trigger it asks for: one delegate for the run, since a lambda capturing the
+    // trigger would be a new object for every collider on every step.
+    Collider2D? _queryTrigger;
+    QueryReportFixtureDelegate? _gatherCandidate;
+
+    bool GatherCandidate(Fixture g)
+    {
+        var t = _queryTrigger!;
+        if (g.Tag is Collider2D other && !ReferenceEquals(other, t) && g.Body != t.Link!.Body && _candidates.Add(other)) _candidateOrder.Add(other);
+        return true;
     }
 
     bool TriggerPairAllowed(Collider2D a, Collider2D b)
@@ -194,16 +204,12 @@ internal sealed class Contacts2D
 
     static int Flag(Kind k) => 1 << (int)k;
 
-    static bool Wants(GameObject? go, int flag)
-    {
-        if (go == null || go.Destroyed) return false;
-        foreach (var c in go.ComponentList)
-            if (c is Behaviour b && (Handlers.For(b.GetType()) & flag) != 0) return true;
-        return false;
-    }
+    // Asked for every pair on every step: the objects' handler masks are kept until their components change.
+    static bool Wants(GameObject? go, ref HandlerCache cache, int flag) =>
+        go != null && !go.Destroyed && (Handlers.MaskOf(go, ref cache) & flag) != 0;
 
     static bool Wants(Collider2D c, Rigidbody2D? rb, int flag) =>
-        Wants(c.GameObject, flag) || rb != null && !ReferenceEquals(rb.GameObject, c.GameObject) && Wants(rb.GameObject, flag);
+        Wants(c.GameObject, ref c.Handlers, flag) || rb != null && !ReferenceEquals(rb.GameObject, c.GameObject) && Wants(rb.GameObject, ref rb.Handlers, flag);
 
     void Queue(Pair p, Kind kind)
     {

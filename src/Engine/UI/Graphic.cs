@@ -16,6 +16,8 @@ public sealed class UiMesh
 {
     public readonly List<UiVertex> Vertices = new();
     public readonly List<int> Indices = new();
+    /// <summary>Scratch for the outlines graphics fan out, so building geometry allocates nothing.</summary>
+    internal readonly List<Vector2> Polygon = new();
 
     public int VertexCount => Vertices.Count;
     public void Clear() { Vertices.Clear(); Indices.Clear(); }
@@ -40,7 +42,7 @@ public sealed class UiMesh
     {
         if (polygon.Count < 3) return;
         int first = Vertices.Count;
-        foreach (var p in polygon) AddVertex(p, UvAt(p, rect, uvMin, uvMax), color);
+        for (int i = 0; i < polygon.Count; i++) AddVertex(polygon[i], UvAt(polygon[i], rect, uvMin, uvMax), color);
         for (int i = 1; i + 1 < polygon.Count; i++) AddTriangle(first, first + i, first + i + 1);
     }
 
@@ -186,7 +188,8 @@ public class RectMask2D : Behaviour
     internal Rect ScreenRect()
     {
         var rt = (RectTransform)Transform;
-        var c = rt.GetWorldCorners();
+        Span<Vector3> c = stackalloc Vector3[4];
+        rt.GetWorldCorners(c);
         float x0 = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X)), x1 = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
         float y0 = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y)), y1 = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
         return Rect.MinMax(x0, y0, x1, y1);
@@ -208,19 +211,23 @@ public class Shadow : Behaviour
     /// <summary>Multiply the shadow's alpha by the graphic's own alpha.</summary>
     public bool UseGraphicAlpha { get; set; } = true;
 
-    /// <summary>Offsets of the copies drawn under the graphic.</summary>
-    internal virtual IEnumerable<Vector2> Offsets() { yield return EffectDistance; }
+    /// <summary>The most copies any shadow draws.</summary>
+    internal const int MaxOffsets = 4;
+
+    /// <summary>Writes the offsets of the copies drawn under the graphic and says how many there are.</summary>
+    internal virtual int Offsets(Span<Vector2> into) { into[0] = EffectDistance; return 1; }
 }
 
 /// <summary>Four shadows around the graphic, giving it an outline.</summary>
 public sealed class Outline : Shadow
 {
-    internal override IEnumerable<Vector2> Offsets()
+    internal override int Offsets(Span<Vector2> into)
     {
         var d = EffectDistance;
-        yield return new Vector2(d.X, d.Y);
-        yield return new Vector2(-d.X, d.Y);
-        yield return new Vector2(d.X, -d.Y);
-        yield return new Vector2(-d.X, -d.Y);
+        into[0] = new Vector2(d.X, d.Y);
+        into[1] = new Vector2(-d.X, d.Y);
+        into[2] = new Vector2(d.X, -d.Y);
+        into[3] = new Vector2(-d.X, -d.Y);
+        return 4;
     }
 }

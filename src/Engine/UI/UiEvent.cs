@@ -129,10 +129,24 @@ public abstract class UiEventBase
 
     protected void InvokePersistent(bool hasValue, object? value)
     {
-        foreach (var call in _persistent.ToArray())
+        int n = _persistent.Count;
+        if (n == 0) return;
+        // A copy, since a call may change the list; rented, since scrolling invokes this every frame.
+        var calls = System.Buffers.ArrayPool<PersistentCall>.Shared.Rent(n);
+        _persistent.CopyTo(calls);
+        try
         {
-            try { call.Invoke(hasValue, value); }
-            catch (Exception e) { Log.Exception(e, $"UI event call {call.MethodName}"); }
+            for (int i = 0; i < n; i++)
+            {
+                var call = calls[i];
+                try { call.Invoke(hasValue, value); }
+                catch (Exception e) { Log.Exception(e, $"UI event call {call.MethodName}"); }
+            }
+        }
+        finally
+        {
+            Array.Clear(calls, 0, n);
+            System.Buffers.ArrayPool<PersistentCall>.Shared.Return(calls);
         }
     }
 

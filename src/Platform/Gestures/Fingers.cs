@@ -96,12 +96,12 @@ public static class Fingers
         Live.RemoveAll(f => f.Up);
         foreach (var f in Live) { f.Down = false; f.LastScreenPosition = f.ScreenPosition; }
 
-        var touches = Input.Touches;
-        // Reused every frame: a held finger should cost no garbage.
+        // Reused every frame, and the touches read in place: a held finger should cost no garbage.
         var seen = Seen; var downs = Downs; var ups = Ups;
         seen.Clear(); downs.Clear(); ups.Clear();
-        foreach (var t in touches)
+        for (int ti = 0; ti < Input.TouchCount; ti++)
         {
+            var t = Input.GetTouch(ti);
             seen.Add(t.FingerId);
             int at = IndexOf(t.FingerId);
             var finger = at >= 0 ? Live[at] : null;
