@@ -208,7 +208,7 @@ internal static class ShaderSources
         out vec4 vColor;
         #endif
         #ifdef EXTRA
-        uniform vec4 uShine;          // exponent times log2(e), sharp weight, sheen weight, overall amount
+        uniform vec4 uShine;          // the sheen's exponent times log2(e) (the sharp highlight's is 8 times it), sharp weight, sheen weight, amount
         uniform vec3 uExtraDir[4];    // towards a directional light
         uniform vec4 uExtraPos[4];    // a point light's position, w 1; w 0 for a directional light
         uniform vec4 uExtraColor[4];  // rgb, a point light's range
@@ -239,7 +239,7 @@ internal static class ShaderSources
                 float wrap = clamp((ndl + 0.45) / 1.45, 0.0, 1.0);
                 extra.rgb += uExtraColor[i].rgb * (wrap * wrap * (3.0 - 2.0 * wrap) * fall);
                 float lnh = log(max(dot(n, normalize(L + v)), 1e-4));
-                float s = exp2(lnh * uShine.x) * uShine.y + exp2(lnh * uShine.x * 0.12) * uShine.z;
+                float s = exp2(lnh * uShine.x * 8.0) * uShine.y + exp2(lnh * uShine.x) * uShine.z;
                 extra.a += dot(uExtraColor[i].rgb, vec3(0.3333)) * s * fall * smoothstep(-0.05, 0.25, ndl);
             }
             vExtra = extra;
@@ -262,7 +262,7 @@ internal static class ShaderSources
         uniform vec4 uColor;
         uniform vec3 uEmission;
         uniform float uAlphaOut; // 0: write opaque alpha
-        uniform vec4 uShine;     // exponent times log2(e), sharp weight, sheen weight, overall amount
+        uniform vec4 uShine;     // the sheen's exponent times log2(e) (the sharp highlight's is 8 times it), sharp weight, sheen weight, amount
         uniform vec2 uMetal;     // metallic, diffuse dimming
         uniform vec3 uRimColor;  // rim strength times its sky-tinted colour
         uniform vec3 uKeyDir;    // towards the key light
@@ -325,14 +325,17 @@ internal static class ShaderSources
             float ndl = dot(N, uKeyDir);
             vec3 diffuse = uKeyColor * wrapped(ndl);
             float e = highlightDistance(N, uKeyDir, V);
-            // The sharp highlight, and a broad sheen under it as on wet silicone.
-            float s = exp2(-uShine.x * e) * uShine.y + exp2(-0.12 * uShine.x * e) * uShine.z;
+            // The sharp highlight, and a broad sheen under it as on wet silicone: the sharp one is the sheen to the
+            // eighth power, which costs three products instead of a second exp2.
+            float sheen = exp2(-uShine.x * e);
+            float sharp = sheen * sheen; sharp *= sharp; sharp *= sharp;
+            float s = sharp * uShine.y + sheen * uShine.z;
             vec3 shine = uKeyColor * (s * facingLight(ndl));
         #ifdef FILL
             float ndlFill = dot(N, uFillDir);
             diffuse += uFillColor * wrapped(ndlFill);
             float eFill = highlightDistance(N, uFillDir, V);
-            shine += uFillColor * (exp2(-uShine.x * eFill) * uShine.y * facingLight(ndlFill));
+            shine += uFillColor * (exp2(-8.0 * uShine.x * eFill) * uShine.y * facingLight(ndlFill));
         #endif
         #ifdef EXTRA
             diffuse += vExtra.rgb;

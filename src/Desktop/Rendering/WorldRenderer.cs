@@ -353,10 +353,11 @@ public sealed class WorldRenderer : IDisposable
         if (p.Lit)
         {
             float gloss = m.Smoothness, metallic = m.Metallic;
-            // Blinn-Phong exponent 4 to 2048 by smoothness, normalised so a sharper highlight is brighter.
+            // Blinn-Phong exponent 4 to 2048 by smoothness, normalised so a sharper highlight is brighter; the sheen
+            // under it has an eighth of the exponent.
             float shininess = MathF.Pow(2f, 9f * gloss + 2f);
             float amount = MathX.Lerp(0.18f, 0.9f, gloss) * MathX.Lerp(1f, 1.6f, metallic);
-            p.Set(p.Shine, new Vector4(shininess * 1.442695f, (shininess + 8f) / 48f, 0.12f * gloss, amount));
+            p.Set(p.Shine, new Vector4(shininess * 0.125f * 1.442695f, (shininess + 8f) / 48f, 0.12f * gloss, amount));
             p.Set(p.Metal, new Vector2(metallic, 1f - 0.6f * metallic));
             p.Set(p.RimColor, _rimSky * m.GetFloat(Engine.Material.RimProperty));
         }
