@@ -40,8 +40,10 @@ internal sealed class DesktopHost : IDisposable
         _ui = new UiRenderer();
         Engine.Application.ScreenshotRequested += path => _screenshots.Enqueue(path);
 
+        var sw = System.Diagnostics.Stopwatch.StartNew();
         Runtime.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Runtime.Start(_options.Scene);
+        Console.Error.WriteLine($"H start {sw.Elapsed.TotalMilliseconds:F0}");
 
         int frame = 0;
         while (true)
@@ -60,17 +62,28 @@ internal sealed class DesktopHost : IDisposable
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            var sw2 = System.Diagnostics.Stopwatch.StartNew();
             _world.Draw(w, h);
             Runtime.RunGui();
             _ui.Draw(w, h);
+            if (frame == 1) Console.Error.WriteLine($"H draw {sw2.Elapsed.TotalMilliseconds:F0}");
             if (last && _options.Screenshot != null) _screenshots.Enqueue(Path.GetFullPath(_options.Screenshot));
             SaveScreenshots();
             Raylib.EndDrawing();
+            if (frame == 1) ReportFirstFrame();
 
             Runtime.EndFrame();
             if (last) break;
         }
         return 0;
+    }
+
+    /// <summary>How long the first frame took to reach the screen, counted from the start of the process.</summary>
+    static void ReportFirstFrame()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        double seconds = (DateTime.Now - self.StartTime).TotalSeconds;
+        Log.Info($"First frame drawn {seconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)} s after the process started.");
     }
 
     void FeedInput(bool closing)

@@ -40,9 +40,13 @@ public static class Runtime
     public static void Boot(RuntimeOptions? options = null)
     {
         _state?.Shutdown();
+        var sw = System.Diagnostics.Stopwatch.StartNew();
         RunStaticResets();
+        Console.Error.WriteLine($"B resets {sw.Elapsed.TotalMilliseconds:F0}"); sw.Restart();
         _state = new RuntimeState(options ?? new RuntimeOptions());
+        Console.Error.WriteLine($"B state {sw.Elapsed.TotalMilliseconds:F0}"); sw.Restart();
         _state.Initialise();
+        Console.Error.WriteLine($"B init {sw.Elapsed.TotalMilliseconds:F0}"); sw.Restart();
     }
 
     /// <summary>Loads the first scene of the build (or the named one) at once, before the first frame.</summary>
