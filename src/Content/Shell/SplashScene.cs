@@ -14,16 +14,11 @@ public static class SplashScene
 
     public static void Build()
     {
-        var sw = System.Diagnostics.Stopwatch.StartNew();
         PersistentServices.Build();
-        Console.Error.WriteLine($"S services {sw.Elapsed.TotalMilliseconds:F0}"); sw.Restart();
         Audio();
-        Console.Error.WriteLine($"S audio {sw.Elapsed.TotalMilliseconds:F0}"); sw.Restart();
         // After the persistent sources exist, so the saved mute holds from the very first sound.
         new GameObject("SoundController").AddComponent<SoundController>();
-        Console.Error.WriteLine($"S soundcontroller {sw.Elapsed.TotalMilliseconds:F0}"); sw.Restart();
         Panel();
-        Console.Error.WriteLine($"S panel {sw.Elapsed.TotalMilliseconds:F0}"); sw.Restart();
     }
 
     static void Audio()
@@ -38,7 +33,7 @@ public static class SplashScene
         persistent.btnClick = Sounds.SoftClick();
         persistent.audioSource = click;
         persistent.bg_AudioSource = music;
-        BackgroundMusic.LoadInto(persistent);
+        BackgroundMusic.LoadInto(persistent, BackgroundTunes.Loops);
     }
 
     static void Panel()

@@ -7,6 +7,7 @@ namespace Calmkit.Desktop;
 internal sealed class DesktopHost : IDisposable
 {
     readonly HostOptions _options;
+    readonly RuntimeOptions _runtime;
     WorldRenderer? _world;
     UiRenderer? _ui;
     RaylibAudioBackend? _audio;
@@ -15,7 +16,7 @@ internal sealed class DesktopHost : IDisposable
     readonly System.Text.StringBuilder _typed = new();
     bool _windowOpen;
 
-    public DesktopHost(HostOptions options) { _options = options; }
+    public DesktopHost(HostOptions options, RuntimeOptions runtime) { _options = options; _runtime = runtime; }
 
     public int Run()
     {
@@ -25,7 +26,7 @@ internal sealed class DesktopHost : IDisposable
         _windowOpen = true;
         if (!Raylib.IsWindowReady())
         {
-            Log.Error("The window could not be opened.");
+            Log.Error(DisplayProbe.Message("the window could not be opened"));
             return 1;
         }
         Raylib.SetWindowMinSize(270, 480);
@@ -35,15 +36,14 @@ internal sealed class DesktopHost : IDisposable
         _pointer = PointerInput.Open(_options.PollInput);
 
         _audio = RaylibAudioBackend.TryCreate();
-        Audio.Backend = _audio;
+        // The engine's outside world: this machine's sound device and browser.
+        Runtime.Boot(_runtime, new HostServices { Audio = _audio, Links = new BrowserLinks() });
         _world = new WorldRenderer();
         _ui = new UiRenderer();
         Engine.Application.ScreenshotRequested += path => _screenshots.Enqueue(path);
 
-        var sw = System.Diagnostics.Stopwatch.StartNew();
         Runtime.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Runtime.Start(_options.Scene);
-        Console.Error.WriteLine($"H start {sw.Elapsed.TotalMilliseconds:F0}");
 
         int frame = 0;
         while (true)
@@ -62,11 +62,9 @@ internal sealed class DesktopHost : IDisposable
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-            var sw2 = System.Diagnostics.Stopwatch.StartNew();
             _world.Draw(w, h);
             Runtime.RunGui();
             _ui.Draw(w, h);
-            if (frame == 1) Console.Error.WriteLine($"H draw {sw2.Elapsed.TotalMilliseconds:F0}");
             if (last && _options.Screenshot != null) _screenshots.Enqueue(Path.GetFullPath(_options.Screenshot));
             SaveScreenshots();
             Raylib.EndDrawing();
@@ -128,7 +126,6 @@ internal sealed class DesktopHost : IDisposable
         Runtime.Shutdown();
         _ui?.Dispose();
         _world?.Dispose();
-        Audio.Backend = new NullAudioBackend();
         _audio?.Dispose();
         _pointer?.Dispose();
         _pointer = null;

@@ -26,7 +26,7 @@ public sealed class WorldRenderer : IDisposable
     readonly ShaderProgram?[] _litVariants = new ShaderProgram?[(int)ShaderFeatures.All + 1];
     readonly ShaderProgram?[] _unlitVariants = new ShaderProgram?[(int)ShaderFeatures.All + 1];
     readonly List<ShaderProgram> _programList = new();
-    ShaderProgram? _decal;
+    ShaderProgram? _decal, _canvas;
     readonly List<DrawItem> _opaque = new(), _transparent = new();
     readonly List<Light> _lights = new();
     readonly List<RibbonVertex> _ribbon = new();
@@ -59,6 +59,8 @@ public sealed class WorldRenderer : IDisposable
         _initialised = true;
         _decal = new ShaderProgram(ShaderNames.Decal, ShaderSources.DecalVertex, ShaderSources.DecalFragment, lit: false);
         _programList.Add(_decal);
+        _canvas = new ShaderProgram(ShaderNames.Canvas, ShaderSources.CanvasVertex, ShaderSources.Canvas, lit: false);
+        _programList.Add(_canvas);
         // The variants most scenes draw with are made now, before the first frame is timed.
         Variant(lit: true, ShaderFeatures.None);
         Variant(lit: false, ShaderFeatures.None);
@@ -85,8 +87,7 @@ public sealed class WorldRenderer : IDisposable
         _gpu.BeginFrame(_frame);
         DrawCalls = 0; Triangles = 0;
         screenWidth = Math.Max(1, screenWidth); screenHeight = Math.Max(1, screenHeight);
-        var world = RenderWorld.Current;
-        if (world == null) return;
+        var world = Runtime.State.RenderWorld;
         if ((Screen.Width != screenWidth || Screen.Height != screenHeight) && !_sizeReported)
         {
             _sizeReported = true;
@@ -96,7 +97,8 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelview = Rlgl.GetMatrixModelview();
-        int fbW = Math.Max(1, Rlgl.GetFramebufferWidth()), fbH = Math.Max(1, Rlgl.GetFramebufferHeight());
+        // The window's render size: raylib keeps it current on every resize (rlgl's framebuffer size stays the start size).
+        int fbW = Math.Max(1, Raylib.GetRenderWidth()), fbH = Math.Max(1, Raylib.GetRenderHeight());
 
         world.CollectLights(_lights);
         var cameras = Camera.AllCameras;
@@ -335,6 +337,7 @@ public sealed class WorldRenderer : IDisposable
         return m.ResolvedShader switch
         {
             ShaderNames.Decal => _decal!,
+            ShaderNames.Canvas or ShaderNames.CanvasTransparent => _canvas!,
             ShaderNames.Unlit or ShaderNames.UnlitTransparent or ShaderNames.Sprite or ShaderNames.Particle or ShaderNames.ParticleAdditive
                 => Variant(lit: false, features),
             _ => Variant(lit: true, features),
@@ -368,12 +371,26 @@ public sealed class WorldRenderer : IDisposable
             p.Set(p.DecalSize, m.GetFloat("_DecalSize"));
             p.Set(p.DecalPower, m.GetFloat("_DecalPower"));
         }
+        if (p.IsCanvas) BindCanvas(p, m);
         var tex = m.MainTexture;
         p.Set(p.HasTexture, tex != null ? 1f : 0f);
         p.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex != null
             ? _gpu.Texture(tex)
             : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         p.Material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(255, 255, 255, 255);
+    }
+
+    // The mask picture goes to the second texture unit, which raylib binds as "texture1".
+    unsafe void BindCanvas(ShaderProgram p, Engine.Material m)
+    {
+        var paper = m.GetColor(Engine.Material.PaperColorProperty);
+        p.Set(p.Paper, new Vector4(paper.R, paper.G, paper.B, paper.A));
+        p.Set(p.Sheen, m.GetFloat(Engine.Material.SheenProperty));
+        p.Set(p.SheenPos, m.GetFloat(Engine.Material.SheenPosProperty));
+        p.Set(p.Grain, m.GetFloat(Engine.Material.GrainProperty));
+        var mask = m.GetTexture(Engine.Material.MaskTexProperty);
+        p.Set(p.HasMask, mask != null ? 1f : 0f);
+        p.Material.Maps[(int)MaterialMapIndex.Metalness].Texture = mask != null ? _gpu.Texture(mask) : default;
     }
 
     // ---------- meshes ----------
@@ -506,6 +523,6 @@ public sealed class WorldRenderer : IDisposable
         _programList.Clear();
         Array.Clear(_litVariants);
         Array.Clear(_unlitVariants);
-        _decal = null;
+        _decal = null; _canvas = null;
     }
 }

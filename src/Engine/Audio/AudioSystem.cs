@@ -9,11 +9,6 @@ internal sealed class AudioSystem : IEngineSystem
 {
     const float MinPitch = 1e-4f;
 
-    internal static AudioSystem? Current;
-
-    /// <summary>The running engine's audio (a detached one if the engine was never booted, so nothing throws).</summary>
-    internal static AudioSystem Instance => Current ??= new AudioSystem();
-
     readonly List<AudioVoice> _voices = new();
     readonly List<AudioPlayRecord> _record = new();
     readonly List<AudioSource> _temporary = new();
@@ -22,19 +17,16 @@ internal sealed class AudioSystem : IEngineSystem
     public bool ListenerPaused;
     public bool ListenerMuted;
 
-    public int Order => 900;
-
     public IReadOnlyList<AudioPlayRecord> Record => _record;
     public int VoiceCount => _voices.Count;
 
-    static IAudioBackend Backend => Audio.Backend;
+    /// <summary>The backend of the boot's host services, until a swap.</summary>
+    public IAudioBackend Backend { get; private set; }
+
+    public AudioSystem(IAudioBackend backend) { Backend = backend; }
     static double Now => Runtime.State.UnscaledTime;
 
-    public void Boot()
-    {
-        Current = this;
-        Guard(() => Backend.StopAll());
-    }
+    public void Boot() => Guard(() => Backend.StopAll());
 
     public void Shutdown()
     {
@@ -45,6 +37,17 @@ internal sealed class AudioSystem : IEngineSystem
     }
 
     public void ClearRecord() => _record.Clear();
+
+    /// <summary>Another backend takes over: the old one goes quiet and what plays now starts again on the new one.</summary>
+    public void SwapBackend(IAudioBackend? next)
+    {
+        next ??= new NullAudioBackend();
+        if (ReferenceEquals(next, Backend)) return;
+        var old = Backend;
+        Backend = next;
+        Guard(() => old.StopAll());
+        ResendAll();
+    }
 
     // ---------- starting and ending ----------
 
@@ -72,14 +75,14 @@ internal sealed class AudioSystem : IEngineSystem
     {
         if (v == null || v.Ended) return;
         v.Ended = true;
-        if (v.Started) { try { Backend.Stop(v.Id); } catch (Exception e) { Failed(e); } }
+        // Stopped before its end: inside its signal.
+        if (v.Started) Guard(() => Backend.Stop(v.Id, Audio.DeclickSeconds));
         _voices.Remove(v);
     }
 
     public void TrackTemporary(AudioSource s) => _temporary.Add(s);
 
-    /// <summary>A new backend took over: everything that plays starts again on it where it is now.</summary>
-    public void ResendAll()
+    void ResendAll()
     {
         double now = Now;
         foreach (var v in _voices)
@@ -100,12 +103,10 @@ internal sealed class AudioSystem : IEngineSystem
         float vol = EffectiveVolume(v), pitch = MathF.Max(MathF.Abs(v.Pitch), MinPitch);
         bool held = IsHeld(v) || MathF.Abs(v.Pitch) < MinPitch;
         double at = v.ClipTimeAt(now);
-        try
-        {
-            Backend.Play(v.Id, v.Clip, vol, pitch, v.Pan, v.Loop, at);
-            if (held) Backend.Pause(v.Id);
-        }
-        catch (Exception e) { Failed(e); }
+        // A loop's first sample, or one part-way into a clip, is inside the signal; a clip's own start is silent.
+        float fadeIn = v.Loop || at > 1e-4 ? Audio.DeclickSeconds : 0f;
+        Guard(() => Backend.Play(v.Id, v.Clip, vol, pitch, v.Pan, v.Loop, at, fadeIn));
+        if (held) Guard(() => Backend.Pause(v.Id));
         v.SentVolume = vol; v.SentPitch = pitch; v.SentPan = v.Pan; v.SentHeld = held; v.SentLoop = v.Loop;
         if (!record) return;
         if (_record.Count >= Audio.RecordCapacity) _record.RemoveRange(0, _record.Count - Audio.RecordCapacity + 1);
@@ -117,7 +118,7 @@ internal sealed class AudioSystem : IEngineSystem
     public void Restart(AudioVoice v)
     {
         if (!v.Started || v.Ended) return;
-        try { Backend.Stop(v.Id); } catch (Exception e) { Failed(e); }
+        Guard(() => Backend.Stop(v.Id, Audio.DeclickSeconds));
         Send(v, Now, record: false);
     }
 
@@ -151,14 +152,18 @@ internal sealed class AudioSystem : IEngineSystem
             if (gone || v.IsFinishedAt(now))
             {
                 v.Ended = true;
-                // Not through Guard: a lambda capturing v would cost an allocation on every voice every frame.
-                if (v.Started) { try { Backend.Stop(v.Id); } catch (Exception e) { Failed(e); } }
+                // A clip that played to its end is silent there already; one cut short is not.
+                float fadeOut = gone ? Audio.DeclickSeconds : 0f;
+                // No lambda here: one capturing v would be made for every voice of every frame.
+                if (v.Started) { try { Backend.Stop(v.Id, fadeOut); } catch (Exception e) { Failed(e); } }
                 _voices.RemoveAt(i--);
                 continue;
             }
             Sync(v);
         }
-        try { Backend.Update(); } catch (Exception e) { Failed(e); }
+        // Every frame: no delegate here, since one over the instance's backend would be made each time.
+        try { Backend.Update(); }
+        catch (Exception e) { Log.Exception(e, "Audio backend"); }
 
         for (int i = 0; i < _temporary.Count; i++)
         {

@@ -48,6 +48,9 @@ internal sealed class Contacts2D
     readonly List<Message> _queue = new();
     readonly HashSet<Collider2D> _candidates = new(ReferenceEqualityComparer.Instance);
     readonly List<Collider2D> _candidateOrder = new();
+    // The trigger whose box is being searched, and the search's callback.
+    Collider2D? _queryTrigger;
+    readonly QueryReportFixtureDelegate _collectCandidate;
     int _stamp;
 
     public bool Dispatching { get; private set; }
@@ -56,6 +59,7 @@ internal sealed class Contacts2D
     {
         _w = w;
         _world = w.World;
+        _collectCandidate = CollectCandidate;
         _world.ContactManager.BeginContact += OnBegin;
         _world.ContactManager.EndContact += OnEnd;
     }
@@ -132,34 +136,33 @@ internal sealed class Contacts2D
         for (int i = 0; i < colliders.Count; i++)
         {
             var t = colliders[i];
-            if (!t.IsTrigger || t.Fixtures.Count == 0 || t.Link == null || !t.Link.Body.Enabled) continue;
-            _candidates.Clear();
-            _candidateOrder.Clear();
-            foreach (var f in t.Fixtures)
-                for (int k = 0; k < f.Shape.ChildCount; k++)
-                {
-                    // The fixture's own copy of its box is not kept current; the shape's is.
-                    f.Body.GetTransform(out ATransform xf);
-                    f.Shape.ComputeAABB(out var box, ref xf, k);
-                    _queryTrigger = t;
-                    _world.QueryAABB(_gatherCandidate ??= GatherCandidate, ref box);
-                }
-            _queryTrigger = null;
-            foreach (var other in _candidateOrder)
-            {
-                if (!TriggerPairAllowed(t, other)) continue;
-                if (_triggers.TryGetValue(Physics2DWorld.PairOf(t, other), out var known) && known.Stamp == _stamp) continue;
-                if (Overlap(t, other)) Touch(_triggers, _triggerOrder, t, other);
-            }
+            if (t.IsTrigger && t.Fixtures.Count > 0 && t.Link != null && t.Link.Body.Enabled) FindOverlapsOf(t);
         }
     }
 
-    // The query's callback and the trigger it asks for: one delegate for the run, since a lambda capturing the
-    // trigger would be a new object for every collider on every step.
-    Collider2D? _queryTrigger;
-    QueryReportFixtureDelegate? _gatherCandidate;
+    // Its own method, searching through a callback made once: a step allocates nothing, however many triggers.
+    void FindOverlapsOf(Collider2D t)
+    {
+        _queryTrigger = t;
+        _candidates.Clear();
+        _candidateOrder.Clear();
+        foreach (var f in t.Fixtures)
+            for (int k = 0; k < f.Shape.ChildCount; k++)
+            {
+                // The fixture's own copy of its box is not kept current; the shape's is.
+                f.Body.GetTransform(out ATransform xf);
+                f.Shape.ComputeAABB(out var box, ref xf, k);
+                _world.QueryAABB(_collectCandidate, ref box);
+            }
+        foreach (var other in _candidateOrder)
+        {
+            if (!TriggerPairAllowed(t, other)) continue;
+            if (_triggers.TryGetValue(Physics2DWorld.PairOf(t, other), out var known) && known.Stamp == _stamp) continue;
+            if (Overlap(t, other)) Touch(_triggers, _triggerOrder, t, other);
+        }
+    }
 
-    bool GatherCandidate(Fixture g)
+    bool CollectCandidate(Fixture g)
     {
         var t = _queryTrigger!;
         if (g.Tag is Collider2D other && !ReferenceEquals(other, t) && g.Body != t.Link!.Body && _candidates.Add(other)) _candidateOrder.Add(other);

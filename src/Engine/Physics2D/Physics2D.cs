@@ -78,13 +78,11 @@ public static class Physics2D
     /// <summary>Steps the 2D world by this many seconds now, messages included. False when it could not.</summary>
     public static bool Simulate(float step)
     {
-        var w = Physics2DWorld.Current;
-        if (w == null) { Log.Error("Physics2D.Simulate: the engine is not running."); return false; }
-        return w.Step(step);
+        return Runtime.State.Physics2DWorld.Step(step);
     }
 
     /// <summary>Brings the physics shapes up to date with transforms moved since the last step (queries do this themselves).</summary>
-    public static void SyncTransforms() => Physics2DWorld.Current?.SyncTransforms();
+    public static void SyncTransforms() => Runtime.State.Physics2DWorld.SyncTransforms();
 
     // ---------- collision filtering ----------
 
@@ -94,7 +92,7 @@ public static class Physics2D
         if ((uint)layer1 > 31 || (uint)layer2 > 31) { Log.Error($"Physics2D.IgnoreLayerCollision: layers {layer1} and {layer2} must be within 0..31."); return; }
         if (ignore) { CollisionMasks[layer1] &= ~(1 << layer2); CollisionMasks[layer2] &= ~(1 << layer1); }
         else { CollisionMasks[layer1] |= 1 << layer2; CollisionMasks[layer2] |= 1 << layer1; }
-        Physics2DWorld.Current?.RefilterAll();
+        Runtime.State.Physics2DWorld.RefilterAll();
     }
 
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) =>
@@ -110,11 +108,11 @@ public static class Physics2D
     public static void IgnoreCollision(Collider2D collider1, Collider2D collider2, bool ignore = true)
     {
         if (!collider1 || !collider2) { Log.Error("Physics2D.IgnoreCollision needs two colliders."); return; }
-        Physics2DWorld.Current?.SetIgnored(collider1, collider2, ignore);
+        Runtime.State.Physics2DWorld.SetIgnored(collider1, collider2, ignore);
     }
 
     public static bool GetIgnoreCollision(Collider2D collider1, Collider2D collider2) =>
-        collider1 && collider2 && Physics2DWorld.Current?.IsIgnored(collider1, collider2) == true;
+        collider1 && collider2 && Runtime.State.Physics2DWorld.IsIgnored(collider1, collider2);
 
     // ---------- which colliders count ----------
 
@@ -128,10 +126,10 @@ public static class Physics2D
         return z != 0 ? z : a.InstanceId.CompareTo(b.InstanceId);
     }
 
-    static Physics2DWorld? Ready()
+    static Physics2DWorld Ready()
     {
-        var w = Physics2DWorld.Current;
-        w?.SyncTransforms();
+        var w = Runtime.State.Physics2DWorld;
+        w.SyncTransforms();
         return w;
     }
 

@@ -161,6 +161,20 @@ public sealed class Camera : Behaviour
         return new Vector3((screen.X - r.X) / MathF.Max(1, r.Width), (screen.Y - r.Y) / MathF.Max(1, r.Height), screen.Z);
     }
 
+    /// <summary>Half the height of the view in world units at <paramref name="depth"/> in front of the camera.</summary>
+    public float HalfHeightAt(float depth) => Orthographic ? OrthographicSize : depth * TanHalfFov;
+
+    /// <summary>
+    /// World to screen pixels for points on the plane <paramref name="depth"/> in front of the camera and facing it,
+    /// where the projection is affine (exact for any depth with an orthographic camera). z keeps the camera depth.
+    /// </summary>
+    public Matrix4x4 WorldToScreenOnPlane(float depth)
+    {
+        var r = PixelRect;
+        float k = r.Height / MathF.Max(1e-6f, 2f * HalfHeightAt(depth));
+        return WorldToCameraMatrix * Matrix4x4.CreateScale(k, k, 1f) * Matrix4x4.CreateTranslation(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f, 0f);
+    }
+
     /// <summary>Whether the layer is drawn (and picked) by this camera.</summary>
     public bool SeesLayer(int layer) => (CullingMask & (1 << layer)) != 0;
 }

@@ -11,8 +11,6 @@ namespace Calmkit.Engine;
 /// </summary>
 public sealed class EventSystem : IEngineSystem
 {
-    static readonly EventSystem Detached = new();
-
     readonly Dictionary<int, PointerEventData> _pointers = new();
     readonly List<RaycastResult> _hits = new();
     readonly HashSet<int> _seen = new();
@@ -25,9 +23,7 @@ public sealed class EventSystem : IEngineSystem
     internal EventSystem() { }
 
     /// <summary>The event system of the running engine.</summary>
-    public static EventSystem Current => Runtime.IsBooted && Runtime.State.Systems.Count > 0 ? Runtime.State.GetSystem<EventSystem>() : Detached;
-
-    int IEngineSystem.Order => 60;
+    public static EventSystem Current => Runtime.State.EventSystem;
 
     /// <summary>Off: no pointer events, no collider messages, no selection updates.</summary>
     public bool Enabled { get; set; } = true;
@@ -66,8 +62,7 @@ public sealed class EventSystem : IEngineSystem
     /// <summary>Whether that finger (-1 or 0: the mouse) is over a UI graphic that takes pointer hits.</summary>
     public bool IsPointerOverGameObject(int fingerId)
     {
-        var ui = UiSystem.Current;
-        if (ui == null) return false;
+        var ui = Runtime.State.UiSystem;
         if (fingerId < 0) fingerId = 0;
         if (fingerId == 0 && !HasTouch(0)) return ui.AnyHit(Input.MousePosition2D);
         foreach (var t in Runtime.State.Input.Touches)
@@ -85,7 +80,7 @@ public sealed class EventSystem : IEngineSystem
     public void RaycastAll(PointerEventData eventData, List<RaycastResult> raycastResults)
     {
         raycastResults.Clear();
-        UiSystem.Current?.Raycast(eventData.Position, raycastResults);
+        Runtime.State.UiSystem.Raycast(eventData.Position, raycastResults);
         var cams = Camera.AllCameras;
         for (int i = 0; i < cams.Count; i++)
         {
@@ -122,7 +117,7 @@ public sealed class EventSystem : IEngineSystem
     internal RaycastResult RaycastFirst(Vector2 screen)
     {
         _hits.Clear();
-        UiSystem.Current?.Raycast(screen, _hits);
+        Runtime.State.UiSystem.Raycast(screen, _hits);
         if (_hits.Count > 0) return _hits[0];
         return WorldFirst(screen);
     }
@@ -152,7 +147,7 @@ public sealed class EventSystem : IEngineSystem
     void IEngineSystem.PointerEvents()
     {
         if (!Enabled) return;
-        UiSystem.Current?.Prepare();
+        Runtime.State.UiSystem.Prepare();
 
         if (CurrentSelectedGameObject is { } sel)
         {
@@ -346,8 +341,8 @@ public sealed class EventSystem : IEngineSystem
     void SendMouseMessages()
     {
         var pos = Input.MousePosition2D;
-        var ui = UiSystem.Current;
-        var hit = ui != null && ui.AnyHit(pos) ? null : ColliderObjectAt(pos);
+        var ui = Runtime.State.UiSystem;
+        var hit = ui.AnyHit(pos) ? null : ColliderObjectAt(pos);
         bool down = Input.GetMouseButtonDown(0), held = Input.GetMouseButton(0);
         if (down)
         {

@@ -147,8 +147,8 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement
         child.SetInsetAndSizeFromParentEdge(axis == 0 ? RectTransform.Edge.Left : RectTransform.Edge.Top, pos, size ?? child.SizeDelta.Component(axis));
     }
 
-    internal override void EngineEnable() => UiSystem.Current?.LayoutControllerChanged(+1);
-    internal override void EngineDisable() => UiSystem.Current?.LayoutControllerChanged(-1);
+    internal override void EngineEnable() => Runtime.State.UiSystem.LayoutControllerChanged(+1);
+    internal override void EngineDisable() => Runtime.State.UiSystem.LayoutControllerChanged(-1);
 }
 
 /// <summary>Shared by the horizontal and vertical groups: a row or a column of children.</summary>
@@ -393,8 +393,8 @@ public sealed class ContentSizeFitter : Behaviour
         if (MathF.Abs(rt.Size.Component(axis) - size) > 1e-4f) rt.SetSizeWithCurrentAnchors(axis, size);
     }
 
-    internal override void EngineEnable() => UiSystem.Current?.LayoutControllerChanged(+1);
-    internal override void EngineDisable() => UiSystem.Current?.LayoutControllerChanged(-1);
+    internal override void EngineEnable() => Runtime.State.UiSystem.LayoutControllerChanged(+1);
+    internal override void EngineDisable() => Runtime.State.UiSystem.LayoutControllerChanged(-1);
 }
 
 /// <summary>Runs layout on demand; the engine runs it for every canvas before drawing anyway.</summary>

@@ -43,14 +43,14 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 
     internal override void EngineEnable()
     {
-        UiSystem.Current?.Track(this, true);
+        Runtime.State.UiSystem.Track(this, true);
         Link();
         _hasPrev = false;
     }
 
     internal override void EngineDisable()
     {
-        UiSystem.Current?.Track(this, false);
+        Runtime.State.UiSystem.Track(this, false);
         Unlink();
         _dragging = false;
         _velocity = Vector2.Zero;
@@ -170,7 +170,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 
     Vector2 ViewLocal(Vector2 screen)
     {
-        var p = ViewRect.InverseTransformPoint(new Vector3(screen, 0));
+        var p = Graphic.ScreenToLocal(ViewRect, screen);
         return new Vector2(p.X, p.Y);
     }
 

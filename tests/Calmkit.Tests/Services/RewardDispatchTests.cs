@@ -22,7 +22,7 @@ public sealed class RewardDispatchTests : BarTestBase
         var c = Started(testAds);
         MakePersistent("hammer");
         Open("Gameplay");
-        if (!wellfold) Tap!.Host.Enabled = false;
+        if (!wellfold) TapScene!.Host.Enabled = false;
         _lock = new GameObject("Lock Box");
         Lock.id = LockKey;
         Lock.lock_GO = _lock;
@@ -57,7 +57,7 @@ public sealed class RewardDispatchTests : BarTestBase
     public void A_paid_reward_performs_the_pending_shell_reward_and_in_tap_gameplay_the_tap_game_one(int rewardtype, int reward, bool wellfold)
     {
         var c = InGameplay(wellfold);
-        var tap = Tap!;
+        var tap = TapScene!;
         tap.Timer.timerIsRunning = false;
         float time = tap.Timer.timeRemaining;
         tap.Selection.lockIndex = 2;
@@ -108,13 +108,13 @@ public sealed class RewardDispatchTests : BarTestBase
         Assert.Equal(0, Prefs.GetInt("rewardtype"));
         Assert.Equal(0, Prefs.GetInt("Reward"));
         Assert.False(_lock.ActiveSelf);
-        Assert.True(Tap!.Timer.FreezPartical!.ActiveSelf);
+        Assert.True(TapScene!.Timer.FreezPartical!.ActiveSelf);
         Assert.Equal("Reward Granted", Find("rewardRemainingTime").GetComponent<Text>()!.Content);
         Assert.True(close.ActiveSelf);
 
         Runtime.StepSeconds(3);
         Assert.True(panel.ActiveInHierarchy);
-        Click(CentreOf(close));
+        Tap(close);
         Assert.True(panel == null);
         Assert.Null(c.dummyRewardedAd);
     }
@@ -190,7 +190,7 @@ public sealed class RewardDispatchTests : BarTestBase
         Earn(c);
         Assert.Equal(1, Prefs.GetInt(LockKey));
         Assert.False(Bar.LoadPending);
-        Assert.False(Tap!.Timer.FreezPartical!.ActiveSelf);
+        Assert.False(TapScene!.Timer.FreezPartical!.ActiveSelf);
         Assert.Empty(RewardEvents());
     }
 
@@ -217,6 +217,34 @@ public sealed class RewardDispatchTests : BarTestBase
         Assert.Equal(0, Prefs.GetInt("rewardtype"));
     }
 
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(2, 0)]
+    [InlineData(0, 4)]
+    public void A_reward_left_pending_by_a_process_that_ended_during_its_ad_is_cleared_at_start(int rewardtype, int reward)
+    {
+        // The earlier process asked for the ad and was killed while it ran: the keys are on disk.
+        Prefs.SetInt("rewardtype", rewardtype);
+        Prefs.SetInt("Reward", reward);
+        Reboot();
+        SceneManager.SceneLoaded += (s, _) => Loads.Add((s.Name, Time.UnscaledTimeAsDouble));
+        Assert.Equal(rewardtype, Prefs.GetInt("rewardtype"));
+
+        var c = InGameplay(wellfold: true);
+        Assert.Equal(0, Prefs.GetInt("rewardtype"));
+        Assert.Equal(0, Prefs.GetInt("Reward"));
+        Assert.Equal(1, Log.RecentLines.Count(l => l.Message.Contains("left pending by an earlier run that ended during its ad", StringComparison.Ordinal)));
+
+        // A later, unrelated ad pays only what it was watched for.
+        Prefs.SetInt("rewardtype", 2);
+        Earn(c);
+        Assert.Equal(1, Prefs.GetInt(LockKey));
+        Assert.False(Bar.LoadPending);
+        Assert.False(TapScene!.Timer.FreezPartical!.ActiveSelf);
+        Assert.False(TapScene.Host.HintPanel!.ActiveSelf);
+        Assert.Empty(RewardEvents());
+    }
+
     [Fact]
     public void An_unlock_reward_without_a_lock_id_writes_nothing()
     {
@@ -240,7 +268,7 @@ public sealed class RewardDispatchTests : BarTestBase
         Prefs.SetInt("Reward", 2);
         Earn(c);
         Assert.Equal(0, Prefs.GetInt("rewardtype"));
-        Assert.True(Tap!.Host.HintPanel!.ActiveSelf);
+        Assert.True(TapScene!.Host.HintPanel!.ActiveSelf);
         Assert.Equal(1, Warnings("no button bar in the scene"));
     }
 }

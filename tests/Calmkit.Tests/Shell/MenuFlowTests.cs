@@ -9,12 +9,9 @@ namespace Calmkit.Tests.Shell;
 public sealed class MenuFlowTests : EngineTestBase
 {
     readonly List<string> _loads = new();
-    readonly Action<Uri> _opener = Application.LinkOpener;
 
     public MenuFlowTests()
     {
-        // No browser in tests: links are only recorded.
-        Application.LinkOpener = _ => { };
         AppConfig.Use(new AppConfig
         {
             Links = new LinksConfig
@@ -26,31 +23,16 @@ public sealed class MenuFlowTests : EngineTestBase
         SceneManager.SceneLoaded += (s, _) => _loads.Add(s.Name);
     }
 
-    public override void Dispose()
-    {
-        Application.LinkOpener = _opener;
-        base.Dispose();
-    }
-
     protected override IReadOnlyList<SceneEntry> Build => GameBuild.Scenes;
 
     static string Active => SceneManager.GetActiveScene().Name;
-
-    static void Tap(string objectName)
-    {
-        var corners = GameObject.Find(objectName)!.GetComponent<RectTransform>()!.GetWorldCorners();
-        Input.Feed.PressPointer(new Vector2((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2));
-        Frame();
-        Input.Feed.ReleasePointer();
-        Frame();
-    }
 
     [Fact]
     public void The_build_starts_on_Splash_with_MainMenu_second()
     {
         Assert.Equal(new[] { "Splash", "MainMenu" }, GameBuild.Scenes.Take(2).Select(s => s.Name));
         Assert.Equal("SelectionScene", GameBuild.Scenes[^1].Name);
-        Assert.Contains(GameBuild.Scenes, s => s.Name == "EngineDemo");
+        Assert.Contains(GameBuild.Scenes, s => s.Name == SqueezeToyScene.Name);
     }
 
     [Fact]
@@ -65,6 +47,11 @@ public sealed class MenuFlowTests : EngineTestBase
         WaitForTunes(persistent, 3);
         Assert.Equal(3, persistent.bg_Audioclip.Select(c => c.Name).Distinct().Count());
         Assert.All(persistent.bg_Audioclip, c => Assert.True(c.Length >= 20f && c.Channels == 2));
+        // Three pieces, not one in three keys: their pitch content has little in common.
+        var chroma = persistent.bg_Audioclip.Select(Calmkit.Tests.AudioTests.BackgroundTunesTests.Chroma).ToArray();
+        for (int a = 0; a < 3; a++)
+            for (int b = a + 1; b < 3; b++)
+                Assert.True(Calmkit.Tests.AudioTests.BackgroundTunesTests.Correlation(chroma[a], chroma[b]) < 0.5, $"loops {a} and {b} sound alike");
         Assert.True(persistent.bg_AudioSource.IsPlaying);
         Assert.Equal(0.5f, persistent.bg_AudioSource.Volume);
     }

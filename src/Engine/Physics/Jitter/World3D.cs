@@ -15,11 +15,6 @@ namespace Calmkit.Engine;
 /// </summary>
 internal sealed class World3D : IEngineSystem
 {
-    static World3D? _current;
-    internal static World3D? Current => Runtime.IsBooted ? _current : null;
-
-    public int Order => -90;
-
     /// <summary>Made on first use, so runs without 3D physics never pay for it.</summary>
     internal World? Jitter { get; private set; }
     internal bool Disposed;
@@ -49,11 +44,7 @@ internal sealed class World3D : IEngineSystem
         _onEndCollide = OnEndCollide;
     }
 
-    public void Boot()
-    {
-        _current = this;
-        Runtime.State.LayerChanged += OnLayerChanged;
-    }
+    public void Boot() => Runtime.State.LayerChanged += OnLayerChanged;
 
     public void Shutdown()
     {
@@ -61,7 +52,6 @@ internal sealed class World3D : IEngineSystem
         Disposed = true;
         Jitter?.Dispose();
         Jitter = null;
-        if (ReferenceEquals(_current, this)) _current = null;
     }
 
     public void FixedStep(float dt)

@@ -25,14 +25,7 @@ public class SimpleDimpleTests : EngineTestBase
     static bool ColliderOn(Velor_dimple d) => d.GetComponent<BoxCollider>()!.Enabled;
     static int Pushed => GameManagerFx.Instance.childindex;
 
-    static void Tap(Velor_dimple d)
-    {
-        var p = Camera.Main!.WorldToScreenPoint(d.Transform.Position);
-        Input.Feed.PressPointer(new Vector2(p.X, p.Y));
-        Frame();
-        Input.Feed.ReleasePointer();
-        Frame();
-    }
+    static void Tap(Velor_dimple d) => Tap(ScreenOf(d.Transform.Position));
 
     // The board's turn about y in degrees, from -1 to 359, so the front reads 0 however it is rounded.
     static float TurnY(GameObject board) => MathX.Repeat(board.Transform.EulerAngles.Y + 1f, 360f) - 1f;
@@ -235,7 +228,7 @@ public class SimpleDimpleTests : EngineTestBase
         var outline = Shapes.RoundedRect(3f, 1.2f, 0.4f, 6);
         var holes = new[] { new Vector2(-0.9f, 0), Vector2.Zero, new Vector2(0.9f, 0.1f) };
         var circles = holes.Select(h => Enumerable.Range(0, 20).Select(i => h + new Vector2(MathF.Cos(-MathF.Tau * i / 20), MathF.Sin(-MathF.Tau * i / 20)) * 0.35f).ToArray()).ToList();
-        var (points, tris) = DimpleKit.TriangulateWithHoles(Shapes.CleanOutline(outline), circles);
+        var (points, tris) = Shapes.TriangulateWithHoles(Shapes.CleanOutline(outline), circles);
 
         float area = tris.Sum(t => Area(points[t.Item1], points[t.Item2], points[t.Item3]));
         float expected = MathF.Abs(Shapes.SignedArea(Shapes.CleanOutline(outline))) / 2f - circles.Sum(c => MathF.Abs(Shapes.SignedArea(c)) / 2f);
