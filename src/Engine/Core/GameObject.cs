@@ -111,6 +111,7 @@ public sealed class GameObject : EngineObject
         c.GameObject = this;
         ComponentList.Add(c);
         ComponentsVersion++;
+        TreeShape.Changed();
         Runtime.State.OnComponentAdded(c);
         return c;
     }

@@ -76,6 +76,7 @@ internal static class ObjectCloner
             if (c is Behaviour b && copy is Behaviour cb) cb.SetEnabledSilently(b.Enabled);
             go.ComponentList.Add(copy);
             go.ComponentsVersion++;
+            TreeShape.Changed();
             map[c] = copy;
         }
         foreach (var child in src.Transform.ChildList)

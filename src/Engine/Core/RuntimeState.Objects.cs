@@ -160,6 +160,7 @@ internal sealed partial class RuntimeState
     public void Reparent(Transform t, Transform? parent)
     {
         var go = t.GameObject;
+        TreeShape.Changed();
         if (t.ParentInternal != null) t.ParentInternal.ChildList.Remove(t);
         else go.SceneRef?.Roots.Remove(go);
         t.ParentInternal = parent;
