@@ -171,8 +171,10 @@ public sealed class UiEvent : UiEventBase
     public void Invoke()
     {
         InvokePersistent(false, null);
-        if (_listeners == null) return;
-        foreach (var l in _listeners.ToArray()) Safe(l);
+        if (_listeners is not { Count: > 0 }) return;
+        // A copy, since a listener may change the list; from a pool, since some events fire every frame.
+        using var copy = Snapshot.Of(_listeners);
+        foreach (var l in copy.Items) Safe(l);
     }
 }
 
@@ -189,8 +191,14 @@ public sealed class UiEvent<T> : UiEventBase
 
     public void Invoke(T value)
     {
-        InvokePersistent(true, value);
-        if (_listeners == null) return;
-        foreach (var l in _listeners.ToArray()) Safe(() => l(value));
+        // Boxed only for persistent calls: a scroll view's value goes out every frame it moves.
+        if (PersistentCallCount > 0) InvokePersistent(true, value);
+        if (_listeners is not { Count: > 0 }) return;
+        using var copy = Snapshot.Of(_listeners);
+        foreach (var l in copy.Items)
+        {
+            try { l(value); }
+            catch (Exception e) { Log.Exception(e, "UI event listener"); }
+        }
     }
 }
