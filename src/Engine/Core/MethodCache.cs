@@ -27,8 +27,18 @@ internal static class MethodCache
     // A method's parameters, looked up once: asking the method makes a new array every time.
     static ParameterInfo[] Parameters(MethodInfo m) => ParameterCache.GetOrAdd(m, static x => x.GetParameters());
 
-    public static bool HasParameterlessMethod(object target, string name) =>
-        Methods(target.GetType(), name).Any(m => m.GetParameters().Length == 0);
+    public static bool HasParameterlessMethod(object target, string name)
+    {
+        foreach (var m in Methods(target.GetType(), name)) if (Parameters(m).Length == 0) return true;
+        return false;
+    }
+
+    /// <summary>Whether a method of that name takes one parameter, so a call by name may be handed a value.</summary>
+    public static bool HasMethodTakingOne(Type type, string name)
+    {
+        foreach (var m in Methods(type, name)) if (Parameters(m).Length == 1) return true;
+        return false;
+    }
 
     public static bool HasMethod(object target, string name) => Methods(target.GetType(), name).Length > 0;
 

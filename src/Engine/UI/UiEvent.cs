@@ -33,6 +33,17 @@ public sealed class PersistentCall
         _ => null,
     };
 
+    /// <summary>
+    /// Whether the call may be handed the event's value: it has no constant of its own and its method takes a
+    /// parameter (an object as target counts as taking one, since any of its components may).
+    /// </summary>
+    internal bool MayTakeEventValue()
+    {
+        if (!Enabled || Argument != PersistentArgument.None) return false;
+        var target = Target;
+        return target is null || target is GameObject || MethodCache.HasMethodTakingOne(target.GetType(), MethodName);
+    }
+
     /// <summary>Makes the call; the event's own value goes to methods taking one when no constant is set.</summary>
     internal void Invoke(bool hasEventValue, object? eventValue)
     {
@@ -127,6 +138,13 @@ public abstract class UiEventBase
     public void ClearPersistent() => _persistent.Clear();
     public void SetPersistentListenerState(int index, bool enabled) { if (index >= 0 && index < _persistent.Count) _persistent[index].Enabled = enabled; }
 
+    /// <summary>Whether any persistent call may be handed the event's value, which then has to be boxed.</summary>
+    protected bool PersistentMayTakeValue()
+    {
+        for (int i = 0; i < _persistent.Count; i++) if (_persistent[i].MayTakeEventValue()) return true;
+        return false;
+    }
+
     protected void InvokePersistent(bool hasValue, object? value)
     {
         int n = _persistent.Count;
@@ -191,8 +209,8 @@ public sealed class UiEvent<T> : UiEventBase
 
     public void Invoke(T value)
     {
-        // Boxed only for persistent calls: a scroll view's value goes out every frame it moves.
-        if (PersistentCallCount > 0) InvokePersistent(true, value);
+        // Boxed only for persistent calls that may take it: a scroll view's value goes out every frame it moves.
+        if (PersistentCallCount > 0) InvokePersistent(true, PersistentMayTakeValue() ? value : null);
         if (_listeners is not { Count: > 0 }) return;
         using var copy = Snapshot.Of(_listeners);
         foreach (var l in copy.Items)

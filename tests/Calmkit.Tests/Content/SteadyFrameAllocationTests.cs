@@ -18,6 +18,8 @@ public class SteadyFrameAllocationTests : EngineTestBase
     {
         { MainMenuScene.Name, false },
         { MainMenuScene.Name, true },
+        { SelectionScene.Name, false },
+        { SelectionScene.Name, true },
         { SimpleDimpleScene.Name, false },
         { SimpleDimpleScene.Name, true },
         { SqueezeToyScene.Name, true },
