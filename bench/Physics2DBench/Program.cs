@@ -18,7 +18,7 @@ using Vector3 = System.Numerics.Vector3;
 Log.ConsoleEnabled = false;
 int runs = args.Length > 0 && int.TryParse(args[0], out int r) && r > 0 ? r : 5;
 
-var results = new List<Bench.Result>();
+var results = new List<Result>();
 for (int i = 0; i < runs; i++) results.Add(Bench.Measure(new EngineRagdoll(), new BareRagdoll()));
 Console.WriteLine($"{runs} runs; each: {Bench.WarmUp} warm-up and {Bench.Timed} timed steps of 0.02 s in lockstep, a push every {Bench.PushEvery} steps.");
 Console.WriteLine("Times leave out the slowest 2% of steps on each side (the machine's own interruptions); the ratio is of the run's totals, median of the runs.");
@@ -27,10 +27,9 @@ Console.WriteLine();
 Bench.PrintTable("bare Aether", "11-body ragdoll on a 60 m edge", results);
 return 0;
 
-interface IScene
+interface IScene : IStepped
 {
     void Build();
-    void Step();
     /// <summary>A push of <see cref="Bench.Push"/> m/s, at the angle given, on the part given.</summary>
     void Push(int part, float angle);
     int Awake();
@@ -41,11 +40,6 @@ static class Bench
 {
     public const int WarmUp = 200, Timed = 2000, PushEvery = 50;
     public const float Push = 6f;
-
-    public readonly record struct Result(double EngineMs, double BareMs, double EngineBytes, double BareBytes, double EngineAwake, double BareAwake)
-    {
-        public double Ratio => EngineMs / BareMs;
-    }
 
     public static Result Measure(IScene engine, IScene bare)
     {
@@ -67,8 +61,8 @@ static class Bench
             bool timed = i >= WarmUp;
             // In turns, so neither always runs second on a warmer cache.
             var (first, second) = i % 2 == 0 ? (engine, bare) : (bare, engine);
-            var (t1, m1) = Time(first);
-            var (t2, m2) = Time(second);
+            var (t1, m1) = StepTiming.Time(first);
+            var (t2, m2) = StepTiming.Time(second);
             if (!timed) continue;
             var (te, me, tb, mb) = ReferenceEquals(first, engine) ? (t1, m1, t2, m2) : (t2, m2, t1, m1);
             e[i - WarmUp] = te; b[i - WarmUp] = tb;
@@ -77,40 +71,17 @@ static class Bench
         }
         engine.Dispose();
         bare.Dispose();
-        return new Result(TrimmedMean(e), TrimmedMean(b), eBytes / (double)Timed, bBytes / (double)Timed, eAwake / (double)Timed, bAwake / (double)Timed);
-    }
-
-    static (double Ms, long Bytes) Time(IScene scene)
-    {
-        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        long t0 = Stopwatch.GetTimestamp();
-        scene.Step();
-        double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        return (ms, GC.GetAllocatedBytesForCurrentThread() - bytes0);
-    }
-
-    /// <summary>The mean without the slowest 2%: a step the machine interrupted says nothing about the code.</summary>
-    public static double TrimmedMean(double[] v)
-    {
-        var a = v.OrderBy(x => x).ToArray();
-        int keep = Math.Max(1, (int)(a.Length * 0.98));
-        return a.Take(keep).Average();
-    }
-
-    public static double Median(IEnumerable<double> v)
-    {
-        var a = v.OrderBy(x => x).ToArray();
-        return a.Length % 2 == 1 ? a[a.Length / 2] : 0.5 * (a[a.Length / 2 - 1] + a[a.Length / 2]);
+        return new Result(StepTiming.TrimmedMean(e), StepTiming.TrimmedMean(b), eBytes / (double)Timed, bBytes / (double)Timed, eAwake / (double)Timed, bAwake / (double)Timed);
     }
 
     public static void PrintTable(string bareName, string scene, List<Result> runs)
     {
         Console.WriteLine($"| scene | engine ms/step | {bareName} ms/step | ratio | ratio range | engine B/step | bare B/step | over bare B/step | awake, engine | awake, bare |");
         Console.WriteLine("| --- | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: |");
-        double eb = Median(runs.Select(x => x.EngineBytes)), bb = Median(runs.Select(x => x.BareBytes));
-        Console.WriteLine($"| {scene} | {Median(runs.Select(x => x.EngineMs)):F4} | {Median(runs.Select(x => x.BareMs)):F4} | {Median(runs.Select(x => x.Ratio)):F2} | " +
+        double eb = StepTiming.Median(runs.Select(x => x.EngineBytes)), bb = StepTiming.Median(runs.Select(x => x.BareBytes));
+        Console.WriteLine($"| {scene} | {StepTiming.Median(runs.Select(x => x.EngineMs)):F4} | {StepTiming.Median(runs.Select(x => x.BareMs)):F4} | {StepTiming.Median(runs.Select(x => x.Ratio)):F2} | " +
                           $"{runs.Min(x => x.Ratio):F2}–{runs.Max(x => x.Ratio):F2} | {eb:F0} | {bb:F0} | {eb - bb:F0} | " +
-                          $"{Median(runs.Select(x => x.EngineAwake)):F1} | {Median(runs.Select(x => x.BareAwake)):F1} |");
+                          $"{StepTiming.Median(runs.Select(x => x.EngineAwake)):F1} | {StepTiming.Median(runs.Select(x => x.BareAwake)):F1} |");
     }
 }
 

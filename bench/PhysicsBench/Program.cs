@@ -50,8 +50,8 @@ for (int si = 0; si < scenes.Length; si++)
     var results = new List<Result>();
     for (int i = 0; i < runs; i++) results.Add(Measure(engine(), bare()));
     var ratios = results.Select(x => x.Ratio).ToArray();
-    Console.WriteLine($"| {name} | {Median(results.Select(x => x.EngineMs)):F4} | {Median(results.Select(x => x.BareMs)):F4} | {Median(ratios):F2} | {ratios.Min():F2}–{ratios.Max():F2} | " +
-                      $"{Median(results.Select(x => x.EngineBytes)):F0} | {Median(results.Select(x => x.BareBytes)):F0} | {Median(results.Select(x => x.EngineAwake)):F1} | {Median(results.Select(x => x.BareAwake)):F1} |");
+    Console.WriteLine($"| {name} | {StepTiming.Median(results.Select(x => x.EngineMs)):F4} | {StepTiming.Median(results.Select(x => x.BareMs)):F4} | {StepTiming.Median(ratios):F2} | {ratios.Min():F2}–{ratios.Max():F2} | " +
+                      $"{StepTiming.Median(results.Select(x => x.EngineBytes)):F0} | {StepTiming.Median(results.Select(x => x.BareBytes)):F0} | {StepTiming.Median(results.Select(x => x.EngineAwake)):F1} | {StepTiming.Median(results.Select(x => x.BareAwake)):F1} |");
 }
 return 0;
 
@@ -67,8 +67,8 @@ static Result Measure(IScene engine, IScene? bare)
         if (i % Rerack == 0) { engine.Reset(); bare?.Reset(); }
         // In turns, so neither always runs second on a warmer cache.
         double te, tb = 0; long me, mb = 0;
-        if (bare != null && i % 2 == 1) { (tb, mb) = Time(bare); (te, me) = Time(engine); }
-        else { (te, me) = Time(engine); if (bare != null) (tb, mb) = Time(bare); }
+        if (bare != null && i % 2 == 1) { (tb, mb) = StepTiming.Time(bare); (te, me) = StepTiming.Time(engine); }
+        else { (te, me) = StepTiming.Time(engine); if (bare != null) (tb, mb) = StepTiming.Time(bare); }
         if (i < WarmUp) continue;
         e[i - WarmUp] = te; b[i - WarmUp] = tb;
         eBytes += me; bBytes += mb;
@@ -76,42 +76,13 @@ static Result Measure(IScene engine, IScene? bare)
     }
     engine.Dispose();
     bare?.Dispose();
-    return new Result(TrimmedMean(e), TrimmedMean(b), eBytes / (double)Timed, bBytes / (double)Timed, eAwake / (double)Timed, bAwake / (double)Timed);
+    return new Result(StepTiming.TrimmedMean(e), StepTiming.TrimmedMean(b), eBytes / (double)Timed, bBytes / (double)Timed, eAwake / (double)Timed, bAwake / (double)Timed);
 }
 
-static (double Ms, long Bytes) Time(IScene scene)
-{
-    long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-    long t0 = Stopwatch.GetTimestamp();
-    scene.Step();
-    double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-    return (ms, GC.GetAllocatedBytesForCurrentThread() - bytes0);
-}
-
-/// <summary>The mean without the slowest 2%: a step the machine interrupted says nothing about the code.</summary>
-static double TrimmedMean(double[] v)
-{
-    var a = v.OrderBy(x => x).ToArray();
-    int keep = Math.Max(1, (int)(a.Length * 0.98));
-    return a.Take(keep).Average();
-}
-
-static double Median(IEnumerable<double> v)
-{
-    var a = v.OrderBy(x => x).ToArray();
-    return a.Length % 2 == 1 ? a[a.Length / 2] : 0.5 * (a[a.Length / 2 - 1] + a[a.Length / 2]);
-}
-
-readonly record struct Result(double EngineMs, double BareMs, double EngineBytes, double BareBytes, double EngineAwake, double BareAwake)
-{
-    public double Ratio => EngineMs / BareMs;
-}
-
-interface IScene
+interface IScene : IStepped
 {
     void Build();
     void Reset();
-    void Step();
     int Awake();
     void Dispose();
 }

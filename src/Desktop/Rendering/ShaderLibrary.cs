@@ -111,9 +111,8 @@ internal static class ShaderSources
 
     // Positions and normals go to world space (the engine's left-handed world: the mirror into OpenGL's
     // right-handed view lives in the view matrix), so lights and the eye use engine coordinates as they are.
-    public const string UnlitVertex = """
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
+    // What a variant carries from its vertices to its pixels: the texture coordinates and the vertex colour.
+    const string VertexCarried = """
         #ifdef TEX
         in vec2 vertexTexCoord;
         uniform vec4 uMainTexST;
@@ -123,12 +122,7 @@ internal static class ShaderSources
         in vec4 vertexColor;
         out vec4 vColor;
         #endif
-        #ifdef FOG
-        uniform mat4 matModel;
-        uniform vec3 uCamPos;
-        out float vDist;
-        #endif
-        void main()
+        void carry()
         {
         #ifdef TEX
             vUv = vertexTexCoord * uMainTexST.xy + uMainTexST.zw;
@@ -136,6 +130,43 @@ internal static class ShaderSources
         #ifdef VCOL
             vColor = vertexColor;
         #endif
+        }
+
+        """;
+
+    // The material's colour times what was carried: the vertex colour and the texture.
+    const string PixelCarried = """
+        #ifdef TEX
+        in vec2 vUv;
+        uniform sampler2D texture0;
+        #endif
+        #ifdef VCOL
+        in vec4 vColor;
+        #endif
+        vec4 carried(vec4 c)
+        {
+        #ifdef VCOL
+            c *= vColor;
+        #endif
+        #ifdef TEX
+            c *= texture(texture0, vUv);
+        #endif
+            return c;
+        }
+
+        """;
+
+    public const string UnlitVertex = VertexCarried + """
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        #ifdef FOG
+        uniform mat4 matModel;
+        uniform vec3 uCamPos;
+        out float vDist;
+        #endif
+        void main()
+        {
+            carry();
         #ifdef FOG
             vDist = length(uCamPos - vec3(matModel * vec4(vertexPosition, 1.0)));
         #endif
@@ -156,30 +187,17 @@ internal static class ShaderSources
 
         """;
 
-    public const string Unlit = FogFunction + """
+    public const string Unlit = FogFunction + PixelCarried + """
         uniform vec4 uColor;
         uniform vec3 uEmission;
         uniform float uAlphaOut; // 0: write opaque alpha
         out vec4 finalColor;
-        #ifdef TEX
-        in vec2 vUv;
-        uniform sampler2D texture0;
-        #endif
-        #ifdef VCOL
-        in vec4 vColor;
-        #endif
         #ifdef FOG
         in float vDist;
         #endif
         void main()
         {
-            vec4 c = uColor;
-        #ifdef VCOL
-            c *= vColor;
-        #endif
-        #ifdef TEX
-            c *= texture(texture0, vUv);
-        #endif
+            vec4 c = carried(uColor);
             vec3 rgb = c.rgb + uEmission;
         #ifdef FOG
             rgb = applyFog(rgb, vDist);
@@ -193,7 +211,7 @@ internal static class ShaderSources
     // light round the edges. Pixels are what a software renderer pays for: the key light and one fill light are
     // lit per pixel, any further lights per vertex, and what depends on the material alone (the highlight's
     // exponent and weights, the rim's colour) comes worked out.
-    public const string LitVertex = """
+    public const string LitVertex = VertexCarried + """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
@@ -202,15 +220,6 @@ internal static class ShaderSources
         uniform vec3 uCamPos;
         out vec3 vNormal;
         out vec3 vView;
-        #ifdef TEX
-        in vec2 vertexTexCoord;
-        uniform vec4 uMainTexST;
-        out vec2 vUv;
-        #endif
-        #ifdef VCOL
-        in vec4 vertexColor;
-        out vec4 vColor;
-        #endif
         #ifdef EXTRA
         uniform vec4 uShine;          // the sheen's exponent times log2(e) (the sharp highlight's is 8 times it), sharp weight, sheen weight, amount
         uniform vec3 uExtraDir[4];    // towards a directional light
@@ -250,17 +259,12 @@ internal static class ShaderSources
         #endif
             vNormal = n;
             vView = view;
-        #ifdef TEX
-            vUv = vertexTexCoord * uMainTexST.xy + uMainTexST.zw;
-        #endif
-        #ifdef VCOL
-            vColor = vertexColor;
-        #endif
+            carry();
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string Lit = FogFunction + """
+    public const string Lit = FogFunction + PixelCarried + """
         in vec3 vNormal;
         in vec3 vView;
         uniform vec4 uColor;
@@ -274,13 +278,6 @@ internal static class ShaderSources
         uniform vec3 uAmbientSky;
         uniform vec3 uAmbientGround;
         out vec4 finalColor;
-        #ifdef TEX
-        in vec2 vUv;
-        uniform sampler2D texture0;
-        #endif
-        #ifdef VCOL
-        in vec4 vColor;
-        #endif
         #ifdef FILL
         uniform vec3 uFillDir;
         uniform vec3 uFillColor;
@@ -313,13 +310,7 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 base = uColor;
-        #ifdef VCOL
-            base *= vColor;
-        #endif
-        #ifdef TEX
-            base *= texture(texture0, vUv);
-        #endif
+            vec4 base = carried(uColor);
             vec3 albedo = base.rgb;
             vec3 N = normalize(vNormal);
             float dist = length(vView);
