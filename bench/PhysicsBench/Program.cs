@@ -10,8 +10,9 @@ using Jitter2.LinearMath;
 // and steps them in lockstep, 200 warm-up steps then 2,000 timed steps of 0.02 s, timing the engine's step and the
 // bare step back to back (in turns), so a busy machine slows both alike. The engine's step is all of Physics.Simulate
 // (scene sync, the library's step, pose write-back, contacts and callbacks).
+// Then the app's pinball table against the same table on bare Jitter2 (PinballBench.cs).
 // Usage: dotnet run -c Release --project bench/PhysicsBench [-- runs [engine|bare [scene number]]]; naming a side runs it
-// alone (for a profiler), optionally on one scene (1 to 3).
+// alone (for a profiler), optionally on one scene (1 to 3), and leaves the pinball table out.
 Log.ConsoleEnabled = false;
 int runs = args.Length > 0 && int.TryParse(args[0], out int r) && r > 0 ? r : 5;
 string? only = args.Length > 1 ? args[1] : null;
@@ -53,6 +54,7 @@ for (int si = 0; si < scenes.Length; si++)
     Console.WriteLine($"| {name} | {StepTiming.Median(results.Select(x => x.EngineMs)):F4} | {StepTiming.Median(results.Select(x => x.BareMs)):F4} | {StepTiming.Median(ratios):F2} | {ratios.Min():F2}–{ratios.Max():F2} | " +
                       $"{StepTiming.Median(results.Select(x => x.EngineBytes)):F0} | {StepTiming.Median(results.Select(x => x.BareBytes)):F0} | {StepTiming.Median(results.Select(x => x.EngineAwake)):F1} | {StepTiming.Median(results.Select(x => x.BareAwake)):F1} |");
 }
+if (only == null) PinballBench.Run(runs);
 return 0;
 
 /// <summary>Steps <paramref name="engine"/> and <paramref name="bare"/> (when given) in lockstep and times each step of each.</summary>
