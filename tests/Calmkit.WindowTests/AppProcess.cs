@@ -83,11 +83,19 @@ public static class AppProcess
         var output = new System.Text.StringBuilder();
         var seen = new ManualResetEventSlim(false);
         using var p = new Process { StartInfo = psi };
+        // The steps start once the awaited line and the first drawn frame have both come: on a loaded machine the
+        // first frame can follow the scene's load by seconds, and steps timed from the load would land too early.
+        bool awaited = false, drawn = false;
         void Take(string? line)
         {
             if (line == null) return;
-            lock (output) output.AppendLine(line);
-            if (line.Contains(waitFor, StringComparison.Ordinal)) seen.Set();
+            lock (output)
+            {
+                output.AppendLine(line);
+                awaited |= line.Contains(waitFor, StringComparison.Ordinal);
+                drawn |= line.Contains("First frame drawn", StringComparison.Ordinal);
+                if (awaited && drawn) seen.Set();
+            }
         }
         p.OutputDataReceived += (_, e) => Take(e.Data);
         p.ErrorDataReceived += (_, e) => Take(e.Data);
