@@ -12,6 +12,12 @@ public sealed record ActivityEntry(string SceneName, string Title, Color Tint, A
 {
     /// <summary>The name the tile object carries: unique per entry, also among tap-game activities.</summary>
     public string TileName => TapIndex is int i ? $"{SceneName}{i} Tile" : $"{SceneName} Tile";
+
+    /// <summary>
+    /// Scenes the activity leads on to that have no tile of their own (a pack's menus and games): they join the build
+    /// after the catalogue's activity scenes, so no draw of a catalogue entry lands on them.
+    /// </summary>
+    public IReadOnlyList<SceneEntry> InnerScenes { get; init; } = Array.Empty<SceneEntry>();
 }
 
 /// <summary>
@@ -36,6 +42,7 @@ public static class ActivityCatalog
         new(PushBallScene.Name, "Push Ball", ShellLook.Mint, FlipBoardPictures.PushBall, PushBallScene.Build),
         new(PopItChooserScene.Name, "Pick a Pop-It", ShellLook.Lemon, FlipBoardPictures.Chooser, PopItChooserScene.Build),
         new(BlockPuzzleScene.Name, "Block Puzzle", ShellLook.Violet, BlockPuzzleScene.Tile, BlockPuzzleScene.Build),
+        new(ClassicPack.Hub, "Classic Games", ShellLook.Sky, ClassicIcons.Tile, ClassicHubScene.Build) { InnerScenes = ClassicPack.InnerScenes },
     };
 
     /// <summary>The activity scenes of the entries, each once, in the order they first appear.</summary>
@@ -44,6 +51,16 @@ public static class ActivityCatalog
         var scenes = new List<SceneEntry>();
         foreach (var e in entries)
             if (!scenes.Exists(s => s.Name == e.SceneName)) scenes.Add(new SceneEntry(e.SceneName, e.Build));
+        return scenes;
+    }
+
+    /// <summary>The inner scenes of the entries, each once, in the order they first appear.</summary>
+    public static IReadOnlyList<SceneEntry> InnerScenesOf(IEnumerable<ActivityEntry> entries)
+    {
+        var scenes = new List<SceneEntry>();
+        foreach (var e in entries)
+            foreach (var inner in e.InnerScenes)
+                if (!scenes.Exists(s => s.Name == inner.Name)) scenes.Add(inner);
         return scenes;
     }
 

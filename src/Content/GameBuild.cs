@@ -4,8 +4,7 @@ namespace Calmkit.Content;
 
 /// <summary>
 /// The scenes of the app, in build order: the app expects "Splash" first and "MainMenu" second; the activity
-/// scenes follow and the catalogue comes last, so the random activity (build indexes 2 to count - 2) never
-/// draws it.
+/// scenes follow, then the scenes they lead on to (a pack's menus and games), and the catalogue comes last.
 /// </summary>
 public static class GameBuild
 {
@@ -20,6 +19,8 @@ public static class GameBuild
             new(MainMenuScene.Name, MainMenuScene.Build),
         };
         scenes.AddRange(ActivityCatalog.ScenesOf(activities));
+        foreach (var inner in ActivityCatalog.InnerScenesOf(activities))
+            if (!scenes.Exists(s => s.Name == inner.Name)) scenes.Add(inner);
         scenes.Add(new SceneEntry(SelectionScene.Name, () => SelectionScene.Build(activities)));
         return scenes;
     }

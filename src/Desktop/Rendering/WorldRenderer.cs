@@ -83,7 +83,8 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelview = Rlgl.GetMatrixModelview();
-        int fbW = Math.Max(1, Rlgl.GetFramebufferWidth()), fbH = Math.Max(1, Rlgl.GetFramebufferHeight());
+        // The window's render size: raylib keeps it current on every resize (rlgl's framebuffer size stays the start size).
+        int fbW = Math.Max(1, Raylib.GetRenderWidth()), fbH = Math.Max(1, Raylib.GetRenderHeight());
 
         world.CollectLights(_lights);
         foreach (var cam in Camera.AllCameras)

@@ -24,7 +24,6 @@ public static class Application
         RunInBackground = false;
         QualityLevel = 2;
         SleepTimeout = -1;
-        Orientation = ScreenOrientation.Portrait;
         CapturedScreens.Clear();
     }
 
@@ -65,8 +64,12 @@ public static class Application
     public static int QualityLevel { get; set; } = 2;
     /// <summary>Screen dimming timeout; no effect on the desktop.</summary>
     public static int SleepTimeout { get; set; } = -1;
-    /// <summary>Screen orientation; the desktop window stays as it is.</summary>
-    public static ScreenOrientation Orientation { get; set; } = ScreenOrientation.Portrait;
+    /// <summary>
+    /// Screen orientation. A landscape value on a portrait screen (or portrait on a landscape one) turns the screen:
+    /// width and height swap at once, so canvases and cameras refit (the desktop window turns with it). It holds for
+    /// the scene that set it: the next scene starts in portrait again, unless it sets an orientation itself.
+    /// </summary>
+    public static ScreenOrientation Orientation { get => Runtime.State.Orientation; set => Runtime.State.SetOrientation(value); }
     public static bool IsEditor => false;
     public static bool IsMobilePlatform => false;
     public static string Version => typeof(Application).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
