@@ -65,7 +65,7 @@ public sealed class mainSnake : PackScene
         InvokeRepeating(nameof(makeMove), 0f, refreshTime);
     }
 
-    Image NewPart(Vector3 at)
+    internal Image NewPart(Vector3 at)
     {
         var part = Instantiate(prototypeBlock!.GameObject, panel!, false).GetComponent<Image>()!;
         part.GameObject.SetActive(true);
@@ -180,7 +180,7 @@ public sealed class mainSnake : PackScene
     /// Puts the food on a cell no part covers, each such cell equally likely; with none left (the snake fills the
     /// field) the game is over.
     /// </summary>
-    void PlaceFood()
+    internal void PlaceFood()
     {
         int free = 0;
         for (int y = -Edge; y <= Edge; y += blockSize)
