@@ -28,7 +28,6 @@ public static class ActivityCatalog
 {
     public static IReadOnlyList<ActivityEntry> Entries { get; } = new ActivityEntry[]
     {
-        new("EngineDemo", "Pop Board", ShellLook.Sky, ActivityPictures.PopBoard, EngineDemoScene.Build),
         new(SqueezeToyScene.Name, "Squishy", ShellLook.Candy, SquishyLook.Tile, SqueezeToyScene.Build),
         new(PopItSpinnerScenes.HexagonScene, "Hexa Spin", ShellLook.Violet, PopItSpinnerArt.HexagonTile, PopItSpinnerScenes.BuildHexagon),
         new(PopItSpinnerScenes.FlowerScene, "Flower Spin", ShellLook.Rose, PopItSpinnerArt.FlowerTile, PopItSpinnerScenes.BuildFlower),
@@ -41,6 +40,8 @@ public static class ActivityCatalog
         new(ColourBallScene.Name, "Colour Ball", ShellLook.Peach, FlipBoardPictures.ColourBall, ColourBallScene.Build),
         new(PushBallScene.Name, "Push Ball", ShellLook.Mint, FlipBoardPictures.PushBall, PushBallScene.Build),
         new(PopItChooserScene.Name, "Pick a Pop-It", ShellLook.Lemon, FlipBoardPictures.Chooser, PopItChooserScene.Build),
+        new(ColouringBookScene.Name, "Colouring Book", ShellLook.Peach, PaintLook.Tile, ColouringBookScene.Build),
+        new(ScratchCardScene.Name, "Scratch Card", ShellLook.Sky, ScratchArt.Tile, ScratchCardScene.Build),
         new(BlockPuzzleScene.Name, "Block Puzzle", ShellLook.Violet, BlockPuzzleScene.Tile, BlockPuzzleScene.Build),
         new(ClassicPack.Hub, "Classic Games", ShellLook.Sky, ClassicIcons.Tile, ClassicHubScene.Build) { InnerScenes = ClassicPack.InnerScenes },
     };

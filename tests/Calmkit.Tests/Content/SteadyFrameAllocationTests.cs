@@ -21,6 +21,10 @@ public class SteadyFrameAllocationTests : EngineTestBase
         { SimpleDimpleScene.Name, false },
         { SimpleDimpleScene.Name, true },
         { SqueezeToyScene.Name, true },
+        { ColouringBookScene.Name, false },
+        { ColouringBookScene.Name, true },
+        { ScratchCardScene.Name, false },
+        { ScratchCardScene.Name, true },
         { BlockPuzzleScene.Name, false },
         { BlockPuzzleScene.Name, true },
     };
