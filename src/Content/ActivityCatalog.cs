@@ -43,6 +43,7 @@ public static class ActivityCatalog
         new(ColouringBookScene.Name, "Colouring Book", ShellLook.Peach, PaintLook.Tile, ColouringBookScene.Build),
         new(ScratchCardScene.Name, "Scratch Card", ShellLook.Sky, ScratchArt.Tile, ScratchCardScene.Build),
         new(BlockPuzzleScene.Name, "Block Puzzle", ShellLook.Violet, BlockPuzzleScene.Tile, BlockPuzzleScene.Build),
+        new(CubeDotsScene.Name, "Cube Dots", ShellLook.Lemon, CubeDotsLook.Tile, CubeDotsScene.Build),
         new(ClassicPack.Hub, "Classic Games", ShellLook.Sky, ClassicIcons.Tile, ClassicHubScene.Build) { InnerScenes = ClassicPack.InnerScenes },
     };
 
