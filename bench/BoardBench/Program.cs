@@ -3,10 +3,10 @@ using Calmkit.Bench;
 using Calmkit.Engine;
 
 // The board games' hot spots, by hand in Release:
-//   dotnet run -c Release --project bench/BoardBench [-- search | tower] [runs]
+//   dotnet run -c Release --project bench/BoardBench [-- search | tower | wav] [runs]
 // "search": the tic-tac-toe computer's first move (8 empty cells) in modes 3 and 4, against a plain search that
 // copies the board on every call; "tower": the cube tower's physics step at rest and while six cubes refill, through
-// the engine and on bare Jitter2, interleaved in one process.
+// the engine and on bare Jitter2, interleaved in one process; "wav" writes the games' sounds to board-wav/ for sox.
 Log.ConsoleEnabled = false;
 string part = args.Length > 0 && !int.TryParse(args[0], out _) ? args[0] : "all";
 int runs = args.Select(a => int.TryParse(a, out int r) ? r : 0).FirstOrDefault(r => r > 0, 5);
@@ -14,6 +14,7 @@ int runs = args.Select(a => int.TryParse(a, out int r) ? r : 0).FirstOrDefault(r
 if (part is "all" or "search") SearchBench.Run(runs);
 if (part is "all") Console.WriteLine();
 if (part is "all" or "tower") TowerBench.Run(runs);
+if (part is "wav") Wav.Write("board-wav");
 
 namespace Calmkit.Bench
 {

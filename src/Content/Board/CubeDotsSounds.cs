@@ -35,7 +35,7 @@ public static class CubeDotsSounds
         Synth.AddSweepTone(b, 0, Waveform.Sine, new Sweep(190f, 110f, 0.05f), 0.4f, 0.0015f, 0.04f);
         Synth.AddNoise(b, 0, 91, NoiseColor.Pink, 0.2f, 0.0004f, 0.006f, AudioFilterMode.BandPass, new Sweep(3200f, 1900f, 0.012f), 1.2f);
         int at = Synth.Frames(0.05f);
-        foreach (int m in new[] { 91, 96 }) Synth.AddFmBell(b, at + Synth.Frames((m - 91) * 0.008f), Synth.MidiToHz(m), 0.12f, 0.3f, 3.5f, 0.8f);
+        foreach (int m in new[] { 84, 88 }) Synth.AddFmBell(b, at + Synth.Frames((m - 84) * 0.01f), Synth.MidiToHz(m), 0.12f, 0.3f, 2f, 0.45f);
         new Reverb(0.5f, 0.5f).ProcessMono(b, 0.18f);
         return Synth.Finish(b, 0.55f, 0.0008f, 0.1f);
     });

@@ -371,6 +371,12 @@ public sealed partial class BlockManager : Behaviour
         if (r == null) return;
         var m = r.Material;
         m.Color = m.Color.WithAlpha(alpha);
+        // A fully opaque cube is drawn as a solid: it hides what is behind it instead of being blended over it.
+        if (m.ShaderName is ShaderNames.Lit or ShaderNames.LitTransparent)
+        {
+            string shader = alpha >= 1f ? ShaderNames.Lit : ShaderNames.LitTransparent;
+            if (m.ShaderName != shader) m.ShaderName = shader;
+        }
     }
 
     public static float Alpha(GameObject cube)
