@@ -154,4 +154,16 @@ public sealed class PackMenuTests : ClassicTestBase
         Back();
         Assert.Equal((Strings.main, 1080, 1920), (Active, Screen.Width, Screen.Height));
     }
+
+    [Theory]
+    [InlineData("MainSnake")]
+    [InlineData("MenuTower")]
+    [InlineData("Main")]
+    public void Favourite_in_any_scene_of_the_pack_marks_the_packs_tile(string scene)
+    {
+        Open(scene);
+        Tap(Find("Favourite Button"));
+        Assert.Equal(1, Prefs.GetInt(ClassicPack.Hub + "123"));
+        if (scene != ClassicPack.Hub) Assert.Equal(0, Prefs.GetInt(scene + "123"));
+    }
 }
