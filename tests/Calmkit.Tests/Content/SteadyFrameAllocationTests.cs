@@ -27,6 +27,10 @@ public class SteadyFrameAllocationTests : EngineTestBase
         { ScratchCardScene.Name, true },
         { BlockPuzzleScene.Name, false },
         { BlockPuzzleScene.Name, true },
+        { CubeDotsScene.Name, false },
+        { ClassicPack.Hub, true },
+        { "MainSnake", false },
+        { "MainUnlock", true },
     };
 
     [Theory]

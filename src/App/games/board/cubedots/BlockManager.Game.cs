@@ -71,9 +71,15 @@ public sealed partial class BlockManager
             if (levelTimer != null) levelTimer.Content = "00:00";
             return;
         }
-        if (levelTimer != null)
-            levelTimer.Content = (s / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture);
+        if (levelTimer != null) levelTimer.Content = Clock(s);
     }
+
+    // The clock's texts for a whole game, made once: the countdown changes its text every second.
+    static readonly string[] Clocks = Enumerable.Range(0, (int)GameSeconds + 1).Select(Format).ToArray();
+
+    static string Clock(int s) => s >= 0 && s < Clocks.Length ? Clocks[s] : Format(s);
+
+    static string Format(int s) => (s / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture);
 
     /// <summary>Ends the game: input stops, confetti falls, and 2 s of real time later the dialog shows the score and the best.</summary>
     public async EngineTask TogglePause()
