@@ -34,7 +34,9 @@ public static class CubeDotsLook
         var c = colour.Color;
         var cv = SpriteKit.NewCanvas(FacePx, FacePx, colour.Name);
         var all = Shape2D.RoundedRect(new Rect(-2, -2, FacePx + 4, FacePx + 4), 0);
-        cv.Fill(all, Paint.Linear(new Vector2(0, FacePx), new Vector2(FacePx, 0), (0f, SpriteKit.Lighter(c, 0.35f)), (0.5f, c), (1f, SpriteKit.Darker(c, 0.25f))));
+        // The rim: a rounded edge lit from the top left, deep at the bottom right, fading into the face.
+        cv.Fill(all, Paint.Linear(new Vector2(0, FacePx), new Vector2(FacePx, 0), (0f, SpriteKit.Lighter(c, 0.5f)), (0.45f, c), (1f, SpriteKit.Darker(c, 0.4f))));
+        cv.InnerShade(Shape2D.RoundedRect(new Rect(0, 0, FacePx, FacePx), 10), 6, SpriteKit.Darker(c, 0.55f).WithAlpha(0.6f));
         var face = Shape2D.RoundedRect(new Rect(12, 12, FacePx - 24, FacePx - 24), 16);
         cv.Shadow(face, new Vector2(1.5f, -1.5f), 4, SpriteKit.Darker(c, 0.5f).WithAlpha(0.35f));
         cv.Fill(face, Paint.Linear(new Vector2(0, FacePx - 12), new Vector2(0, 12), SpriteKit.Lighter(c, 0.2f), SpriteKit.Darker(c, 0.06f)));
@@ -54,8 +56,11 @@ public static class CubeDotsLook
 
     [StaticReset] static void ResetMeshes() { _cube = null; _plinth = null; _backdrop = null; }
 
-    /// <summary>A cube with softly rounded edges: one bevel step, smooth normals, little to draw.</summary>
-    public static Mesh Cube => _cube ? _cube! : _cube = MeshBuilder.RoundedBox(new Vector3(CubeSize), 0.11f, 1);
+    /// <summary>
+    /// A plain cube, twelve triangles: its faces' pictures paint the rounded, lit rim. (A bevelled mesh looked much
+    /// the same and cost the software renderer several times the frame in thin triangles.)
+    /// </summary>
+    public static Mesh Cube => _cube ? _cube! : _cube = MeshBuilder.Box(CubeSize);
 
     public static Mesh Plinth => _plinth ? _plinth! : _plinth = MeshBuilder.RoundedBox(new Vector3(7.4f, 0.6f, 7.4f), 0.22f, 3);
 
