@@ -43,9 +43,13 @@ public static class ActivityCatalog
         new(ColouringBookScene.Name, "Colouring Book", ShellLook.Peach, PaintLook.Tile, ColouringBookScene.Build),
         new(ScratchCardScene.Name, "Scratch Card", ShellLook.Sky, ScratchArt.Tile, ScratchCardScene.Build),
         new(BlockPuzzleScene.Name, "Block Puzzle", ShellLook.Violet, BlockPuzzleScene.Tile, BlockPuzzleScene.Build),
+        new(SlimeScene.Name, "Slime", ShellLook.Rose, SlimeLook.Tile, SlimeScene.Build),
+        new(VacuumScene.Name, "Vacuum", ShellLook.Mint, VacuumLook.Tile, VacuumScene.Build),
+        new(MirrorScene.Name, "Clean the Mirror", ShellLook.Sky, MirrorLook.Tile, MirrorScene.Build),
+        new(ShoeScene.Name, "Shoe Shine", ShellLook.Peach, ShoeLook.Tile, ShoeScene.Build),
         new(CubeDotsScene.Name, "Cube Dots", ShellLook.Lemon, CubeDotsLook.Tile, CubeDotsScene.Build),
         new(ClassicPack.Hub, "Classic Games", ShellLook.Sky, ClassicIcons.Tile, ClassicHubScene.Build) { InnerScenes = ClassicPack.InnerScenes },
-    };
+    }.Concat(TactileCatalog.Entries).ToArray();
 
     /// <summary>The activity scenes of the entries, each once, in the order they first appear.</summary>
     public static IReadOnlyList<SceneEntry> ScenesOf(IEnumerable<ActivityEntry> entries)

@@ -31,6 +31,17 @@ public class SteadyFrameAllocationTests : EngineTestBase
         { ClassicPack.Hub, true },
         { "MainSnake", false },
         { "MainUnlock", true },
+        { SlimeScene.Name, false },
+        { SlimeScene.Name, true },
+        { VacuumScene.Name, false },
+        { MirrorScene.Name, false },
+        { ShoeScene.Name, false },
+        { MainBoxScene.Name, false },
+        { SwitchBoardScene.Name, false },
+        { ClickPensScene.Name, false },
+        { GearScenes.BoardScene, false },
+        { DialScenes.RotaryScene, false },
+        { DialScenes.RotaryScene, true },
     };
 
     [Theory]
