@@ -9,7 +9,7 @@ namespace Calmkit.Desktop;
 /// follows a frame or more later, and until it reports the new size the host keeps giving the engine the turned
 /// size (so canvases do not refit twice) and shows a blank frame instead of a picture of the wrong shape.
 /// </summary>
-internal sealed class WindowTurn
+public sealed class WindowTurn
 {
     // A window manager may refuse the new size; after this many frames the window's own size counts again.
     const int PatienceFrames = 60;
@@ -40,15 +40,9 @@ internal sealed class WindowTurn
         var wanted = Engine.Application.Orientation;
         if (wanted == _applied) return;
         _applied = wanted;
-        bool? landscape = wanted switch
-        {
-            ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight => true,
-            ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown => false,
-            _ => null,
-        };
-        if (landscape is not bool wide) return;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (w == h || (w > h) == wide) return;
+        if (!wanted.NeedsTurn(w, h)) return;
+        bool wide = w < h;
 
         // About the window's centre, kept on the monitor.
         var pos = Raylib.GetWindowPosition();

@@ -4,6 +4,21 @@ public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, 
 
 public enum ScreenOrientation { Portrait, PortraitUpsideDown, LandscapeLeft, LandscapeRight, AutoRotation }
 
+public static class ScreenOrientations
+{
+    /// <summary>The screen's shape an orientation asks for: wide (true), tall (false) or either (null, auto-rotation).</summary>
+    public static bool? WantsLandscape(this ScreenOrientation orientation) => orientation switch
+    {
+        ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight => true,
+        ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown => false,
+        _ => null,
+    };
+
+    /// <summary>True when a screen of this size has the wrong shape for the orientation (a square one never has).</summary>
+    public static bool NeedsTurn(this ScreenOrientation orientation, int width, int height) =>
+        orientation.WantsLandscape() is bool wide && width != height && (width > height) != wide;
+}
+
 /// <summary>Whether the internet can be reached. Online unless the app runs with --offline or a test switches it off.</summary>
 public static class Connectivity
 {

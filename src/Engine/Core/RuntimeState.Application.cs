@@ -40,13 +40,7 @@ internal sealed partial class RuntimeState
     {
         Orientation = orientation;
         _orientationSetInScene = true;
-        bool? landscape = orientation switch
-        {
-            ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight => true,
-            ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown => false,
-            _ => null,
-        };
-        if (landscape is bool wide && ScreenWidth != ScreenHeight && (ScreenWidth > ScreenHeight) != wide)
+        if (orientation.NeedsTurn(ScreenWidth, ScreenHeight))
         {
             Log.Dev($"Screen turned to {orientation}: {ScreenHeight}x{ScreenWidth}.");
             SetScreenSize(ScreenHeight, ScreenWidth);

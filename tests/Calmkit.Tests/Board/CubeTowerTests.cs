@@ -276,6 +276,45 @@ public sealed class CubeTowerTests : CubeDotsTestBase
         Assert.All(Game.blocks, c => Assert.Equal(MathF.Round(c.Transform.Position.Z), c.Transform.Position.Z));
     }
 
+    static int Drawn() => Game.blocks.Count(c => c.GetComponent<Renderer>()!.Enabled);
+
+    static void AssertFacingOnlyDrawn()
+    {
+        Assert.True(Game.DrawsFacingOnly);
+        Assert.All(Game.blocks, c => Assert.Equal(Game.IsBlockInSide(c), c.GetComponent<Renderer>()!.Enabled));
+        Assert.Equal(36, Drawn());
+    }
+
+    [Fact]
+    public void At_rest_only_the_facing_side_is_drawn_and_a_held_chain_a_refill_or_a_turn_draws_every_cube()
+    {
+        Open();
+        Runtime.StepSeconds(1.0);
+        AssertFacingOnlyDrawn();
+
+        Checker();
+        var (a, b) = (Front(0, 0), Front(1, 0));
+        Paint(a, 3);
+        Paint(b, 3);
+        // Chain cubes are half clear: what stands behind them shows.
+        Chain(release: false, a, b);
+        Assert.Equal(120, Drawn());
+        Release();
+        Frame();
+        // The two new cubes fall past the tower's top from above.
+        Assert.Equal(120, Drawn());
+        Runtime.StepSeconds(BlockManager.SettleSeconds);
+        AssertFacingOnlyDrawn();
+
+        Tap(EmptySky);
+        Frames(2);
+        Assert.True(Game.cubeRotation);
+        Assert.Equal(120, Drawn());
+        Runtime.StepSeconds(1.0);
+        Assert.Equal(4, Game.cubeSide);
+        AssertFacingOnlyDrawn();
+    }
+
     [Fact]
     public void Without_textures_no_cube_is_made_and_the_game_says_so()
     {

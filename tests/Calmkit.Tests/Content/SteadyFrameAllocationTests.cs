@@ -31,6 +31,8 @@ public class SteadyFrameAllocationTests : EngineTestBase
         { ClassicPack.Hub, true },
         { "MainSnake", false },
         { "MainUnlock", true },
+        { "MenuSimon", false },
+        { "MainSurrounded", false },
         { SlimeScene.Name, false },
         { SlimeScene.Name, true },
         { VacuumScene.Name, false },

@@ -77,6 +77,7 @@ public sealed partial class BlockManager : Behaviour
         var cube = Instantiate(block, new Vector3(x, y, z), rotation);
         cube.SetActive(true);
         blocks.Add(cube);
+        Settling();
         var renderer = cube.GetComponent<Renderer>();
         if (renderer != null) renderer.Material.MainTexture = texture;
         SetAlpha(cube, cubeAlpha);
