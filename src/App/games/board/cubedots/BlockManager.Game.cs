@@ -93,7 +93,7 @@ public sealed partial class BlockManager
         ShowDialog();
     }
 
-    /// <summary>A chain held when the game ends goes back to its plain look.</summary>
+    /// <summary>A chain let go without clearing (one cube, or held when the game ends) goes back to its plain look.</summary>
     void DropChain()
     {
         foreach (var cube in dotstring)

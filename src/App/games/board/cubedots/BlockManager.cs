@@ -255,17 +255,9 @@ public sealed partial class BlockManager : Behaviour
             }
             ClearBlocks(dotstring);
             if (blockPop != null) blockPop.PlayDelayed(0.25f);
+            dotstring.Clear();
         }
-        else
-            foreach (var cube in dotstring)
-                if (cube)
-                {
-                    SetAlpha(cube, cubeAlpha);
-                    SetGlow(cube, Color.Black);
-                }
-        dotstring.Clear();
-        _touchBlock = null;
-        _touchStart = false;
+        DropChain();
     }
 
     /// <summary>Removes the cubes and scores 10 × n for each of the n: 10n² in all.</summary>
