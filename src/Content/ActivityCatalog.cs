@@ -49,6 +49,7 @@ public static class ActivityCatalog
         new(ShoeScene.Name, "Shoe Shine", ShellLook.Peach, ShoeLook.Tile, ShoeScene.Build),
         new(CubeDotsScene.Name, "Cube Dots", ShellLook.Lemon, CubeDotsLook.Tile, CubeDotsScene.Build),
         new(ClassicPack.Hub, "Classic Games", ShellLook.Sky, ClassicIcons.Tile, ClassicHubScene.Build) { InnerScenes = ClassicPack.InnerScenes },
+        new(PinballScene.Name, "Pinball", ShellLook.Sky, PinballTile.Picture, PinballScene.Build),
     }.Concat(TactileCatalog.Entries).Concat(TapActivityTable.CatalogueEntries()).ToArray();
 
     /// <summary>The activity scenes of the entries, each once, in the order they first appear.</summary>
