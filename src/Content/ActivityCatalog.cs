@@ -50,7 +50,7 @@ public static class ActivityCatalog
         new(CubeDotsScene.Name, "Cube Dots", ShellLook.Lemon, CubeDotsLook.Tile, CubeDotsScene.Build),
         new(ClassicPack.Hub, "Classic Games", ShellLook.Sky, ClassicIcons.Tile, ClassicHubScene.Build) { InnerScenes = ClassicPack.InnerScenes },
         new(PinballScene.Name, "Pinball", ShellLook.Sky, PinballTile.Picture, PinballScene.Build),
-    }.Concat(TactileCatalog.Entries).Concat(TapActivityTable.CatalogueEntries()).ToArray();
+    }.Concat(TactileCatalog.Entries).Concat(TapActivityTable.CatalogueEntries()).Concat(ToolCatalog.Entries).ToArray();
 
     /// <summary>The activity scenes of the entries, each once, in the order they first appear.</summary>
     public static IReadOnlyList<SceneEntry> ScenesOf(IEnumerable<ActivityEntry> entries)
