@@ -351,7 +351,7 @@ public static class BallPaintScene
                 {
                     var block = Shape2D.RoundedRect(r, cell * 0.2f);
                     cv.Shadow(block, new Vector2(0, -cell * 0.08f), cell * 0.1f, new Color(0.3f, 0.2f, 0.5f, 0.25f));
-                    cv.Fill(block, Color.Hex("#E9E1FF"));
+                    cv.Fill(block, Paint.Linear(new Vector2(0, r.YMax), new Vector2(0, r.Y), Color.Hex("#B7A6FF"), Color.Hex("#8E78E8")));
                     cv.Gloss(block, 0.3f);
                     continue;
                 }

@@ -329,32 +329,43 @@ public static class HandTradeScene
 
     // ---------- tile ----------
 
-    /// <summary>The catalogue tile: two hands meeting over a gold coin and a gem.</summary>
+    /// <summary>The catalogue tile: two cartoon hands reaching in from either side over a gold coin and a gem.</summary>
     public static void Tile(Canvas2D cv, Rect area)
     {
         float s = MathF.Min(area.Width, area.Height);
         var c = area.Center;
-        void Hand(Vector2 wrist, Vector2 dir, Color skin, Color sleeve)
+        var shade = new Color(0.3f, 0.15f, 0.05f, 0.25f);
+        // A hand seen from above, its fingers pointing along dir (1 or -1 across the picture).
+        void Hand(float dir, float y, Color skin, Color sleeve)
         {
-            var side = new Vector2(-dir.Y, dir.X);
-            var palm = wrist + dir * s * 0.16f;
-            cv.Line(wrist - dir * s * 0.3f, wrist, s * 0.2f, sleeve);
-            cv.Line(wrist - dir * s * 0.02f, wrist + dir * s * 0.02f, s * 0.21f, Color.White);
-            var body = Shape2D.Ellipse(palm, new Vector2(s * 0.12f, s * 0.12f));
-            cv.Shadow(body, new Vector2(0, -s * 0.015f), s * 0.03f, new Color(0.3f, 0.15f, 0.05f, 0.25f));
+            var palm = new Vector2(c.X - dir * s * 0.25f, y);
+            var cuffAt = palm - new Vector2(dir * s * 0.13f, 0);
+            var sleeveRect = new Rect(MathF.Min(cuffAt.X, cuffAt.X - dir * s * 0.16f), y - s * 0.085f, s * 0.16f, s * 0.17f);
+            var sleeveShape = Shape2D.RoundedRect(sleeveRect, s * 0.04f);
+            cv.Shadow(sleeveShape, new Vector2(0, -s * 0.015f), s * 0.02f, shade);
+            cv.Fill(sleeveShape, sleeve);
+            cv.Fill(Shape2D.RoundedRect(new Rect(cuffAt.X - s * 0.025f, y - s * 0.08f, s * 0.05f, s * 0.16f), s * 0.02f), Color.White);
+            float[] spread = { -0.075f, -0.025f, 0.025f, 0.075f };
+            float[] reach = { 0.1f, 0.125f, 0.12f, 0.09f };
             for (int k = 0; k < 4; k++)
             {
-                var root = palm + side * (s * (k - 1.5f) * 0.06f) + dir * s * 0.06f;
-                cv.Line(root, root + dir * s * (0.12f + (k is 1 or 2 ? 0.025f : 0f)), s * 0.055f, skin);
+                var root = palm + new Vector2(dir * s * 0.06f, s * spread[k]);
+                var finger = Shape2D.Line(root, root + new Vector2(dir * s * reach[k], s * spread[k] * 0.25f), s * 0.045f);
+                cv.Shadow(finger, new Vector2(0, -s * 0.01f), s * 0.012f, shade);
+                cv.Fill(finger, skin);
             }
-            cv.Line(palm - side * s * 0.1f, palm - side * s * 0.16f + dir * s * 0.07f, s * 0.06f, skin);
+            // Two right hands: the thumb is on the far side of one and the near side of the other.
+            var thumb = Shape2D.Line(palm + new Vector2(0, dir * s * 0.07f), palm + new Vector2(dir * s * 0.07f, dir * s * 0.13f), s * 0.05f);
+            cv.Fill(thumb, skin);
+            var body = Shape2D.Ellipse(palm, new Vector2(s * 0.095f, s * 0.09f));
+            cv.Shadow(body, new Vector2(0, -s * 0.015f), s * 0.02f, shade);
             cv.Fill(body, skin);
-            cv.Gloss(body, 0.3f);
+            cv.Gloss(body, 0.25f);
         }
-        Hand(c + new Vector2(-s * 0.36f, -s * 0.2f), MathX.SafeNormalize(new Vector2(1f, 0.55f)), HandTradeArt.PlayerSkin, HandTradeArt.PlayerSleeve);
-        Hand(c + new Vector2(s * 0.36f, s * 0.24f), MathX.SafeNormalize(new Vector2(-1f, -0.55f)), HandTradeArt.OtherSkin, HandTradeArt.OtherSleeve);
-        HandTradeArt.DrawItem(cv, "Coin", c + new Vector2(-s * 0.05f, -s * 0.02f), s * 0.12f);
-        HandTradeArt.DrawItem(cv, "Ruby", c + new Vector2(s * 0.12f, s * 0.05f), s * 0.09f);
-        ActivityPictures.Sparkle(cv, c + new Vector2(s * 0.02f, s * 0.2f), s * 0.06f, Color.Hex("#FFD45C"));
+        Hand(1f, c.Y - s * 0.12f, HandTradeArt.PlayerSkin, HandTradeArt.PlayerSleeve);
+        Hand(-1f, c.Y + s * 0.12f, HandTradeArt.OtherSkin, HandTradeArt.OtherSleeve);
+        HandTradeArt.DrawItem(cv, "Coin", c + new Vector2(s * 0.02f, -s * 0.12f), s * 0.085f);
+        HandTradeArt.DrawItem(cv, "Ruby", c + new Vector2(-s * 0.02f, s * 0.12f), s * 0.075f);
+        ActivityPictures.Sparkle(cv, c + new Vector2(s * 0.13f, s * 0.02f), s * 0.05f, Color.Hex("#FFD45C"));
     }
 }

@@ -303,11 +303,22 @@ public static class PaperThrowScene
             var p = c + new Vector2(-s * 0.35f + x * s * 0.3f, s * (0.08f + 0.28f * MathF.Sin(MathF.PI * x * 0.8f)));
             cv.FillCircle(p, s * 0.012f, new Color(1, 1, 1, 0.5f + 0.1f * k));
         }
+        // A crumpled ball: a lumpy outline with a few creases.
         var ball = c + new Vector2(-s * 0.02f, s * 0.28f);
-        var paper = Shape2D.Circle(ball, s * 0.08f);
+        var rng = new SynthRandom(3);
+        var lumps = new Vector2[14];
+        for (int k = 0; k < lumps.Length; k++)
+        {
+            float a = MathF.Tau * k / lumps.Length;
+            lumps[k] = ball + new Vector2(MathF.Cos(a), MathF.Sin(a)) * s * 0.08f * rng.Range(0.85f, 1.1f);
+        }
+        var paper = Shape2D.Polygon(lumps);
         cv.Shadow(paper, new Vector2(0, -s * 0.02f), s * 0.02f, new Color(0.2f, 0.2f, 0.3f, 0.3f));
-        cv.Fill(paper, Paint.Radial(ball + new Vector2(-s * 0.02f, s * 0.03f), s * 0.1f, Color.Hex("#FFE066"), Color.Hex("#F5B82E")));
-        cv.Line(ball + new Vector2(-s * 0.05f, 0), ball + new Vector2(s * 0.02f, s * 0.03f), s * 0.008f, Color.Hex("#D9982A"));
-        cv.Line(ball + new Vector2(0, -s * 0.05f), ball + new Vector2(s * 0.04f, s * 0.01f), s * 0.008f, Color.Hex("#D9982A"));
+        cv.Fill(paper, Paint.Radial(ball + new Vector2(-s * 0.02f, s * 0.03f), s * 0.1f, Color.Hex("#FFF1A6"), Color.Hex("#F5B82E")));
+        var crease = Color.Hex("#D9982A");
+        cv.Line(ball + new Vector2(-s * 0.05f, -s * 0.01f), ball + new Vector2(-s * 0.005f, s * 0.02f), s * 0.007f, crease);
+        cv.Line(ball + new Vector2(-s * 0.005f, s * 0.02f), ball + new Vector2(s * 0.045f, s * 0.035f), s * 0.007f, crease);
+        cv.Line(ball + new Vector2(-s * 0.005f, s * 0.02f), ball + new Vector2(s * 0.01f, -s * 0.05f), s * 0.007f, crease);
+        cv.Line(ball + new Vector2(s * 0.01f, -s * 0.05f), ball + new Vector2(s * 0.05f, -s * 0.02f), s * 0.007f, crease);
     }
 }
