@@ -11,7 +11,7 @@ namespace Calmkit.Bench;
 /// <summary>
 /// Opens a window (run it under xvfb-run), draws a showcase scene and saves it as a PNG, checks with pixel
 /// probes that what is drawn lands where the engine's camera maths says, and times the pop-it board.
-/// Usage: RenderPreview [output folder]
+/// Usage: RenderPreview [output folder], or RenderPreview baseline [runs] for the board against bare raylib.
 /// </summary>
 public static class Program
 {
@@ -23,6 +23,12 @@ public static class Program
         {
             Console.Error.WriteLine("No display: run this under xvfb-run -a -s \"-screen 0 1280x1024x24\".");
             return 2;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (args.Length > 0 && args[0] == "baseline")
+        {
+            Baseline.Run(args.Length > 1 && int.TryParse(args[1], out int runs) && runs > 0 ? runs : 5);
+            return 0;
         }
         string outDir = Path.GetFullPath(args.Length > 0 ? args[0] : "render-preview");
         Directory.CreateDirectory(outDir);
@@ -50,10 +56,12 @@ public static class Program
         Raylib.CloseWindow();
     }
 
-    internal static void Boot()
+    internal static void Boot() => BootAt(W, H);
+
+    internal static void BootAt(int w, int h)
     {
         Log.ConsoleEnabled = true;
-        Runtime.Boot(new RuntimeOptions { ScreenWidth = W, ScreenHeight = H, RandomSeed = 11 });
+        Runtime.Boot(new RuntimeOptions { ScreenWidth = w, ScreenHeight = h, RandomSeed = 11 });
     }
 
     /// <summary>Runs frames like the host does; the last one is captured when <paramref name="capture"/> is set.</summary>

@@ -35,6 +35,7 @@ public static class ActivityCatalog
         new(ColourBallScene.Name, "Colour Ball", ShellLook.Peach, FlipBoardPictures.ColourBall, ColourBallScene.Build),
         new(PushBallScene.Name, "Push Ball", ShellLook.Mint, FlipBoardPictures.PushBall, PushBallScene.Build),
         new(PopItChooserScene.Name, "Pick a Pop-It", ShellLook.Lemon, FlipBoardPictures.Chooser, PopItChooserScene.Build),
+        new(BlockPuzzleScene.Name, "Block Puzzle", ShellLook.Violet, BlockPuzzleScene.Tile, BlockPuzzleScene.Build),
         new(HandTradeScene.Name, "Hand Trade", ShellLook.Peach, HandTradeScene.Tile, HandTradeScene.Build),
         new(DartThrowScene.Name, "Balloon Darts", ShellLook.Sky, DartThrowScene.Tile, DartThrowScene.Build),
         new(PaperThrowScene.Name, "Paper Toss", ShellLook.Mint, PaperThrowScene.Tile, PaperThrowScene.Build),

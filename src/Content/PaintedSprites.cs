@@ -9,10 +9,11 @@ public static class PaintedSprites
 
     [StaticReset] static void Reset() => Painted.Clear();
 
-    public static Sprite Get(string key, Func<Texture2D> paint, float pixelsPerUnit = 100f)
+    /// <summary>The sprite painted under <paramref name="key"/>; <paramref name="border"/> slices it (left, bottom, right, top pixels).</summary>
+    public static Sprite Get(string key, Func<Texture2D> paint, float pixelsPerUnit = 100f, System.Numerics.Vector4 border = default)
     {
         if (Painted.TryGetValue(key, out var s) && s) return s;
-        s = SpriteKit.ToSprite(paint(), pixelsPerUnit);
+        s = SpriteKit.ToSprite(paint(), pixelsPerUnit, border);
         Painted[key] = s;
         return s;
     }

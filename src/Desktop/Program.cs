@@ -17,7 +17,7 @@ public static class Program
                 Log.Error("No display found (DISPLAY and WAYLAND_DISPLAY are empty). Run Calmkit on a desktop, or under xvfb-run for tests.");
                 return 1;
             }
-            Runtime.Boot(new RuntimeOptions
+            using var host = new DesktopHost(options, new RuntimeOptions
             {
                 Build = Content.GameBuild.Scenes,
                 DataDirectory = options.DataDirectory,
@@ -26,7 +26,6 @@ public static class Program
                 ScreenHeight = 960,
                 Arguments = options.Arguments,
             });
-            using var host = new DesktopHost(options);
             return host.Run();
         }
         catch (Exception e)

@@ -45,15 +45,11 @@ public sealed class AppConfig
     public AdsConfig Ads { get; set; } = new();
     public LinksConfig Links { get; set; } = new();
 
-    static AppConfig? _current;
+    /// <summary>The configuration of this run: given in the host services, else read on first use after each boot.</summary>
+    public static AppConfig Current => Runtime.Services.ConfigurationOf(Load);
 
-    /// <summary>The configuration of this run, read on first use after each boot.</summary>
-    public static AppConfig Current => _current ??= Load();
-
-    [StaticReset] static void Reset() => _current = null;
-
-    /// <summary>Tests set their own configuration.</summary>
-    public static void Use(AppConfig config) => _current = config;
+    /// <summary>Tests set their own configuration for the rest of the boot.</summary>
+    public static void Use(AppConfig config) => Runtime.Services.Configure(config);
 
     static readonly JsonSerializerOptions Json = new()
     {

@@ -68,14 +68,10 @@ public static class ArcadeKit
     /// <summary>The camera and the warm key light of a scene.</summary>
     public static Camera Stage(Vector3 position, Vector3 lookAt, Color background, float fieldOfView, Vector3 lightDirection, float intensity = 1f)
     {
-        var cam = PopItKit.Stage(position, lookAt, background, fieldOfView);
-        var sun = GameObject.Find("Sun");
-        if (sun != null)
-        {
-            sun.Transform.Rotation = Quat.LookRotation(lightDirection);
-            sun.GetComponent<Light>()!.Intensity = intensity;
-        }
-        return cam;
+        var rig = PopItKit.Stage(position, lookAt, background, fieldOfView);
+        rig.Sun.Transform.Rotation = Quat.LookRotation(lightDirection);
+        rig.Sun.Intensity = intensity;
+        return rig.Camera;
     }
 
     // ---------- particles ----------

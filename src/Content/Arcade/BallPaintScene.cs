@@ -34,9 +34,7 @@ public static class BallPaintScene
     /// <summary>The scene with these level templates (tests build their own small levels with <see cref="LevelTemplate"/>).</summary>
     public static void Build(IReadOnlyList<GameObject> templates)
     {
-        var cam = PopItKit.Stage(new Vector3(0, 15, -5), Vector3.Zero, Background, FieldOfView);
-        var sun = GameObject.Find("Sun")!;
-        sun.Transform.Rotation = Quat.LookRotation(new Vector3(-0.3f, -1f, 0.45f));
+        ArcadeKit.Stage(new Vector3(0, 15, -5), Vector3.Zero, Background, FieldOfView, new Vector3(-0.3f, -1f, 0.45f), 1.05f);
         Floor();
 
         var gm = new GameObject("Game Manager").AddComponent<GameManagerController>();

@@ -62,16 +62,15 @@ internal static class BallParts
     }
 
     /// <summary>The ball scenes' camera straight in front of the ball, a key light over the viewer's shoulder and a soft fill.</summary>
-    public static Camera Stage(Vector3 ballAt, float distance, Color background)
+    public static PopItKit.StageRig Stage(Vector3 ballAt, float distance, Color background)
     {
-        var cam = PopItKit.Stage(ballAt + new Vector3(0, 0, -distance), ballAt, background);
-        var sun = GameObject.Find("Sun");
-        if (sun != null) sun.Transform.Rotation = Quat.LookRotation(new Vector3(0.45f, -0.7f, 1f));
+        var stage = PopItKit.Stage(ballAt + new Vector3(0, 0, -distance), ballAt, background);
+        stage.Sun.Transform.Rotation = Quat.LookRotation(new Vector3(0.45f, -0.7f, 1f));
         var fill = new GameObject("Fill Light");
         fill.Transform.Rotation = Quat.LookRotation(new Vector3(-0.7f, 0.2f, 1f));
         var light = fill.AddComponent<Light>();
         light.Color = new Color(0.86f, 0.88f, 1f);
         light.Intensity = 0.25f;
-        return cam;
+        return stage;
     }
 }

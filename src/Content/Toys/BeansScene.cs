@@ -28,10 +28,9 @@ public static class BeansScene
 
     public static void Build()
     {
-        var cam = PopItKit.Stage(CameraAt, LookAt, Background, 38f);
+        var (cam, sun) = PopItKit.Stage(CameraAt, LookAt, Background, 38f);
         // Light from the upper left, so each bean's gloss sits beside its face rather than on it.
-        var sun = GameObject.Find("Sun");
-        if (sun != null) sun.Transform.Rotation = Quat.LookRotation(new Vector3(0.5f, -1f, 0.2f));
+        sun.Transform.Rotation = Quat.LookRotation(new Vector3(0.5f, -1f, 0.2f));
 
         var centres = BeanCentres();
         var tray = Tray(centres);

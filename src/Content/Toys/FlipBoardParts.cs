@@ -86,17 +86,16 @@ internal static class FlipBoardParts
     /// The stage of a board standing up before the viewer: the kit's camera and light, the light turned to fall
     /// on the board's front from above the viewer's shoulder, and a soft fill from the other side.
     /// </summary>
-    public static Camera UprightStage(Vector3 cameraAt, Vector3 lookAt, Color? background = null)
+    public static PopItKit.StageRig UprightStage(Vector3 cameraAt, Vector3 lookAt, Color? background = null)
     {
-        var cam = PopItKit.Stage(cameraAt, lookAt, background ?? Color.Hex("#EFE6FF"));
-        var sun = GameObject.Find("Sun");
-        if (sun != null) sun.Transform.Rotation = Quat.LookRotation(new Vector3(0.4f, -0.85f, 1f));
+        var stage = PopItKit.Stage(cameraAt, lookAt, background ?? Color.Hex("#EFE6FF"));
+        stage.Sun.Transform.Rotation = Quat.LookRotation(new Vector3(0.4f, -0.85f, 1f));
         var fill = new GameObject("Fill Light");
         fill.Transform.Rotation = Quat.LookRotation(new Vector3(-0.6f, 0.1f, 1f));
         var light = fill.AddComponent<Light>();
         light.Color = new Color(0.85f, 0.88f, 1f);
         light.Intensity = 0.22f;
-        return cam;
+        return stage;
     }
 
     /// <summary>The sounds every flip board uses: "Woosh" for a turn and "Press" for little clicks.</summary>

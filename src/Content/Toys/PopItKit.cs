@@ -228,8 +228,11 @@ public static class PopItKit
         return Timed(m);
     }
 
-    /// <summary>A main camera looking at <paramref name="lookAt"/> from <paramref name="position"/>, over a soft background.</summary>
-    public static Camera Stage(Vector3 position, Vector3 lookAt, Color background, float fieldOfView = 40f)
+    /// <summary>A scene's main camera and its key light, which builders turn to suit their toy.</summary>
+    public readonly record struct StageRig(Camera Camera, Light Sun);
+
+    /// <summary>A main camera looking at <paramref name="lookAt"/> from <paramref name="position"/>, over a soft background, and a warm key light.</summary>
+    public static StageRig Stage(Vector3 position, Vector3 lookAt, Color background, float fieldOfView = 40f)
     {
         var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
         camGo.Transform.Position = position;
@@ -242,7 +245,7 @@ public static class PopItKit
         var light = sun.AddComponent<Light>();
         light.Color = new Color(1f, 0.97f, 0.93f);
         light.Intensity = 1.05f;
-        return cam;
+        return new StageRig(cam, light);
     }
 
     /// <summary>An object with an audio source playing this clip when asked (the toys find their sounds by object name).</summary>

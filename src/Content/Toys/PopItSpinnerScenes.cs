@@ -65,9 +65,9 @@ public static class PopItSpinnerScenes
     static void Build<TTouch, TModel, TPress>(Look look, Feel feel, bool singletouch, Action<GameObject>? alsoReleasedBy = null)
         where TTouch : SpinnerTouchBase where TModel : SpinnerModelManagerBase where TPress : BlendShapeManagerBase
     {
-        PopItKit.Stage(new Vector3(0, 2.3f, -10.5f), new Vector3(0, -0.05f, 0), look.Background, 38f);
+        var stage = PopItKit.Stage(new Vector3(0, 2.3f, -10.5f), new Vector3(0, -0.05f, 0), look.Background, 38f);
         // The faces stand upright, so the light comes from over the viewer's shoulder rather than from above.
-        if (GameObject.Find("Sun") is { } sun) sun.Transform.Rotation = Quat.LookRotation(new Vector3(0.4f, -0.55f, 0.75f));
+        stage.Sun.Transform.Rotation = Quat.LookRotation(new Vector3(0.4f, -0.55f, 0.75f));
 
         var spinner = new GameObject("Spinner");
         spinner.Transform.Position = SpinnerAt;

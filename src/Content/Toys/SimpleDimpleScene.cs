@@ -40,10 +40,9 @@ public static class SimpleDimpleScene
 
     public static void Build()
     {
-        var cam = PopItKit.Stage(CameraAt, new Vector3(0, 0.35f, 0), Background, 36f);
+        var (cam, sun) = PopItKit.Stage(CameraAt, new Vector3(0, 0.35f, 0), Background, 36f);
         // Light from above and in front, so the faces towards the viewer catch it.
-        var sun = GameObject.Find("Sun");
-        if (sun != null) sun.Transform.Rotation = Quat.LookRotation(new Vector3(0.35f, -0.55f, 1f));
+        sun.Transform.Rotation = Quat.LookRotation(new Vector3(0.35f, -0.55f, 1f));
 
         var boards = Designs.Select(Board).ToArray();
         for (int i = 1; i < boards.Length; i++) boards[i].SetActive(false);

@@ -6,9 +6,8 @@ namespace Calmkit.Desktop;
 /// <summary>The window: feeds input to the engine, runs its frames at 60 per second and draws them.</summary>
 internal sealed class DesktopHost : IDisposable
 {
-    const int StartWidth = 540, StartHeight = 960;
-
     readonly HostOptions _options;
+    readonly RuntimeOptions _runtime;
     WorldRenderer? _world;
     UiRenderer? _ui;
     RaylibAudioBackend? _audio;
@@ -17,13 +16,13 @@ internal sealed class DesktopHost : IDisposable
     readonly System.Text.StringBuilder _typed = new();
     bool _windowOpen;
 
-    public DesktopHost(HostOptions options) { _options = options; }
+    public DesktopHost(HostOptions options, RuntimeOptions runtime) { _options = options; _runtime = runtime; }
 
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(StartWidth, StartHeight, "Calmkit");
+        Raylib.SetConfigFlags(WindowSetup.Flags);
+        Raylib.InitWindow(WindowSetup.StartWidth, WindowSetup.StartHeight, "Calmkit");
         _windowOpen = true;
         if (!Raylib.IsWindowReady())
         {
@@ -37,7 +36,8 @@ internal sealed class DesktopHost : IDisposable
         _pointer = PointerInput.Open(_options.PollInput);
 
         _audio = RaylibAudioBackend.TryCreate();
-        Audio.Backend = _audio;
+        // The engine's outside world: this machine's sound device and browser.
+        Runtime.Boot(_runtime, new HostServices { Audio = _audio, Links = new BrowserLinks() });
         _world = new WorldRenderer();
         _ui = new UiRenderer();
         Engine.Application.ScreenshotRequested += path => _screenshots.Enqueue(path);
@@ -117,7 +117,6 @@ internal sealed class DesktopHost : IDisposable
         Runtime.Shutdown();
         _ui?.Dispose();
         _world?.Dispose();
-        Audio.Backend = new NullAudioBackend();
         _audio?.Dispose();
         _pointer?.Dispose();
         _pointer = null;

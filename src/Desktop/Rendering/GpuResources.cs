@@ -131,33 +131,45 @@ internal sealed class GpuResources : IDisposable
         return rm;
     }
 
-    static void Fill(Raylib_cs.Mesh rm, EngineMesh mesh, int[]? map)
+    [Flags]
+    enum Channels { None = 0, Positions = 1, TexCoords = 2, Normals = 4, Colors = 8 }
+
+    /// <summary>Writes the engine mesh's vertices into the raylib mesh's copies and says which of them changed.</summary>
+    static Channels Fill(Raylib_cs.Mesh rm, EngineMesh mesh, int[]? map)
     {
         var v = mesh.Vertices; var nn = mesh.Normals; var uv = mesh.UV; var c = mesh.Colors;
         int count = map?.Length ?? v.Length;
         var dv = rm.VerticesAs<Vector3>(); var dn = rm.NormalsAs<Vector3>(); var duv = rm.TexCoordsAs<Vector2>(); var dc = rm.ColorsAs<Calmkit.Engine.Color32>();
         bool hasN = nn.Length == v.Length, hasUv = uv.Length == v.Length, hasC = c.Length == v.Length;
         var white = new Calmkit.Engine.Color32(255, 255, 255, 255);
+        var changed = Channels.None;
         for (int i = 0; i < count; i++)
         {
             int s = map?[i] ?? i;
-            dv[i] = v[s];
-            dn[i] = hasN ? nn[s] : Vector3.UnitY;
-            duv[i] = hasUv ? uv[s] : Vector2.Zero;
-            dc[i] = hasC ? c[s].ToColor32() : white;
+            var p = v[s];
+            var n = hasN ? nn[s] : Vector3.UnitY;
+            var t = hasUv ? uv[s] : Vector2.Zero;
+            var col = hasC ? c[s].ToColor32() : white;
+            if (dv[i] != p) { dv[i] = p; changed |= Channels.Positions; }
+            if (dn[i] != n) { dn[i] = n; changed |= Channels.Normals; }
+            if (duv[i] != t) { duv[i] = t; changed |= Channels.TexCoords; }
+            if (!dc[i].Equals(col)) { dc[i] = col; changed |= Channels.Colors; }
         }
+        return changed;
     }
 
+    // A changed mesh sends only the buffers whose contents differ from the last upload: a blended or squeezed
+    // mesh rewrites positions and normals, never its texture coordinates or colours.
     static void UpdateBuffers(GpuMesh g, EngineMesh mesh)
     {
         for (int p = 0; p < g.Parts.Length; p++)
         {
             var rm = g.Parts[p];
-            Fill(rm, mesh, g.SourceIndex[p]);
-            Raylib.UpdateMeshBuffer(rm, 0, (ReadOnlySpan<Vector3>)rm.VerticesAs<Vector3>(), 0);
-            Raylib.UpdateMeshBuffer(rm, 1, (ReadOnlySpan<Vector2>)rm.TexCoordsAs<Vector2>(), 0);
-            Raylib.UpdateMeshBuffer(rm, 2, (ReadOnlySpan<Vector3>)rm.NormalsAs<Vector3>(), 0);
-            Raylib.UpdateMeshBuffer(rm, 3, (ReadOnlySpan<Calmkit.Engine.Color32>)rm.ColorsAs<Calmkit.Engine.Color32>(), 0);
+            var changed = Fill(rm, mesh, g.SourceIndex[p]);
+            if ((changed & Channels.Positions) != 0) Raylib.UpdateMeshBuffer(rm, 0, (ReadOnlySpan<Vector3>)rm.VerticesAs<Vector3>(), 0);
+            if ((changed & Channels.TexCoords) != 0) Raylib.UpdateMeshBuffer(rm, 1, (ReadOnlySpan<Vector2>)rm.TexCoordsAs<Vector2>(), 0);
+            if ((changed & Channels.Normals) != 0) Raylib.UpdateMeshBuffer(rm, 2, (ReadOnlySpan<Vector3>)rm.NormalsAs<Vector3>(), 0);
+            if ((changed & Channels.Colors) != 0) Raylib.UpdateMeshBuffer(rm, 3, (ReadOnlySpan<Calmkit.Engine.Color32>)rm.ColorsAs<Calmkit.Engine.Color32>(), 0);
         }
     }
 

@@ -50,7 +50,7 @@ public sealed class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         _scissor = null;
-        var ui = UiSystem.Current;
+        var ui = Runtime.State.UiSystem;
         if (ui != null)
         {
             foreach (var item in ui.DrawList)
@@ -60,8 +60,8 @@ public sealed class UiRenderer : IDisposable
                 {
                     SetClip(item.Clip);
                     if (item.Kind == UiDrawKind.Caret) DrawCaret(item);
-                    else if (item.Graphic is Text text) DrawText(text, item.Alpha);
-                    else if (item.Graphic is { } g) DrawGraphic(g, item.Alpha);
+                    else if (item.Graphic is Text text) DrawText(text, item.Alpha, ToScreen(text, item));
+                    else if (item.Graphic is { } g) DrawGraphic(g, item.Alpha, ToScreen(g, item));
                 }
                 catch (Exception e) when (e is not OutOfMemoryException)
                 {
@@ -93,9 +93,13 @@ public sealed class UiRenderer : IDisposable
     static RColor ToRl(EColor c) => new((byte)(Math.Clamp(c.R, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.G, 0, 1) * 255 + 0.5f),
         (byte)(Math.Clamp(c.B, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.A, 0, 1) * 255 + 0.5f));
 
+    /// <summary>Local to screen pixels: a camera canvas's graphics go through its camera, an overlay's world is the screen.</summary>
+    static Matrix4x4 ToScreen(Component c, UiDrawItem item) =>
+        item.Camera == null ? c.Transform.LocalToWorldMatrix : c.Transform.LocalToWorldMatrix * item.ToScreen;
+
     // ---------- geometry ----------
 
-    void DrawGraphic(Graphic g, float alpha)
+    void DrawGraphic(Graphic g, float alpha, Matrix4x4 m)
     {
         var color = g.DrawColor(alpha);
         if (color.A <= 0.001f) return;
@@ -103,20 +107,14 @@ public sealed class UiRenderer : IDisposable
         g.OnPopulateMesh(_mesh, color);
         if (_mesh.Indices.Count == 0) return;
         var tex = TextureOf(g.MainTexture);
-        var m = g.Transform.LocalToWorldMatrix;
-        foreach (var s in Effects(g))
+        foreach (var c in g.GameObject.AllComponents)
         {
+            if (c is not Shadow s || !s.IsActiveAndEnabled) continue;
             var ec = s.EffectColor;
             if (s.UseGraphicAlpha) ec.A *= color.A;
-            foreach (var off in s.Offsets()) Submit(tex, m, off, ec, tint: true);
+            for (int i = 0; i < s.OffsetCount; i++) Submit(tex, m, s.OffsetAt(i), ec, tint: true);
         }
         Submit(tex, m, Vector2.Zero, EColor.White, tint: false);
-    }
-
-    static IEnumerable<Shadow> Effects(Graphic g)
-    {
-        foreach (var c in g.GetComponents<Shadow>())
-            if (c.IsActiveAndEnabled) yield return c;
     }
 
     /// <summary>
@@ -157,7 +155,7 @@ public sealed class UiRenderer : IDisposable
         c.A *= item.Alpha;
         _mesh.Clear();
         _mesh.AddQuad(r.Min, r.Max, Vector2.Zero, Vector2.One, c);
-        Submit(TextureOf(ETexture.White), tc.Transform.LocalToWorldMatrix, Vector2.Zero, EColor.White, tint: false);
+        Submit(TextureOf(ETexture.White), ToScreen(tc, item), Vector2.Zero, EColor.White, tint: false);
     }
 
     // ---------- textures ----------
@@ -256,24 +254,25 @@ public sealed class UiRenderer : IDisposable
                 if (face.Codepoints.Add(g.Codepoint)) face.Version++;
     }
 
-    void DrawText(Text text, float alpha)
+    void DrawText(Text text, float alpha, Matrix4x4 m)
     {
         var baseColor = text.DrawColor(alpha);
         if (baseColor.A <= 0.001f || !text.ActiveFont.IsValid) return;
         var layout = text.GetLayout();
         if (layout.Lines.Count == 0) return;
         var rect = text.Rt.LocalRect;
-        var m = text.Transform.LocalToWorldMatrix;
         // Rotation and scale of the rect transform, taken apart for raylib's text calls.
         float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
         float angle = MathF.Atan2(m.M12, m.M11) * MathX.Rad2Deg;
         var origin = Vector3.Transform(Vector3.Zero, m);
-        foreach (var s in Effects(text))
+        foreach (var c in text.GameObject.AllComponents)
         {
+            if (c is not Shadow s || !s.IsActiveAndEnabled) continue;
             var ec = s.EffectColor;
             if (s.UseGraphicAlpha) ec.A *= baseColor.A;
-            foreach (var off in s.Offsets())
-                DrawLayout(text.ActiveFont, layout, rect.XMin + off.X, rect.YMax + off.Y, new Vector2(origin.X, _screenH - origin.Y), angle, sx, sy, baseColor, ec);
+            for (int i = 0; i < s.OffsetCount; i++)
+                if (s.OffsetAt(i) is var off)
+                    DrawLayout(text.ActiveFont, layout, rect.XMin + off.X, rect.YMax + off.Y, new Vector2(origin.X, _screenH - origin.Y), angle, sx, sy, baseColor, ec);
         }
         DrawLayout(text.ActiveFont, layout, rect.XMin, rect.YMax, new Vector2(origin.X, _screenH - origin.Y), angle, sx, sy, baseColor, null);
     }

@@ -73,8 +73,7 @@ public sealed class WorldRenderer : IDisposable
         _gpu.BeginFrame(_frame);
         DrawCalls = 0; Triangles = 0;
         screenWidth = Math.Max(1, screenWidth); screenHeight = Math.Max(1, screenHeight);
-        var world = RenderWorld.Current;
-        if (world == null) return;
+        var world = Runtime.State.RenderWorld;
         if ((Screen.Width != screenWidth || Screen.Height != screenHeight) && !_sizeReported)
         {
             _sizeReported = true;

@@ -153,8 +153,8 @@ public sealed class Animator : Behaviour, IAnimated
     /// <summary>Advances by <paramref name="seconds"/> now, outside the frame (the frame does it by itself).</summary>
     public void Advance(float seconds) => Step(seconds);
 
-    internal override void EngineEnable() => AnimatorSystem.Instance.Register(this);
-    internal override void EngineDisable() => AnimatorSystem.Instance.Unregister(this);
+    internal override void EngineEnable() => Runtime.State.AnimatorSystem.Register(this);
+    internal override void EngineDisable() => Runtime.State.AnimatorSystem.Unregister(this);
 
     void IAnimated.Tick(float deltaTime, float unscaledDeltaTime) =>
         Step(UpdateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDeltaTime : deltaTime);

@@ -12,14 +12,7 @@ internal interface IAnimated
 /// </summary>
 internal sealed class AnimatorSystem : IEngineSystem
 {
-    internal static AnimatorSystem? Current;
-    internal static AnimatorSystem Instance => Current ??= new AnimatorSystem();
-
     readonly List<Behaviour> _live = new();
-
-    public int Order => 100;
-
-    public void Boot() => Current = this;
 
     public void Shutdown() => _live.Clear();
 

@@ -68,11 +68,11 @@ public sealed class SimpleAnimation : Behaviour, IAnimated
 
     internal override void EngineEnable()
     {
-        AnimatorSystem.Instance.Register(this);
+        Runtime.State.AnimatorSystem.Register(this);
         if (PlayAutomatically && Clip != null && !_playing) Begin(Clip);
     }
 
-    internal override void EngineDisable() => AnimatorSystem.Instance.Unregister(this);
+    internal override void EngineDisable() => Runtime.State.AnimatorSystem.Unregister(this);
 
     void IAnimated.Tick(float deltaTime, float unscaledDeltaTime)
     {

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Calmkit.Engine;
 
 public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }
@@ -18,9 +16,6 @@ public static class Connectivity
 public static class Application
 {
     static readonly List<string> OpenedLinksList = new();
-
-    /// <summary>Where a link goes: the host opens it in the browser. Tests replace it to see links without a browser.</summary>
-    public static Action<Uri> LinkOpener { get; set; } = OpenInBrowser;
 
     [StaticReset]
     internal static void Reset()
@@ -46,23 +41,13 @@ public static class Application
         }
         lock (OpenedLinksList) OpenedLinksList.Add(uri.AbsoluteUri);
         Log.Info($"Opening link {uri.AbsoluteUri}");
-        try { LinkOpener(uri); }
+        try { Runtime.Services.Links.Open(uri); }
         catch (Exception e) { Log.Error($"Could not open {uri.AbsoluteUri}: {e.Message}"); }
         return true;
     }
 
     /// <summary>Links opened in this run, oldest first.</summary>
     public static IReadOnlyList<string> OpenedLinks { get { lock (OpenedLinksList) return OpenedLinksList.ToArray(); } }
-
-    static void OpenInBrowser(Uri uri)
-    {
-        // No shell: the address is one argument of the opener, never part of a command line.
-        var psi = OperatingSystem.IsWindows()
-            ? new ProcessStartInfo("explorer") : OperatingSystem.IsMacOS() ? new ProcessStartInfo("open") : new ProcessStartInfo("xdg-open");
-        psi.UseShellExecute = false;
-        psi.ArgumentList.Add(uri.AbsoluteUri);
-        using var p = Process.Start(psi);
-    }
 
     /// <summary>Asks the host to close after this frame.</summary>
     public static void Quit() { Log.Info("Quit requested."); Runtime.State.QuitRequested = true; }

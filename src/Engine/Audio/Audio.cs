@@ -14,37 +14,27 @@ public sealed record AudioPlayRecord(
 /// <summary>The engine's sound output: which backend plays, and the record of what was played.</summary>
 public static class Audio
 {
-    static IAudioBackend _backend = new NullAudioBackend();
-
     /// <summary>Most recent starts kept in <see cref="Played"/>; older ones drop out.</summary>
     public const int RecordCapacity = 4096;
 
     /// <summary>
-    /// Where sound goes. Headless runs keep the silent <see cref="NullAudioBackend"/>; the desktop host plugs its
-    /// device backend in. It survives boots. Swapping moves the sounds that play now over to the new backend.
+    /// Where sound goes: the backend of the boot's host services (the silent <see cref="NullAudioBackend"/> unless
+    /// the host gave its device). Setting it swaps backends for the rest of the boot, moving the sounds that play
+    /// now over to the new one.
     /// </summary>
     public static IAudioBackend Backend
     {
-        get => _backend;
-        set
-        {
-            var next = value ?? new NullAudioBackend();
-            if (ReferenceEquals(next, _backend)) return;
-            var old = _backend;
-            _backend = next;
-            try { old.StopAll(); }
-            catch (Exception e) { Log.Exception(e, "Audio backend stop"); }
-            AudioSystem.Current?.ResendAll();
-        }
+        get => Runtime.State.AudioSystem.Backend;
+        set => Runtime.State.AudioSystem.SwapBackend(value);
     }
 
     /// <summary>Every sound started since boot (or <see cref="ClearRecord"/>), oldest first, capped at <see cref="RecordCapacity"/>.</summary>
-    public static IReadOnlyList<AudioPlayRecord> Played => AudioSystem.Instance.Record;
+    public static IReadOnlyList<AudioPlayRecord> Played => Runtime.State.AudioSystem.Record;
 
-    public static void ClearRecord() => AudioSystem.Instance.ClearRecord();
+    public static void ClearRecord() => Runtime.State.AudioSystem.ClearRecord();
 
     /// <summary>Voices playing or waiting for a delayed start.</summary>
-    public static int ActiveVoiceCount => AudioSystem.Instance.VoiceCount;
+    public static int ActiveVoiceCount => Runtime.State.AudioSystem.VoiceCount;
 }
 
 /// <summary>What hears the sounds. The app has one; volume and pause are global, as in the classic engine.</summary>
@@ -53,11 +43,11 @@ public sealed class AudioListener : Behaviour
     /// <summary>Master volume, 0..1.</summary>
     public static float Volume
     {
-        get => AudioSystem.Instance.ListenerVolume;
+        get => Runtime.State.AudioSystem.ListenerVolume;
         set
         {
             if (float.IsNaN(value)) { Log.Warning("AudioListener.Volume NaN is not a volume; kept the old one."); return; }
-            AudioSystem.Instance.ListenerVolume = MathX.Clamp01(value);
+            Runtime.State.AudioSystem.ListenerVolume = MathX.Clamp01(value);
         }
     }
 
@@ -67,14 +57,14 @@ public sealed class AudioListener : Behaviour
     /// </summary>
     public static bool Mute
     {
-        get => AudioSystem.Instance.ListenerMuted;
-        set => AudioSystem.Instance.ListenerMuted = value;
+        get => Runtime.State.AudioSystem.ListenerMuted;
+        set => Runtime.State.AudioSystem.ListenerMuted = value;
     }
 
     /// <summary>Holds every sound where it is (sources still report IsPlaying), except sources that ignore it.</summary>
     public static bool Pause
     {
-        get => AudioSystem.Instance.ListenerPaused;
-        set => AudioSystem.Instance.SetListenerPaused(value);
+        get => Runtime.State.AudioSystem.ListenerPaused;
+        set => Runtime.State.AudioSystem.SetListenerPaused(value);
     }
 }

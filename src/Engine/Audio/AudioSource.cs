@@ -17,7 +17,7 @@ public sealed class AudioSource : Behaviour
     AudioVoice? _voice;
     readonly List<AudioVoice> _shots = new();
 
-    static AudioSystem Sys => AudioSystem.Instance;
+    static AudioSystem Sys => Runtime.State.AudioSystem;
     static double Now => Runtime.State.UnscaledTime;
 
     /// <summary>The clip <see cref="Play()"/> plays. Changing it stops the one playing.</summary>

@@ -9,11 +9,6 @@ internal sealed class AudioSystem : IEngineSystem
 {
     const float MinPitch = 1e-4f;
 
-    internal static AudioSystem? Current;
-
-    /// <summary>The running engine's audio (a detached one if the engine was never booted, so nothing throws).</summary>
-    internal static AudioSystem Instance => Current ??= new AudioSystem();
-
     readonly List<AudioVoice> _voices = new();
     readonly List<AudioPlayRecord> _record = new();
     readonly List<AudioSource> _temporary = new();
@@ -22,19 +17,16 @@ internal sealed class AudioSystem : IEngineSystem
     public bool ListenerPaused;
     public bool ListenerMuted;
 
-    public int Order => 900;
-
     public IReadOnlyList<AudioPlayRecord> Record => _record;
     public int VoiceCount => _voices.Count;
 
-    static IAudioBackend Backend => Audio.Backend;
+    /// <summary>The backend of the boot's host services, until a swap.</summary>
+    public IAudioBackend Backend { get; private set; }
+
+    public AudioSystem(IAudioBackend backend) { Backend = backend; }
     static double Now => Runtime.State.UnscaledTime;
 
-    public void Boot()
-    {
-        Current = this;
-        Guard(() => Backend.StopAll());
-    }
+    public void Boot() => Guard(() => Backend.StopAll());
 
     public void Shutdown()
     {
@@ -45,6 +37,17 @@ internal sealed class AudioSystem : IEngineSystem
     }
 
     public void ClearRecord() => _record.Clear();
+
+    /// <summary>Another backend takes over: the old one goes quiet and what plays now starts again on the new one.</summary>
+    public void SwapBackend(IAudioBackend? next)
+    {
+        next ??= new NullAudioBackend();
+        if (ReferenceEquals(next, Backend)) return;
+        var old = Backend;
+        Backend = next;
+        Guard(() => old.StopAll());
+        ResendAll();
+    }
 
     // ---------- starting and ending ----------
 
@@ -78,8 +81,7 @@ internal sealed class AudioSystem : IEngineSystem
 
     public void TrackTemporary(AudioSource s) => _temporary.Add(s);
 
-    /// <summary>A new backend took over: everything that plays starts again on it where it is now.</summary>
-    public void ResendAll()
+    void ResendAll()
     {
         double now = Now;
         foreach (var v in _voices)
@@ -147,13 +149,16 @@ internal sealed class AudioSystem : IEngineSystem
             if (gone || v.IsFinishedAt(now))
             {
                 v.Ended = true;
-                if (v.Started) Guard(() => Backend.Stop(v.Id));
+                // No lambda here: one capturing v would be made for every voice of every frame.
+                if (v.Started) { try { Backend.Stop(v.Id); } catch (Exception e) { Failed(e); } }
                 _voices.RemoveAt(i--);
                 continue;
             }
             Sync(v);
         }
-        Guard(() => Backend.Update());
+        // Every frame: no delegate here, since one over the instance's backend would be made each time.
+        try { Backend.Update(); }
+        catch (Exception e) { Log.Exception(e, "Audio backend"); }
 
         for (int i = 0; i < _temporary.Count; i++)
         {
@@ -165,21 +170,25 @@ internal sealed class AudioSystem : IEngineSystem
         }
     }
 
+    // No lambdas: this runs for every voice every frame, and each capture would be an allocation.
     void Sync(AudioVoice v)
     {
         float vol = EffectiveVolume(v);
-        if (vol != v.SentVolume) { v.SentVolume = vol; Guard(() => Backend.SetVolume(v.Id, vol)); }
+        if (vol != v.SentVolume) { v.SentVolume = vol; try { Backend.SetVolume(v.Id, vol); } catch (Exception e) { Failed(e); } }
         float pitch = MathF.Max(MathF.Abs(v.Pitch), MinPitch);
-        if (pitch != v.SentPitch) { v.SentPitch = pitch; Guard(() => Backend.SetPitch(v.Id, pitch)); }
-        if (v.Pan != v.SentPan) { v.SentPan = v.Pan; Guard(() => Backend.SetPan(v.Id, v.Pan)); }
-        if (v.Loop != v.SentLoop) { v.SentLoop = v.Loop; Guard(() => Backend.SetLoop(v.Id, v.Loop)); }
+        if (pitch != v.SentPitch) { v.SentPitch = pitch; try { Backend.SetPitch(v.Id, pitch); } catch (Exception e) { Failed(e); } }
+        if (v.Pan != v.SentPan) { v.SentPan = v.Pan; try { Backend.SetPan(v.Id, v.Pan); } catch (Exception e) { Failed(e); } }
+        if (v.Loop != v.SentLoop) { v.SentLoop = v.Loop; try { Backend.SetLoop(v.Id, v.Loop); } catch (Exception e) { Failed(e); } }
         bool held = IsHeld(v) || MathF.Abs(v.Pitch) < MinPitch;
         if (held != v.SentHeld)
         {
             v.SentHeld = held;
-            Guard(() => { if (held) Backend.Pause(v.Id); else Backend.Resume(v.Id); });
+            try { if (held) Backend.Pause(v.Id); else Backend.Resume(v.Id); }
+            catch (Exception e) { Failed(e); }
         }
     }
+
+    static void Failed(Exception e) => Log.Exception(e, "Audio backend");
 
     static void Guard(Action a)
     {

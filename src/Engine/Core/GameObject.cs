@@ -140,7 +140,8 @@ public sealed class GameObject : EngineObject
         return list.ToArray();
     }
 
-    internal IReadOnlyList<Component> AllComponents => ComponentList;
+    // The list itself, so walks over it use its struct enumerator instead of a boxed one.
+    internal List<Component> AllComponents => ComponentList;
 
     /// <summary>First match on this object or a descendant (depth first). Inactive objects are skipped unless asked for.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class

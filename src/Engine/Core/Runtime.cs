@@ -30,18 +30,36 @@ public static class Runtime
 {
     static RuntimeState? _state;
 
-    internal static RuntimeState State => _state ??= new RuntimeState(new RuntimeOptions());
+    /// <summary>The running engine's state; each of its systems is a field of it (Runtime.State.UiSystem).</summary>
+    internal static RuntimeState State => _state ?? NotBooted();
+
+    // A host boots before anything touches the engine; anything earlier is a mistake worth one clear line,
+    // and it gets a whole engine rather than a state without systems.
+    static RuntimeState NotBooted()
+    {
+        Log.Error("The engine was used before it was booted (or after it was shut down); it starts now with default options. Call Runtime.Boot first.");
+        var state = new RuntimeState(new RuntimeOptions(), new HostServices());
+        _state = state;
+        state.Initialise();
+        return state;
+    }
 
     public static bool IsBooted => _state != null;
 
     public static RuntimeOptions Options => State.Options;
 
-    /// <summary>Starts a fresh engine: empty scenes, clocks at zero, every static reset hook run.</summary>
-    public static void Boot(RuntimeOptions? options = null)
+    /// <summary>What this boot reaches the outside world through (sound, links, the services' clock, configuration).</summary>
+    public static HostServices Services => State.Services;
+
+    /// <summary>
+    /// Starts a fresh engine: empty scenes, clocks at zero, every static reset hook run. Without
+    /// <paramref name="services"/> it runs with the safe defaults: no sound, links recorded and never opened.
+    /// </summary>
+    public static void Boot(RuntimeOptions? options = null, HostServices? services = null)
     {
         _state?.Shutdown();
         RunStaticResets();
-        _state = new RuntimeState(options ?? new RuntimeOptions());
+        _state = new RuntimeState(options ?? new RuntimeOptions(), services ?? new HostServices());
         _state.Initialise();
     }
 

@@ -154,8 +154,14 @@ internal sealed class InputState
         public double LastMoveTime;
     }
 
-    readonly SortedDictionary<int, Finger> _fingers = new();
+    // By id; walked by index, since enumerating a sorted dictionary allocates.
+    readonly SortedList<int, Finger> _fingers = new();
     readonly List<InputFeed.InputEvent> _carry = new();
+    // Kept from frame to frame so a frame's input allocates nothing.
+    readonly List<InputFeed.InputEvent> _events = new();
+    readonly bool[] _changedButtons = new bool[3];
+    readonly HashSet<KeyCode> _changedKeys = new();
+    readonly System.Text.StringBuilder _typed = new();
     Vector2 _lastMouse;
     // Where the host last put the pointer; a finger working the pointer moves MousePosition but not this.
     Vector2 _rawPointer;
@@ -170,17 +176,22 @@ internal sealed class InputState
         Scroll = Vector2.Zero;
 
         // Fingers that ended last frame are gone now.
-        foreach (var id in _fingers.Where(f => f.Value.Ended || f.Value.Canceled).Select(f => f.Key).ToList()) _fingers.Remove(id);
-        foreach (var f in _fingers.Values) { f.Previous = f.Position; f.Began = false; f.Changed = false; }
+        for (int i = _fingers.Count - 1; i >= 0; i--)
+            if (_fingers.Values[i] is { } gone && (gone.Ended || gone.Canceled)) _fingers.RemoveAt(i);
+        for (int i = 0; i < _fingers.Count; i++) { var f = _fingers.Values[i]; f.Previous = f.Position; f.Began = false; f.Changed = false; }
 
-        List<InputFeed.InputEvent> events;
-        lock (Feed.Gate) { events = new List<InputFeed.InputEvent>(_carry); events.AddRange(Feed.Events); Feed.Events.Clear(); }
+        var events = _events;
+        events.Clear();
+        lock (Feed.Gate) { events.AddRange(_carry); events.AddRange(Feed.Events); Feed.Events.Clear(); }
         _carry.Clear();
 
         var mouseBefore = MousePosition;
-        var changedButtons = new bool[3];
-        var changedKeys = new HashSet<KeyCode>();
-        var typed = new System.Text.StringBuilder();
+        var changedButtons = _changedButtons;
+        Array.Clear(changedButtons);
+        var changedKeys = _changedKeys;
+        changedKeys.Clear();
+        var typed = _typed;
+        typed.Clear();
         bool deferRest = false;
         foreach (var e in events)
         {
@@ -227,7 +238,7 @@ internal sealed class InputState
                     break;
             }
         }
-        TypedText = typed.ToString();
+        TypedText = typed.Length == 0 ? "" : typed.ToString();
 
         // With the mouse idle, the first injected finger works the pointer, as a phone does.
         if (!_rawButton[0] || _mouseFromTouch) SimulateMouseFromTouch(rs);
@@ -245,8 +256,9 @@ internal sealed class InputState
         PointerDeltaReference = PointerDelta * toReference;
 
         Touches.Clear();
-        foreach (var f in _fingers.Values)
+        for (int i = 0; i < _fingers.Count; i++)
         {
+            var f = _fingers.Values[i];
             var phase = f.Canceled ? TouchPhase.Canceled : f.Ended ? TouchPhase.Ended : f.Began ? TouchPhase.Began :
                 f.Position != f.Previous ? TouchPhase.Moved : TouchPhase.Stationary;
             var delta = f.Began ? Vector2.Zero : f.Position - f.Previous;
@@ -267,8 +279,9 @@ internal sealed class InputState
             return;
         }
         _simFinger = -1;
-        foreach (var g in _fingers.Values)
+        for (int i = 0; i < _fingers.Count; i++)
         {
+            var g = _fingers.Values[i];
             if (g.Down && g.Began)
             {
                 _simFinger = g.Id; _simHeld = true; _mouseFromTouch = true; MousePosition = g.Position;

@@ -35,13 +35,13 @@ public abstract class Collider : Behaviour
 
     [NonSerialized] internal ColliderBinding? Binding;
 
-    internal override void EngineEnable() => World3D.Current?.AddCollider(this);
+    internal override void EngineEnable() => Runtime.State.World3D.AddCollider(this);
 
-    internal override void EngineDisable() => World3D.Current?.RemoveCollider(this);
+    internal override void EngineDisable() => Runtime.State.World3D.RemoveCollider(this);
 
     /// <summary>The rigidbody this collider moves with (on its object or the nearest parent), or null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody =>
-        Binding is { Registered: true, HostDirty: false } b && ReferenceEquals(b.World, World3D.Current) ? b.Attached : GetComponentInParent<Rigidbody>();
+        Binding is { Registered: true, HostDirty: false } b && ReferenceEquals(b.World, Runtime.State.World3D) ? b.Attached : GetComponentInParent<Rigidbody>();
 
     /// <summary>Axis-aligned box around the collider in world space.</summary>
     public abstract Bounds Bounds { get; }

@@ -65,8 +65,8 @@ public abstract class Joint : Behaviour
     [NonSerialized] internal long IgnoreKey;
     [NonSerialized] bool _warned;
 
-    internal override void EngineEnable() { Dirty = true; World3D.Current?.AddJoint(this); }
-    internal override void EngineDisable() => World3D.Current?.RemoveJoint(this);
+    internal override void EngineEnable() { Dirty = true; Runtime.State.World3D.AddJoint(this); }
+    internal override void EngineDisable() => Runtime.State.World3D.RemoveJoint(this);
 
     /// <summary>Builds the joint when needed and brings its drives up to date; runs before every step.</summary>
     internal void Prepare(World3D w, float dt)

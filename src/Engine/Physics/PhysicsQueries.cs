@@ -106,8 +106,8 @@ public static partial class Physics
     static bool RayCandidates(Ray ray, int layerMask, bool triggers)
     {
         Candidates.Clear();
-        var w = World3D.Current;
-        if (w == null || ray.Direction == Vector3.Zero || !JitterConvert.IsFinite(ray.Origin)) return false;
+        var w = Runtime.State.World3D;
+        if (ray.Direction == Vector3.Zero || !JitterConvert.IsFinite(ray.Origin)) return false;
         w.Sync();
         int stamp = w.NextStamp();
         var tree = w.Tree;
@@ -178,8 +178,7 @@ public static partial class Physics
 
     static World3D? PrepareCast(Vector3 origin, float radius, Vector3 direction, int layerMask, QueryTriggerInteraction triggers, string what)
     {
-        var w = World3D.Current;
-        if (w == null) return null;
+        var w = Runtime.State.World3D;
         if (!JitterConvert.IsFinite(origin) || !JitterConvert.IsFinite(direction) || !(radius > 0) || !float.IsFinite(radius))
         {
             Log.Error($"Physics.{what}: origin {origin}, radius {radius} and direction {direction} must be finite, with a positive radius.");
@@ -280,8 +279,7 @@ public static partial class Physics
         where T : ISupportMappable
     {
         Found.Clear();
-        var w = World3D.Current;
-        if (w == null) return;
+        var w = Runtime.State.World3D;
         if (!JitterConvert.IsFinite(position) || !JitterConvert.IsFinite(reach) || reach.X < 0 || reach.Y < 0 || reach.Z < 0)
         {
             Log.Error($"Physics.{what}: position {position} and size {reach} must be finite and not negative.");

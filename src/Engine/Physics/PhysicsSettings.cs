@@ -37,11 +37,11 @@ public static partial class Physics
     public static void Simulate(float step)
     {
         if (!(step > 0) || !float.IsFinite(step)) { Log.Error($"Physics.Simulate({step}): the step must be a positive number of seconds."); return; }
-        World3D.Current?.Step(step);
+        Runtime.State.World3D.Step(step);
     }
 
     /// <summary>Brings the physics world up to date with transforms moved since the last step (queries do this themselves).</summary>
-    public static void SyncTransforms() => World3D.Current?.Sync();
+    public static void SyncTransforms() => Runtime.State.World3D.Sync();
 
     // ---------- which layers and colliders collide ----------
 
@@ -51,7 +51,7 @@ public static partial class Physics
         if ((uint)layer1 > 31 || (uint)layer2 > 31) { Log.Error($"IgnoreLayerCollision({layer1}, {layer2}): layers are 0..31."); return; }
         if (ignore) { IgnoredLayers[layer1] |= 1u << layer2; IgnoredLayers[layer2] |= 1u << layer1; }
         else { IgnoredLayers[layer1] &= ~(1u << layer2); IgnoredLayers[layer2] &= ~(1u << layer1); }
-        World3D.Current?.OnFilterChanged();
+        Runtime.State.World3D.OnFilterChanged();
     }
 
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) =>
@@ -63,8 +63,7 @@ public static partial class Physics
     public static void IgnoreCollision(Collider? collider1, Collider? collider2, bool ignore = true)
     {
         if (collider1 == null || collider2 == null) { Log.Error("IgnoreCollision needs two colliders."); return; }
-        var w = World3D.Current;
-        if (w == null) { Log.Error("IgnoreCollision: the engine is not running."); return; }
+        var w = Runtime.State.World3D;
         long key = World3D.PairKey(collider1.InstanceId, collider2.InstanceId);
         bool changed = ignore ? w.IgnoredPairs.Add(key) : w.IgnoredPairs.Remove(key);
         if (!changed) return;
@@ -74,7 +73,7 @@ public static partial class Physics
 
     public static bool GetIgnoreCollision(Collider? collider1, Collider? collider2)
     {
-        var w = World3D.Current;
-        return w != null && collider1 != null && collider2 != null && w.IgnoredPairs.Contains(World3D.PairKey(collider1.InstanceId, collider2.InstanceId));
+        var w = Runtime.State.World3D;
+        return collider1 != null && collider2 != null && w.IgnoredPairs.Contains(World3D.PairKey(collider1.InstanceId, collider2.InstanceId));
     }
 }

@@ -43,7 +43,7 @@ public sealed class Rigidbody : Behaviour
     [NonSerialized] Vector3 _pendingVelocity, _pendingAngular;
 
     /// <summary>The body is in the running physics world.</summary>
-    internal bool Live => Body != null && World != null && ReferenceEquals(World, World3D.Current);
+    internal bool Live => Body != null && World != null && ReferenceEquals(World, Runtime.State.World3D);
 
     /// <summary>Live, with the world brought up to date for this body first.</summary>
     bool Ready()
@@ -53,7 +53,7 @@ public sealed class Rigidbody : Behaviour
         return Body != null;
     }
 
-    internal override void EngineEnable() => World3D.Current?.AddRigidbody(this);
+    internal override void EngineEnable() => Runtime.State.World3D.AddRigidbody(this);
     internal override void EngineDisable() => World?.RemoveRigidbody(this);
 
     // ---------- mass and motion settings ----------

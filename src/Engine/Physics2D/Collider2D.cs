@@ -48,7 +48,7 @@ public abstract class Collider2D : Behaviour
     public bool IsTrigger
     {
         get => _isTrigger;
-        set { if (_isTrigger == value) return; _isTrigger = value; Physics2DWorld.Current?.ApplyFilter(this); }
+        set { if (_isTrigger == value) return; _isTrigger = value; Runtime.State.Physics2DWorld.ApplyFilter(this); }
     }
 
     /// <summary>Centre of the shape in the object's local space.</summary>
@@ -58,7 +58,7 @@ public abstract class Collider2D : Behaviour
     public PhysicsMaterial2D? SharedMaterial
     {
         get => _material;
-        set { _material = value; Physics2DWorld.Current?.ApplyMaterial(this); }
+        set { _material = value; Runtime.State.Physics2DWorld.ApplyMaterial(this); }
     }
 
     public float Friction => EffectiveMaterial(out var m) ? m!.Friction : PhysicsMaterial2D.DefaultFriction;
@@ -74,22 +74,22 @@ public abstract class Collider2D : Behaviour
     /// <summary>The rigidbody this collider moves with, or null for a static collider.</summary>
     public Rigidbody2D? AttachedRigidbody => Link?.Rigidbody is { } rb && rb ? rb : null;
 
-    internal override void EngineEnable() => Physics2DWorld.Current?.AddCollider(this);
-    internal override void EngineDisable() => Physics2DWorld.Current?.RemoveCollider(this);
+    internal override void EngineEnable() => Runtime.State.Physics2DWorld.AddCollider(this);
+    internal override void EngineDisable() => Runtime.State.Physics2DWorld.RemoveCollider(this);
 
     /// <summary>Call after changing a shape setting: the physics shape is rebuilt.</summary>
     protected void ShapeChanged()
     {
         ShapeVersion++;
-        if (Registered) Physics2DWorld.Current?.SyncCollider(this);
+        if (Registered) Runtime.State.Physics2DWorld.SyncCollider(this);
     }
 
     /// <summary>Whether a world point (x, y) lies inside. A disabled collider contains nothing.</summary>
     public bool OverlapPoint(Vector2 world)
     {
         if (!IsActiveAndEnabled) return false;
-        var w = Physics2DWorld.Current;
-        if (w != null && Fixtures.Count > 0)
+        var w = Runtime.State.Physics2DWorld;
+        if (Fixtures.Count > 0)
         {
             if (!Link!.Body.Enabled) return false;
             w.SyncTransforms();
@@ -106,9 +106,9 @@ public abstract class Collider2D : Behaviour
     {
         get
         {
-            var w = Physics2DWorld.Current;
+            var w = Runtime.State.Physics2DWorld;
             var pos = Transform.Position;
-            if (w == null || Fixtures.Count == 0 || !IsActiveAndEnabled) return new Bounds(pos, Vector3.Zero);
+            if (Fixtures.Count == 0 || !IsActiveAndEnabled) return new Bounds(pos, Vector3.Zero);
             w.SyncTransforms();
             Vector2 min = new(float.MaxValue), max = new(float.MinValue);
             foreach (var f in Fixtures) ShapeBounds(f, ref min, ref max);
@@ -140,10 +140,10 @@ public abstract class Collider2D : Behaviour
     }
 
     /// <summary>Whether this collider touches the other one now (a contact or a trigger overlap as of the last physics step).</summary>
-    public bool IsTouching(Collider2D other) => other is not null && Physics2DWorld.Current?.Contacts.AreTouching(this, other) == true;
+    public bool IsTouching(Collider2D other) => other is not null && Runtime.State.Physics2DWorld.Contacts.AreTouching(this, other);
 
     /// <summary>Whether this collider touches any collider on the given layers as of the last physics step.</summary>
-    public bool IsTouchingLayers(int layerMask = LayerMask.Everything) => Physics2DWorld.Current?.Contacts.TouchesLayers(this, layerMask) == true;
+    public bool IsTouchingLayers(int layerMask = LayerMask.Everything) => Runtime.State.Physics2DWorld.Contacts.TouchesLayers(this, layerMask);
 
     /// <summary>The point test used while the collider has no physics shape (local space, offset removed).</summary>
     internal abstract bool ContainsLocal(Vector2 p);

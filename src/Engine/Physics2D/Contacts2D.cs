@@ -132,27 +132,33 @@ internal sealed class Contacts2D
         for (int i = 0; i < colliders.Count; i++)
         {
             var t = colliders[i];
-            if (!t.IsTrigger || t.Fixtures.Count == 0 || t.Link == null || !t.Link.Body.Enabled) continue;
-            _candidates.Clear();
-            _candidateOrder.Clear();
-            foreach (var f in t.Fixtures)
-                for (int k = 0; k < f.Shape.ChildCount; k++)
-                {
-                    // The fixture's own copy of its box is not kept current; the shape's is.
-                    f.Body.GetTransform(out ATransform xf);
-                    f.Shape.ComputeAABB(out var box, ref xf, k);
-                    _world.QueryAABB(g =>
-                    {
-                        if (g.Tag is Collider2D other && !ReferenceEquals(other, t) && g.Body != t.Link.Body && _candidates.Add(other)) _candidateOrder.Add(other);
-                        return true;
-                    }, ref box);
-                }
-            foreach (var other in _candidateOrder)
+            if (t.IsTrigger && t.Fixtures.Count > 0 && t.Link != null && t.Link.Body.Enabled) FindOverlapsOf(t);
+        }
+    }
+
+    // Its own method: the query's closure is made for triggers only, not for every collider of every step.
+    void FindOverlapsOf(Collider2D t)
+    {
+        var own = t.Link!.Body;
+        _candidates.Clear();
+        _candidateOrder.Clear();
+        foreach (var f in t.Fixtures)
+            for (int k = 0; k < f.Shape.ChildCount; k++)
             {
-                if (!TriggerPairAllowed(t, other)) continue;
-                if (_triggers.TryGetValue(Physics2DWorld.PairOf(t, other), out var known) && known.Stamp == _stamp) continue;
-                if (Overlap(t, other)) Touch(_triggers, _triggerOrder, t, other);
+                // The fixture's own copy of its box is not kept current; the shape's is.
+                f.Body.GetTransform(out ATransform xf);
+                f.Shape.ComputeAABB(out var box, ref xf, k);
+                _world.QueryAABB(g =>
+                {
+                    if (g.Tag is Collider2D other && !ReferenceEquals(other, t) && g.Body != own && _candidates.Add(other)) _candidateOrder.Add(other);
+                    return true;
+                }, ref box);
             }
+        foreach (var other in _candidateOrder)
+        {
+            if (!TriggerPairAllowed(t, other)) continue;
+            if (_triggers.TryGetValue(Physics2DWorld.PairOf(t, other), out var known) && known.Stamp == _stamp) continue;
+            if (Overlap(t, other)) Touch(_triggers, _triggerOrder, t, other);
         }
     }
 

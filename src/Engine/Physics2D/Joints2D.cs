@@ -60,14 +60,14 @@ public abstract class Joint2D : Behaviour
     public Vector2 ReactionForce => Native?.GetReactionForce(1f / Time.FixedDeltaTime).ToN() ?? Vector2.Zero;
     public float ReactionTorque => Native?.GetReactionTorque(1f / Time.FixedDeltaTime) ?? 0f;
 
-    internal override void EngineEnable() => Physics2DWorld.Current?.AddJoint(this);
-    internal override void EngineDisable() => Physics2DWorld.Current?.RemoveJoint(this);
+    internal override void EngineEnable() => Runtime.State.Physics2DWorld.AddJoint(this);
+    internal override void EngineDisable() => Runtime.State.Physics2DWorld.RemoveJoint(this);
 
     /// <summary>Drops the native joint and makes it again with the current settings.</summary>
     protected void Remake()
     {
-        var w = Physics2DWorld.Current;
-        if (w == null || !EnableStateOn) return;
+        var w = Runtime.State.Physics2DWorld;
+        if (!EnableStateOn) return;
         w.DestroyNative(this);
         w.TryCreateJoint(this);
     }

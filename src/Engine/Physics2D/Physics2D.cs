@@ -78,13 +78,11 @@ public static class Physics2D
     /// <summary>Steps the 2D world by this many seconds now, messages included. False when it could not.</summary>
     public static bool Simulate(float step)
     {
-        var w = Physics2DWorld.Current;
-        if (w == null) { Log.Error("Physics2D.Simulate: the engine is not running."); return false; }
-        return w.Step(step);
+        return Runtime.State.Physics2DWorld.Step(step);
     }
 
     /// <summary>Brings the physics shapes up to date with transforms moved since the last step (queries do this themselves).</summary>
-    public static void SyncTransforms() => Physics2DWorld.Current?.SyncTransforms();
+    public static void SyncTransforms() => Runtime.State.Physics2DWorld.SyncTransforms();
 
     // ---------- collision filtering ----------
 
@@ -94,7 +92,7 @@ public static class Physics2D
         if ((uint)layer1 > 31 || (uint)layer2 > 31) { Log.Error($"Physics2D.IgnoreLayerCollision: layers {layer1} and {layer2} must be within 0..31."); return; }
         if (ignore) { CollisionMasks[layer1] &= ~(1 << layer2); CollisionMasks[layer2] &= ~(1 << layer1); }
         else { CollisionMasks[layer1] |= 1 << layer2; CollisionMasks[layer2] |= 1 << layer1; }
-        Physics2DWorld.Current?.RefilterAll();
+        Runtime.State.Physics2DWorld.RefilterAll();
     }
 
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) =>
@@ -110,11 +108,11 @@ public static class Physics2D
     public static void IgnoreCollision(Collider2D collider1, Collider2D collider2, bool ignore = true)
     {
         if (!collider1 || !collider2) { Log.Error("Physics2D.IgnoreCollision needs two colliders."); return; }
-        Physics2DWorld.Current?.SetIgnored(collider1, collider2, ignore);
+        Runtime.State.Physics2DWorld.SetIgnored(collider1, collider2, ignore);
     }
 
     public static bool GetIgnoreCollision(Collider2D collider1, Collider2D collider2) =>
-        collider1 && collider2 && Physics2DWorld.Current?.IsIgnored(collider1, collider2) == true;
+        collider1 && collider2 && Runtime.State.Physics2DWorld.IsIgnored(collider1, collider2);
 
     // ---------- which colliders count ----------
 
@@ -128,10 +126,10 @@ public static class Physics2D
         return z != 0 ? z : a.InstanceId.CompareTo(b.InstanceId);
     }
 
-    static Physics2DWorld? Ready()
+    static Physics2DWorld Ready()
     {
-        var w = Physics2DWorld.Current;
-        w?.SyncTransforms();
+        var w = Runtime.State.Physics2DWorld;
+        w.SyncTransforms();
         return w;
     }
 
@@ -290,8 +288,13 @@ public static class Physics2D
     /// <summary>A 3D ray (from a camera) against the 2D colliders, each in the plane of its object's z: the front-most one under the ray.</summary>
     public static RaycastHit2D GetRayIntersection(Ray ray, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {
-        var all = GetRayIntersectionAll(ray, distance, layerMask);
-        return all.Length > 0 ? all[0] : default;
+        // The nearest of the hits, found without gathering them: pointers ask every frame.
+        var w = Ready();
+        if (w == null || MathF.Abs(ray.Direction.Z) < 1e-8f) return default;
+        RaycastHit2D best = default;
+        foreach (var c in w.Colliders)
+            if (RayHit(c, ray, distance, layerMask, out var h) && (best.Collider == null || Nearer(h, best) < 0)) best = h;
+        return best;
     }
 
     /// <summary>Every 2D collider under the 3D ray, nearest along the ray first.</summary>
@@ -301,17 +304,28 @@ public static class Physics2D
         if (w == null || MathF.Abs(ray.Direction.Z) < 1e-8f) return Array.Empty<RaycastHit2D>();
         var hits = new List<RaycastHit2D>();
         foreach (var c in w.Colliders)
-        {
-            if (!Accepts(c, layerMask) || c.Fixtures.Count == 0) continue;
-            float t = (c.Transform.Position.Z - ray.Origin.Z) / ray.Direction.Z;
-            if (t < 0 || t > distance) continue;
-            var p3 = ray.GetPoint(t);
-            var p = new AVec(p3.X, p3.Y);
-            bool hit = false;
-            foreach (var f in c.Fixtures) if (f.TestPoint(ref p)) { hit = true; break; }
-            if (hit) hits.Add(new RaycastHit2D { Collider = c, Point = new Vector2(p3.X, p3.Y), Distance = t, Normal = Vector2.Zero });
-        }
-        hits.Sort((a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : FrontToBack(a.Collider!, b.Collider!));
+            if (RayHit(c, ray, distance, layerMask, out var h)) hits.Add(h);
+        hits.Sort(Nearer);
         return hits.ToArray();
+    }
+
+    static int Nearer(RaycastHit2D a, RaycastHit2D b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : FrontToBack(a.Collider!, b.Collider!);
+
+    /// <summary>Where the 3D ray crosses the collider's plane, if that point is inside one of its shapes.</summary>
+    static bool RayHit(Collider2D c, Ray ray, float distance, int layerMask, out RaycastHit2D hit)
+    {
+        hit = default;
+        if (!Accepts(c, layerMask) || c.Fixtures.Count == 0) return false;
+        float t = (c.Transform.Position.Z - ray.Origin.Z) / ray.Direction.Z;
+        if (t < 0 || t > distance) return false;
+        var p3 = ray.GetPoint(t);
+        var p = new AVec(p3.X, p3.Y);
+        foreach (var f in c.Fixtures)
+            if (f.TestPoint(ref p))
+            {
+                hit = new RaycastHit2D { Collider = c, Point = new Vector2(p3.X, p3.Y), Distance = t, Normal = Vector2.Zero };
+                return true;
+            }
+        return false;
     }
 }

@@ -49,10 +49,6 @@ internal sealed class BodyLink
 /// </summary>
 internal sealed class Physics2DWorld : IEngineSystem
 {
-    internal static Physics2DWorld? Current { get; private set; }
-
-    public int Order => -90;
-
     internal readonly World World;
     internal readonly Body Ground;
     /// <summary>Enabled colliders, in the order they were enabled.</summary>
@@ -72,18 +68,7 @@ internal sealed class Physics2DWorld : IEngineSystem
         World.ContactManager.ContactFilter = (a, b) => !(a.Tag is Collider2D ca && b.Tag is Collider2D cb && IsIgnored(ca, cb));
     }
 
-    public void Boot()
-    {
-        Current = this;
-        Runtime.State.LayerChanged += OnLayerChanged;
-    }
-
-    public void Shutdown()
-    {
-        if (ReferenceEquals(Current, this)) Current = null;
-    }
-
-    [StaticReset] static void Reset() => Current = null;
+    public void Boot() => Runtime.State.LayerChanged += OnLayerChanged;
 
     public void EarlyUpdate() => Contacts.Dispatch();
 

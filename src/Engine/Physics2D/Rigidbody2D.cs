@@ -120,8 +120,8 @@ public sealed class Rigidbody2D : Behaviour
         set
         {
             _material = value;
-            var w = Physics2DWorld.Current;
-            if (w != null && Link != null) foreach (var c in Link.Colliders.ToArray()) w.ApplyMaterial(c);
+            var w = Runtime.State.Physics2DWorld;
+            if (Link != null) foreach (var c in Link.Colliders.ToArray()) w.ApplyMaterial(c);
         }
     }
 
@@ -130,7 +130,7 @@ public sealed class Rigidbody2D : Behaviour
         get => B is { } b ? Synced(b).Position.ToN() : new Vector2(Transform.Position.X, Transform.Position.Y);
         set
         {
-            if (B is { } b) { b.SetTransform(value.ToA(), b.Rotation); b.Awake = true; Physics2DWorld.Current?.WriteBack(Link!); }
+            if (B is { } b) { b.SetTransform(value.ToA(), b.Rotation); b.Awake = true; Runtime.State.Physics2DWorld.WriteBack(Link!); }
             else Transform.Position = new Vector3(value, Transform.Position.Z);
         }
     }
@@ -141,7 +141,7 @@ public sealed class Rigidbody2D : Behaviour
         get => B is { } b ? Synced(b).Rotation * MathX.Rad2Deg : Convert2D.AngleZ(Transform.Rotation) * MathX.Rad2Deg;
         set
         {
-            if (B is { } b) { b.SetTransform(b.Position, value * MathX.Deg2Rad); b.Awake = true; Physics2DWorld.Current?.WriteBack(Link!); }
+            if (B is { } b) { b.SetTransform(b.Position, value * MathX.Deg2Rad); b.Awake = true; Runtime.State.Physics2DWorld.WriteBack(Link!); }
             else Transform.Rotation = Quat.AngleAxis(value, Vector3.UnitZ);
         }
     }
@@ -211,7 +211,7 @@ public sealed class Rigidbody2D : Behaviour
     // A transform moved since the last step moves the body first, so the pose read is the one shown.
     Body Synced(Body b)
     {
-        if (Link!.TransformMoved()) Physics2DWorld.Current?.SyncPose(Link);
+        if (Link!.TransformMoved()) Runtime.State.Physics2DWorld.SyncPose(Link);
         return b;
     }
 
@@ -223,10 +223,10 @@ public sealed class Rigidbody2D : Behaviour
 
     // ---------- engine side ----------
 
-    internal override void EngineAwake() => Physics2DWorld.Current?.AddRigidbody(this);
+    internal override void EngineAwake() => Runtime.State.Physics2DWorld.AddRigidbody(this);
     internal override void EngineEnable() => UpdateEnabled();
     internal override void EngineDisable() => UpdateEnabled();
-    internal override void EngineDestroy() => Physics2DWorld.Current?.RemoveRigidbody(this);
+    internal override void EngineDestroy() => Runtime.State.Physics2DWorld.RemoveRigidbody(this);
 
     void UpdateEnabled()
     {
@@ -234,7 +234,7 @@ public sealed class Rigidbody2D : Behaviour
         bool on = _simulated && EnableStateOn && !Destroyed;
         if (b.Enabled == on) return;
         b.Enabled = on;
-        if (on) Physics2DWorld.Current?.SyncPose(Link!);
+        if (on) Runtime.State.Physics2DWorld.SyncPose(Link!);
     }
 
     internal static BodyType ToAether(RigidbodyType2D t) => t switch

@@ -26,7 +26,7 @@ public sealed class Camera : Behaviour
     /// <summary>Part of the screen drawn into, in 0..1 of its width and height.</summary>
     public Rect ViewportRect = new(0, 0, 1, 1);
 
-    [StaticReset] internal static void Reset() => Live.Clear();
+    [StaticReset] internal static void Reset() { Live.Clear(); _sorted = null; }
 
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
     public static Camera? Main
@@ -39,10 +39,32 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>Enabled cameras, in drawing order (by depth, then by when they were enabled).</summary>
-    public static IReadOnlyList<Camera> AllCameras => Live.OrderBy(c => c.Depth).ToList();
+    public static IReadOnlyList<Camera> AllCameras
+    {
+        get
+        {
+            // Asked several times a frame: the sorted list is kept while it still holds, and a changed one is a new
+            // list, so a caller walking the old one is not disturbed.
+            if (_sorted == null || !StillSorted(_sorted)) _sorted = Live.OrderBy(c => c.Depth).ToList();
+            return _sorted;
+        }
+    }
 
-    internal override void EngineEnable() { if (!Live.Contains(this)) Live.Add(this); }
-    internal override void EngineDisable() => Live.Remove(this);
+    static List<Camera>? _sorted;
+
+    static bool StillSorted(List<Camera> sorted)
+    {
+        if (sorted.Count != Live.Count) return false;
+        for (int i = 0; i + 1 < sorted.Count; i++)
+        {
+            float a = sorted[i].Depth, b = sorted[i + 1].Depth;
+            if (a > b || (a == b && Live.IndexOf(sorted[i]) > Live.IndexOf(sorted[i + 1]))) return false;
+        }
+        return true;
+    }
+
+    internal override void EngineEnable() { if (!Live.Contains(this)) { Live.Add(this); _sorted = null; } }
+    internal override void EngineDisable() { if (Live.Remove(this)) _sorted = null; }
 
     public Rect PixelRect => new(ViewportRect.X * Screen.Width, ViewportRect.Y * Screen.Height, ViewportRect.Width * Screen.Width, ViewportRect.Height * Screen.Height);
     public int PixelWidth => Math.Max(1, (int)MathF.Round(PixelRect.Width));
@@ -137,6 +159,20 @@ public sealed class Camera : Behaviour
     {
         var r = PixelRect;
         return new Vector3((screen.X - r.X) / MathF.Max(1, r.Width), (screen.Y - r.Y) / MathF.Max(1, r.Height), screen.Z);
+    }
+
+    /// <summary>Half the height of the view in world units at <paramref name="depth"/> in front of the camera.</summary>
+    public float HalfHeightAt(float depth) => Orthographic ? OrthographicSize : depth * TanHalfFov;
+
+    /// <summary>
+    /// World to screen pixels for points on the plane <paramref name="depth"/> in front of the camera and facing it,
+    /// where the projection is affine (exact for any depth with an orthographic camera). z keeps the camera depth.
+    /// </summary>
+    public Matrix4x4 WorldToScreenOnPlane(float depth)
+    {
+        var r = PixelRect;
+        float k = r.Height / MathF.Max(1e-6f, 2f * HalfHeightAt(depth));
+        return WorldToCameraMatrix * Matrix4x4.CreateScale(k, k, 1f) * Matrix4x4.CreateTranslation(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f, 0f);
     }
 
     /// <summary>Whether the layer is drawn (and picked) by this camera.</summary>

@@ -18,8 +18,8 @@ public sealed class Light : Behaviour
     /// <summary>Where the light travels, in world space.</summary>
     public Vector3 Direction => Transform.Forward;
 
-    internal override void EngineEnable() => RenderWorld.Current?.Add(this);
-    internal override void EngineDisable() => RenderWorld.Current?.Remove(this);
+    internal override void EngineEnable() => Runtime.State.RenderWorld.Add(this);
+    internal override void EngineDisable() => Runtime.State.RenderWorld.Remove(this);
 }
 
 public enum FogMode { Linear, Exponential }

@@ -74,13 +74,13 @@ public sealed class ParticleSystem : Behaviour
     // Switching the object on plays the effect afresh (pooled effects rely on it); switching it off ends it.
     internal override void EngineEnable()
     {
-        RenderWorld.Current?.Add(this);
+        Runtime.State.RenderWorld.Add(this);
         if (Main.PlayOnAwake) Play(false);
     }
 
     internal override void EngineDisable()
     {
-        RenderWorld.Current?.Remove(this);
+        Runtime.State.RenderWorld.Remove(this);
         _playing = _paused = _emitting = false;
         _count = 0;
     }

@@ -29,15 +29,11 @@ internal struct DrawItem
 /// </summary>
 internal sealed class RenderWorld : IEngineSystem
 {
-    internal static RenderWorld? Current => Runtime.IsBooted ? Runtime.State.GetSystem<RenderWorld>() : null;
-
     readonly List<Renderer> _renderers = new();
     readonly List<Light> _lights = new();
     readonly List<ParticleSystem> _particles = new();
     readonly List<ParticleSystem> _particleScratch = new();
     readonly List<Renderer> _rendererScratch = new();
-
-    public int Order => 800;
 
     public IReadOnlyList<Renderer> Renderers => _renderers;
     public IReadOnlyList<Light> Lights => _lights;

@@ -116,8 +116,8 @@ public abstract class Renderer : Behaviour
         return m != null ? m : FallbackMaterial;
     }
 
-    internal override void EngineEnable() => RenderWorld.Current?.Add(this);
-    internal override void EngineDisable() => RenderWorld.Current?.Remove(this);
+    internal override void EngineEnable() => Runtime.State.RenderWorld.Add(this);
+    internal override void EngineDisable() => Runtime.State.RenderWorld.Remove(this);
 
     internal override void EngineDestroy()
     {

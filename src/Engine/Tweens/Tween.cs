@@ -49,12 +49,8 @@ public abstract partial class Tween
         DurationValue = duration;
         EaseKind = ease;
         AutoKillEnabled = Tweens.DefaultAutoKill;
-        var system = TweenSystem.Find();
-        if (system != null)
-        {
-            CreatedFrame = Runtime.State.FrameCount;
-            system.Add(this);
-        }
+        CreatedFrame = Runtime.State.FrameCount;
+        Runtime.State.TweenSystem.Add(this);
     }
 
     // ---------- what a tween reads ----------

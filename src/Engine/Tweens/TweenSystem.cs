@@ -9,28 +9,6 @@ internal sealed class TweenSystem : IEngineSystem
 {
     readonly List<Tween> _tweens = new();
 
-    public int Order => 50;
-
-    /// <summary>The running engine's tween system, or null (with one log line) before the engine is booted.</summary>
-    public static TweenSystem? Find()
-    {
-        var ts = Current;
-        if (ts == null) Log.Error("A tween was made before the engine was booted; it will not play.");
-        return ts;
-    }
-
-    /// <summary>The current system without complaining when there is none.</summary>
-    public static TweenSystem? Current
-    {
-        get
-        {
-            if (!Runtime.IsBooted) return null;
-            foreach (var s in Runtime.State.Systems)
-                if (s is TweenSystem ts) return ts;
-            return null;
-        }
-    }
-
     public void Add(Tween t) => _tweens.Add(t);
 
     /// <summary>The live tweens that are not inside a sequence, oldest first (a copy, safe to act on).</summary>

@@ -71,7 +71,7 @@ public static class Tweens
     static bool Matches(Tween t, object key) =>
         (t.Id is not null && t.Id.Equals(key)) || (t.Target is not null && (ReferenceEquals(t.Target, key) || t.Target.Equals(key)));
 
-    static Tween[] Live() => TweenSystem.Current?.TopLevel() ?? Array.Empty<Tween>();
+    static Tween[] Live() => Runtime.State.TweenSystem.TopLevel();
 
     static int ForEach(object? key, Action<Tween> act, bool all = false)
     {

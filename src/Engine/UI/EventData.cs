@@ -32,7 +32,7 @@ public class BaseEventData
     public bool Used { get; private set; }
     public void Use() => Used = true;
     internal void Reset() => Used = false;
-    public GameObject? SelectedObject => EventSystem.Current?.CurrentSelectedGameObject;
+    public GameObject? SelectedObject => Runtime.State.EventSystem.CurrentSelectedGameObject;
 }
 
 public enum PointerButton { Left, Right, Middle }

@@ -56,7 +56,8 @@ public static class ExecuteEvents
     {
         if (target == null || !target.ActiveInHierarchy) return false;
         bool any = false;
-        foreach (var c in target.AllComponents.ToArray())
+        using var components = Snapshot.Of(target.AllComponents);
+        foreach (var c in components.Items)
         {
             if (c is not T h || c.Destroyed || !Live(c)) continue;
             any = true;

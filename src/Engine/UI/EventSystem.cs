@@ -11,11 +11,11 @@ namespace Calmkit.Engine;
 /// </summary>
 public sealed class EventSystem : IEngineSystem
 {
-    static readonly EventSystem Detached = new();
-
     readonly Dictionary<int, PointerEventData> _pointers = new();
     readonly List<RaycastResult> _hits = new();
     readonly HashSet<int> _seen = new();
+    readonly List<int> _gone = new();
+    readonly BaseEventData _updateSelected = new();
     GameObject? _selected;
     bool _selecting;
     GameObject? _mouseDownTarget, _mouseOverTarget;
@@ -23,9 +23,7 @@ public sealed class EventSystem : IEngineSystem
     internal EventSystem() { }
 
     /// <summary>The event system of the running engine.</summary>
-    public static EventSystem Current => Runtime.IsBooted && Runtime.State.Systems.Count > 0 ? Runtime.State.GetSystem<EventSystem>() : Detached;
-
-    int IEngineSystem.Order => 60;
+    public static EventSystem Current => Runtime.State.EventSystem;
 
     /// <summary>Off: no pointer events, no collider messages, no selection updates.</summary>
     public bool Enabled { get; set; } = true;
@@ -64,8 +62,7 @@ public sealed class EventSystem : IEngineSystem
     /// <summary>Whether that finger (-1 or 0: the mouse) is over a UI graphic that takes pointer hits.</summary>
     public bool IsPointerOverGameObject(int fingerId)
     {
-        var ui = UiSystem.Current;
-        if (ui == null) return false;
+        var ui = Runtime.State.UiSystem;
         if (fingerId < 0) fingerId = 0;
         if (fingerId == 0 && !HasTouch(0)) return ui.AnyHit(Input.MousePosition2D);
         foreach (var t in Runtime.State.Input.Touches)
@@ -83,10 +80,11 @@ public sealed class EventSystem : IEngineSystem
     public void RaycastAll(PointerEventData eventData, List<RaycastResult> raycastResults)
     {
         raycastResults.Clear();
-        UiSystem.Current?.Raycast(eventData.Position, raycastResults);
-        foreach (var cam in CamerasTopFirst())
+        Runtime.State.UiSystem.Raycast(eventData.Position, raycastResults);
+        var cams = Camera.AllCameras;
+        for (int i = 0; i < cams.Count; i++)
         {
-            if (!Sees(cam, eventData.Position)) continue;
+            if (TopFirst(cams, i) is not { } cam || !Sees(cam, eventData.Position)) continue;
             var ray = cam.ScreenPointToRay(eventData.Position);
             int mask = cam.CullingMask & LayerMask.DefaultRaycastLayers;
             float max = cam.FarClipPlane - cam.NearClipPlane;
@@ -112,30 +110,24 @@ public sealed class EventSystem : IEngineSystem
         return screen.X >= pr.XMin && screen.X <= pr.XMax && screen.Y >= pr.YMin && screen.Y <= pr.YMax;
     }
 
-    static IEnumerable<Camera> CamerasTopFirst()
-    {
-        var cams = Camera.AllCameras;
-        for (int i = cams.Count - 1; i >= 0; i--)
-        {
-            var c = cams[i];
-            if (c != null && c.IsActiveAndEnabled) yield return c;
-        }
-    }
+    /// <summary>The i-th live camera from the top (cameras drawn last first); null when it does not count.</summary>
+    static Camera? TopFirst(IReadOnlyList<Camera> cams, int i) => cams[cams.Count - 1 - i] is { IsActiveAndEnabled: true } c ? c : null;
 
     /// <summary>The first thing under a screen point: a UI graphic, else the nearest collider of the topmost camera that sees one.</summary>
     internal RaycastResult RaycastFirst(Vector2 screen)
     {
         _hits.Clear();
-        UiSystem.Current?.Raycast(screen, _hits);
+        Runtime.State.UiSystem.Raycast(screen, _hits);
         if (_hits.Count > 0) return _hits[0];
         return WorldFirst(screen);
     }
 
     static RaycastResult WorldFirst(Vector2 screen)
     {
-        foreach (var cam in CamerasTopFirst())
+        var cams = Camera.AllCameras;
+        for (int i = 0; i < cams.Count; i++)
         {
-            if (!Sees(cam, screen)) continue;
+            if (TopFirst(cams, i) is not { } cam || !Sees(cam, screen)) continue;
             var ray = cam.ScreenPointToRay(screen);
             int mask = cam.CullingMask & LayerMask.DefaultRaycastLayers;
             float max = cam.FarClipPlane - cam.NearClipPlane;
@@ -155,16 +147,21 @@ public sealed class EventSystem : IEngineSystem
     void IEngineSystem.PointerEvents()
     {
         if (!Enabled) return;
-        UiSystem.Current?.Prepare();
+        Runtime.State.UiSystem.Prepare();
 
         if (CurrentSelectedGameObject is { } sel)
-            ExecuteEvents.Execute(sel, new BaseEventData(), ExecuteEvents.UpdateSelectedHandler);
+        {
+            // One event object for the whole run: the selected object is told every frame.
+            _updateSelected.Reset();
+            ExecuteEvents.Execute(sel, _updateSelected, ExecuteEvents.UpdateSelectedHandler);
+        }
 
         var input = Runtime.State.Input;
         _seen.Clear();
         if (input.Touches.Count > 0)
         {
-            foreach (var t in input.Touches.ToArray())
+            using var touches = Snapshot.Of(input.Touches);
+            foreach (var t in touches.Items)
             {
                 _seen.Add(t.FingerId);
                 bool pressed = t.Phase == TouchPhase.Began;
@@ -180,7 +177,9 @@ public sealed class EventSystem : IEngineSystem
             var delta = _pointers.TryGetValue(0, out var prev) ? pos - prev.Position : Vector2.Zero;
             ProcessPointer(0, pos, delta, false, false);
         }
-        foreach (var id in _pointers.Keys.Where(k => !_seen.Contains(k)).ToList()) DropPointer(id);
+        _gone.Clear();
+        foreach (var id in _pointers.Keys) if (!_seen.Contains(id)) _gone.Add(id);
+        foreach (var id in _gone) DropPointer(id);
 
         if (input.Scroll != Vector2.Zero) ProcessScroll(input.Scroll);
         SendMouseMessages();
@@ -292,7 +291,8 @@ public sealed class EventSystem : IEngineSystem
     {
         if (target == null || data.PointerEnter == null)
         {
-            foreach (var h in data.Hovered.ToArray()) ExecuteEvents.Execute(h, data, ExecuteEvents.PointerExitHandler);
+            using (var hovered = Snapshot.Of(data.Hovered))
+                foreach (var h in hovered.Items) ExecuteEvents.Execute(h, data, ExecuteEvents.PointerExitHandler);
             data.Hovered.Clear();
             if (target == null) { data.PointerEnter = null; return; }
         }
@@ -341,8 +341,8 @@ public sealed class EventSystem : IEngineSystem
     void SendMouseMessages()
     {
         var pos = Input.MousePosition2D;
-        var ui = UiSystem.Current;
-        var hit = ui != null && ui.AnyHit(pos) ? null : ColliderObjectAt(pos);
+        var ui = Runtime.State.UiSystem;
+        var hit = ui.AnyHit(pos) ? null : ColliderObjectAt(pos);
         bool down = Input.GetMouseButtonDown(0), held = Input.GetMouseButton(0);
         if (down)
         {
@@ -384,7 +384,8 @@ public sealed class EventSystem : IEngineSystem
     static void Send(GameObject go, Action<Behaviour> call)
     {
         if (go == null || !go.ActiveInHierarchy) return;
-        foreach (var c in go.AllComponents.ToArray())
+        using var components = Snapshot.Of(go.AllComponents);
+        foreach (var c in components.Items)
         {
             if (c is not Behaviour b || !b.IsActiveAndEnabled) continue;
             try { call(b); }

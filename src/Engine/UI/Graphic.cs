@@ -132,13 +132,37 @@ public abstract class Graphic : Behaviour, ITweenColorTarget
     public virtual bool IsRaycastLocationValid(Vector2 screenPoint) => true;
 
     /// <summary>The engine-side position test: the screen point inside this graphic's rectangle.</summary>
-    internal bool ContainsScreenPoint(Vector2 screen)
+    internal bool ContainsScreenPoint(Vector2 screen, in Matrix4x4 worldToScreen)
     {
-        var m = Transform.LocalToWorldMatrix;
-        if (!Matrix4x4.Invert(m, out var inv)) return false;
-        var local = Vector3.Transform(new Vector3(screen, 0), inv);
+        if (!ScreenToLocal(Transform, screen, worldToScreen, out var local)) return false;
         var r = Rt.LocalRect;
         return local.X >= r.XMin && local.X <= r.XMax && local.Y >= r.YMin && local.Y <= r.YMax;
+    }
+
+    /// <summary>
+    /// A screen point in the local space of <paramref name="t"/>, on its plane: through the world-to-screen mapping of
+    /// its canvas (identity for overlays, where world is screen pixels). The plane faces the screen, so its depth
+    /// there is the depth of its origin.
+    /// </summary>
+    internal static bool ScreenToLocal(Transform t, Vector2 screen, in Matrix4x4 worldToScreen, out Vector3 local)
+    {
+        var m = t.LocalToWorldMatrix * worldToScreen;
+        local = Vector3.Zero;
+        if (!Matrix4x4.Invert(m, out var inv)) return false;
+        float depth = worldToScreen.IsIdentity ? 0f : m.M43;
+        local = Vector3.Transform(new Vector3(screen, depth), inv);
+        return true;
+    }
+
+    /// <summary>A screen point on the plane of <paramref name="t"/> in world space (see <see cref="ScreenToLocal"/>).</summary>
+    internal static Vector3 ScreenToWorld(Transform t, Vector2 screen, in Matrix4x4 worldToScreen) =>
+        ScreenToLocal(t, screen, worldToScreen, out var local) ? t.TransformPoint(new Vector3(local.X, local.Y, 0)) : new Vector3(screen, 0);
+
+    /// <summary>A screen point in the local space of a UI transform, whatever canvas it is on.</summary>
+    internal static Vector3 ScreenToLocal(Transform t, Vector2 screen)
+    {
+        var toScreen = t.GameObject.GetComponentInParent<Canvas>() is { } c ? c.WorldToScreen : Matrix4x4.Identity;
+        return ScreenToLocal(t, screen, toScreen, out var local) ? local : t.InverseTransformPoint(new Vector3(screen, 0));
     }
 }
 
@@ -182,11 +206,13 @@ public sealed class CanvasGroup : Behaviour
 [RequireComponent(typeof(RectTransform))]
 public class RectMask2D : Behaviour
 {
-    /// <summary>Screen-space rectangle (the bounds of its corners).</summary>
-    internal Rect ScreenRect()
+    /// <summary>Screen-space rectangle (the bounds of its corners) through its canvas's world-to-screen mapping.</summary>
+    internal Rect ScreenRect(in Matrix4x4 worldToScreen)
     {
         var rt = (RectTransform)Transform;
         var c = rt.GetWorldCorners();
+        if (!worldToScreen.IsIdentity)
+            for (int i = 0; i < c.Length; i++) c[i] = Vector3.Transform(c[i], worldToScreen);
         float x0 = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X)), x1 = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
         float y0 = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y)), y1 = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
         return Rect.MinMax(x0, y0, x1, y1);
@@ -208,19 +234,19 @@ public class Shadow : Behaviour
     /// <summary>Multiply the shadow's alpha by the graphic's own alpha.</summary>
     public bool UseGraphicAlpha { get; set; } = true;
 
-    /// <summary>Offsets of the copies drawn under the graphic.</summary>
-    internal virtual IEnumerable<Vector2> Offsets() { yield return EffectDistance; }
+    /// <summary>How many copies are drawn under the graphic, and the offset of each (no list made per frame).</summary>
+    internal virtual int OffsetCount => 1;
+    internal virtual Vector2 OffsetAt(int i) => EffectDistance;
 }
 
 /// <summary>Four shadows around the graphic, giving it an outline.</summary>
 public sealed class Outline : Shadow
 {
-    internal override IEnumerable<Vector2> Offsets()
+    internal override int OffsetCount => 4;
+
+    internal override Vector2 OffsetAt(int i)
     {
         var d = EffectDistance;
-        yield return new Vector2(d.X, d.Y);
-        yield return new Vector2(-d.X, d.Y);
-        yield return new Vector2(d.X, -d.Y);
-        yield return new Vector2(-d.X, -d.Y);
+        return new Vector2(i % 2 == 0 ? d.X : -d.X, i < 2 ? d.Y : -d.Y);
     }
 }

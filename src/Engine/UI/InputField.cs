@@ -296,7 +296,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     {
         var tc = TextComponent;
         if (tc == null || _text.Length == 0) return _text.Length;
-        var p3 = tc.Transform.InverseTransformPoint(new Vector3(screen, 0));
+        var p3 = Graphic.ScreenToLocal(tc.Transform, screen);
         var rect = tc.Rt.LocalRect;
         float x = p3.X - rect.XMin, down = rect.YMax - p3.Y;
         var s = LabelSettings();

@@ -147,8 +147,8 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement
         child.SetInsetAndSizeFromParentEdge(axis == 0 ? RectTransform.Edge.Left : RectTransform.Edge.Top, pos, size ?? child.SizeDelta.Component(axis));
     }
 
-    internal override void EngineEnable() => UiSystem.Current?.LayoutControllerChanged(+1);
-    internal override void EngineDisable() => UiSystem.Current?.LayoutControllerChanged(-1);
+    internal override void EngineEnable() => Runtime.State.UiSystem.LayoutControllerChanged(+1);
+    internal override void EngineDisable() => Runtime.State.UiSystem.LayoutControllerChanged(-1);
 }
 
 /// <summary>Shared by the horizontal and vertical groups: a row or a column of children.</summary>
@@ -393,8 +393,8 @@ public sealed class ContentSizeFitter : Behaviour
         if (MathF.Abs(rt.Size.Component(axis) - size) > 1e-4f) rt.SetSizeWithCurrentAnchors(axis, size);
     }
 
-    internal override void EngineEnable() => UiSystem.Current?.LayoutControllerChanged(+1);
-    internal override void EngineDisable() => UiSystem.Current?.LayoutControllerChanged(-1);
+    internal override void EngineEnable() => Runtime.State.UiSystem.LayoutControllerChanged(+1);
+    internal override void EngineDisable() => Runtime.State.UiSystem.LayoutControllerChanged(-1);
 }
 
 /// <summary>Runs layout on demand; the engine runs it for every canvas before drawing anyway.</summary>
@@ -424,29 +424,38 @@ internal static class LayoutRunner
         }
     }
 
+    // No lambdas here: this runs over the whole interface every frame, and each capture would be an allocation.
     static void Calculate(Transform t, int axis)
     {
         foreach (var c in t.ChildList)
             if (c.GameObject.ActiveSelf) Calculate(c, axis);
         foreach (var comp in t.GameObject.AllComponents)
-            if (comp is LayoutGroup g && g.IsActiveAndEnabled) Guard(() => g.CalculateLayoutInput(axis), g);
+            if (comp is LayoutGroup g && g.IsActiveAndEnabled)
+            {
+                try { g.CalculateLayoutInput(axis); }
+                catch (Exception e) { Failed(e, g); }
+            }
     }
 
     static void Apply(Transform t, int axis)
     {
         foreach (var comp in t.GameObject.AllComponents)
-            if (comp is ContentSizeFitter f && f.IsActiveAndEnabled) Guard(() => f.SetLayout(axis), f);
+            if (comp is ContentSizeFitter f && f.IsActiveAndEnabled)
+            {
+                try { f.SetLayout(axis); }
+                catch (Exception e) { Failed(e, f); }
+            }
         foreach (var comp in t.GameObject.AllComponents)
-            if (comp is LayoutGroup g && g.IsActiveAndEnabled) Guard(() => g.SetLayout(axis), g);
+            if (comp is LayoutGroup g && g.IsActiveAndEnabled)
+            {
+                try { g.SetLayout(axis); }
+                catch (Exception e) { Failed(e, g); }
+            }
         foreach (var c in t.ChildList)
             if (c.GameObject.ActiveSelf) Apply(c, axis);
     }
 
-    static void Guard(Action a, Component c)
-    {
-        try { a(); }
-        catch (Exception e) { Log.Exception(e, $"Layout of '{c.Name}'"); }
-    }
+    static void Failed(Exception e, Component c) => Log.Exception(e, $"Layout of '{c.Name}'");
 }
 
 internal static class VectorAxis

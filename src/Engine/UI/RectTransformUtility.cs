@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Calmkit.Engine;
 
-/// <summary>Conversions between screen points and rect transforms. UI on overlay canvases ignores the camera argument.</summary>
+/// <summary>Conversions between screen points and rect transforms. UI on a canvas goes through its canvas (overlays ignore the camera argument).</summary>
 public static class RectTransformUtility
 {
     /// <summary>Whether a screen point lies inside the rectangle.</summary>
@@ -42,11 +42,11 @@ public static class RectTransformUtility
     static bool TryLocal(RectTransform rect, Vector2 screen, Camera? camera, out Vector2 local)
     {
         local = Vector2.Zero;
-        bool overlay = camera == null || rect.GameObject.GetComponentInParent<Canvas>() != null;
-        if (overlay)
+        // On a canvas its own mapping decides (overlays ignore the camera, camera canvases use theirs).
+        var canvas = rect.GameObject.GetComponentInParent<Canvas>();
+        if (canvas != null || camera == null)
         {
-            if (!Matrix4x4.Invert(rect.LocalToWorldMatrix, out var inv)) return false;
-            var p = Vector3.Transform(new Vector3(screen, 0), inv);
+            if (!Graphic.ScreenToLocal(rect, screen, canvas?.WorldToScreen ?? Matrix4x4.Identity, out var p)) return false;
             local = new Vector2(p.X, p.Y);
             return true;
         }

@@ -43,14 +43,14 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 
     internal override void EngineEnable()
     {
-        UiSystem.Current?.Track(this, true);
+        Runtime.State.UiSystem.Track(this, true);
         Link();
         _hasPrev = false;
     }
 
     internal override void EngineDisable()
     {
-        UiSystem.Current?.Track(this, false);
+        Runtime.State.UiSystem.Track(this, false);
         Unlink();
         _dragging = false;
         _velocity = Vector2.Zero;
@@ -79,7 +79,8 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         var toView = Content.LocalToWorldMatrix * view.WorldToLocalMatrix;
         var r = Content.LocalRect;
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (var p in new[] { r.Min, new Vector2(r.XMin, r.YMax), r.Max, new Vector2(r.XMax, r.YMin) })
+        Span<Vector2> corners = stackalloc Vector2[] { r.Min, new Vector2(r.XMin, r.YMax), r.Max, new Vector2(r.XMax, r.YMin) };
+        foreach (var p in corners)
         {
             var q = Vector3.Transform(new Vector3(p, 0), toView);
             min = Vector2.Min(min, new Vector2(q.X, q.Y)); max = Vector2.Max(max, new Vector2(q.X, q.Y));
@@ -169,7 +170,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 
     Vector2 ViewLocal(Vector2 screen)
     {
-        var p = ViewRect.InverseTransformPoint(new Vector3(screen, 0));
+        var p = Graphic.ScreenToLocal(ViewRect, screen);
         return new Vector2(p.X, p.Y);
     }
 

@@ -70,9 +70,9 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
     {
         if (!MayDrag(eventData) || Container == null) return;
         _offset = Vector2.Zero;
-        if (_handle != null && _handle.ContainsWorldPoint(eventData.PressPosition))
+        if (_handle != null && RectTransformUtility.RectangleContainsScreenPoint(_handle, eventData.PressPosition))
         {
-            var local = _handle.InverseTransformPoint(new Vector3(eventData.PressPosition, 0));
+            var local = Graphic.ScreenToLocal(_handle, eventData.PressPosition);
             _offset = new Vector2(local.X, local.Y) - _handle.LocalRect.Center;
         }
     }
@@ -82,7 +82,7 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
         if (!MayDrag(eventData)) return;
         var c = Container;
         if (c == null || _handle == null) return;
-        var local3 = c.InverseTransformPoint(new Vector3(eventData.Position, 0));
+        var local3 = Graphic.ScreenToLocal(c, eventData.Position);
         var r = c.LocalRect;
         var centreFromCorner = new Vector2(local3.X, local3.Y) - _offset - r.Min;
         var handleSize = _handle.LocalRect.Size;
@@ -99,8 +99,8 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
         if (!MayDrag(eventData)) return;
         base.OnPointerDown(eventData);
         // A press on the bar outside the handle moves one handle length towards the pointer.
-        if (_handle == null || _handle.ContainsWorldPoint(eventData.Position) || Container == null) return;
-        var local = _handle.InverseTransformPoint(new Vector3(eventData.Position, 0));
+        if (_handle == null || RectTransformUtility.RectangleContainsScreenPoint(_handle, eventData.Position) || Container == null) return;
+        var local = Graphic.ScreenToLocal(_handle, eventData.Position);
         float towards = Axis == 0 ? local.X : local.Y;
         float step = _size > 0 ? _size : 0.1f;
         float sign = towards > 0 ? 1 : -1;

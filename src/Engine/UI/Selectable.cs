@@ -97,15 +97,15 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
 
     internal override void EngineEnable()
     {
-        UiSystem.Current?.Track(this, true);
-        if (EventSystem.Current.CurrentSelectedGameObject == GameObject) _hasSelection = true;
+        Runtime.State.UiSystem.Track(this, true);
+        if (Runtime.State.EventSystem.CurrentSelectedGameObject == GameObject) _hasSelection = true;
         _shown = (SelectionState)(-1);
         Refresh(instant: true);
     }
 
     internal override void EngineDisable()
     {
-        UiSystem.Current?.Track(this, false);
+        Runtime.State.UiSystem.Track(this, false);
         _pointerDown = _pointerInside = _hasSelection = false;
         Apply(SelectionState.Normal, instant: true);
         _shown = (SelectionState)(-1);
@@ -157,14 +157,14 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     /// <summary>Makes this the selected object of the event system.</summary>
     public virtual void Select()
     {
-        if (EventSystem.Current.AlreadySelecting) return;
-        EventSystem.Current.SetSelectedGameObject(GameObject);
+        if (Runtime.State.EventSystem.AlreadySelecting) return;
+        Runtime.State.EventSystem.SetSelectedGameObject(GameObject);
     }
 
     public virtual void OnPointerDown(PointerEventData eventData)
     {
         if (eventData.Button != PointerButton.Left) return;
-        if (IsInteractable()) EventSystem.Current.SetSelectedGameObject(GameObject, eventData);
+        if (IsInteractable()) Runtime.State.EventSystem.SetSelectedGameObject(GameObject, eventData);
         _pointerDown = true;
         Refresh(false);
     }

@@ -95,7 +95,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         var r = rect.LocalRect;
         float size = Axis == 0 ? r.Width : r.Height;
         if (size <= 0) return;
-        var local = rect.InverseTransformPoint(new Vector3(d.Position, 0));
+        var local = Graphic.ScreenToLocal(rect, d.Position);
         var p = new Vector2(local.X, local.Y) - r.Min - _offset;
         float v = MathX.Clamp01((Axis == 0 ? p.X : p.Y) / size);
         NormalizedValue = Reverse ? 1 - v : v;
@@ -108,13 +108,13 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         _offset = Vector2.Zero;
         if (_handle != null && ContainsScreen(_handle, eventData.Position))
         {
-            var local = _handle.InverseTransformPoint(new Vector3(eventData.Position, 0));
+            var local = Graphic.ScreenToLocal(_handle, eventData.Position);
             _offset = new Vector2(local.X, local.Y) - _handle.LocalRect.Center;
         }
         else UpdateDrag(eventData);
     }
 
-    internal static bool ContainsScreen(RectTransform rt, Vector2 screen) => rt.ContainsWorldPoint(screen);
+    internal static bool ContainsScreen(RectTransform rt, Vector2 screen) => RectTransformUtility.RectangleContainsScreenPoint(rt, screen);
 
     public virtual void OnDrag(PointerEventData eventData)
     {

@@ -93,12 +93,12 @@ public class ToggleGroup : Behaviour
     internal void RegisterToggle(Toggle t)
     {
         if (!_toggles.Contains(t)) _toggles.Add(t);
-        UiSystem.Current?.ValidateLater(this);
+        Runtime.State.UiSystem.ValidateLater(this);
     }
 
     internal void UnregisterToggle(Toggle t) => _toggles.Remove(t);
 
-    internal override void EngineEnable() => UiSystem.Current?.ValidateLater(this);
+    internal override void EngineEnable() => Runtime.State.UiSystem.ValidateLater(this);
 
     /// <summary>Turns every other toggle off.</summary>
     public void NotifyToggleOn(Toggle toggle, bool sendCallback = true)

@@ -18,6 +18,9 @@ internal sealed class UiDrawItem
     public bool Interactable = true;
     public int SortingOrder;
     public bool Visible = true;
+    /// <summary>The camera a camera canvas is drawn through (null for overlays), and its world-to-screen mapping.</summary>
+    public Camera? Camera;
+    public Matrix4x4 ToScreen = Matrix4x4.Identity;
 }
 
 /// <summary>
@@ -26,22 +29,18 @@ internal sealed class UiDrawItem
 /// </summary>
 internal sealed class UiSystem : IEngineSystem
 {
-    internal static UiSystem? Current => Runtime.IsBooted ? Runtime.State.GetSystem<UiSystem>() : null;
-
     readonly List<Canvas> _canvases = new();
     readonly List<UiDrawItem> _items = new();
     readonly List<UiDrawItem> _pool = new();
     int _layoutControllers;
     Action? _onResize;
 
-    public int Order => 50;
-
     public IReadOnlyList<UiDrawItem> DrawList => _items;
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
     public void Boot()
     {
-        _onResize = () => { foreach (var c in _canvases.ToArray()) c.UpdateRoot(); };
+        _onResize = () => { using var snap = Snapshot.Of(_canvases); foreach (var c in snap.Items) c.UpdateRoot(); };
         Runtime.State.ScreenResized += _onResize;
     }
 
@@ -66,7 +65,8 @@ internal sealed class UiSystem : IEngineSystem
 
     public void AfterUpdate()
     {
-        foreach (var s in _scrollRects.ToArray())
+        using var snap = Snapshot.Of(_scrollRects);
+        foreach (var s in snap.Items)
         {
             if (!s.IsActiveAndEnabled) continue;
             try { s.Tick(); }
@@ -82,52 +82,70 @@ internal sealed class UiSystem : IEngineSystem
         FitCanvases();
         if (_groupsToValidate.Count > 0)
         {
-            var groups = _groupsToValidate.ToArray();
+            using var groups = Snapshot.Of(_groupsToValidate);
             _groupsToValidate.Clear();
-            foreach (var g in groups) if (g.IsActiveAndEnabled) g.EnsureValidState();
+            foreach (var g in groups.Items) if (g.IsActiveAndEnabled) g.EnsureValidState();
         }
-        foreach (var s in _selectables.ToArray()) s.Refresh(instant: false);
+        using (var selectables = Snapshot.Of(_selectables))
+            foreach (var s in selectables.Items) s.Refresh(instant: false);
         if (_layoutControllers > 0)
-            foreach (var c in RootCanvases()) LayoutRunner.Run(c.Transform);
+        {
+            using var canvases = Snapshot.Of(_canvases);
+            foreach (var c in canvases.Items)
+                if (c.IsActiveAndEnabled && c.IsRootCanvas) LayoutRunner.Run(c.Transform);
+        }
         BuildDrawList();
     }
 
     void FitCanvases()
     {
-        foreach (var c in _canvases.ToArray())
+        using var snap = Snapshot.Of(_canvases);
+        foreach (var c in snap.Items)
             if (c.IsActiveAndEnabled) c.UpdateRoot();
-    }
-
-    IEnumerable<Canvas> RootCanvases()
-    {
-        foreach (var c in _canvases.ToArray())
-            if (c.IsActiveAndEnabled && c.IsRootCanvas) yield return c;
     }
 
     // ---------- drawing order ----------
 
-    readonly List<(Canvas Canvas, int Order, List<int> Key)> _layers = new();
+    readonly List<(Canvas Canvas, int Order, List<int> Key, Camera? Camera)> _layers = new();
+    // The layers' hierarchy keys, kept from frame to frame.
+    readonly List<List<int>> _keys = new();
 
     void BuildDrawList()
     {
-        foreach (var i in _items) { i.Graphic = null; i.Field = null; _pool.Add(i); }
+        foreach (var i in _items) { i.Graphic = null; i.Field = null; i.Camera = null; _pool.Add(i); }
         _items.Clear();
         _layers.Clear();
         foreach (var c in _canvases)
-            if (c.IsActiveAndEnabled && (c.IsRootCanvas || c.OverrideSorting)) _layers.Add((c, c.SortingOrder, HierarchyKey(c.Transform)));
-        // Equal sorting orders draw in hierarchy order.
-        _layers.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : CompareKeys(a.Key, b.Key));
-        foreach (var (canvas, order, _) in _layers)
+            if (c.IsActiveAndEnabled && (c.IsRootCanvas || c.OverrideSorting))
+            {
+                if (_keys.Count <= _layers.Count) _keys.Add(new List<int>());
+                _layers.Add((c, c.SortingOrder, HierarchyKey(c.Transform, _keys[_layers.Count]), c.RenderCamera));
+            }
+        // Camera canvases first (by camera depth), under the overlays; equal sorting orders draw in hierarchy order.
+        _layers.Sort((a, b) =>
         {
+            if ((a.Camera == null) != (b.Camera == null)) return a.Camera == null ? 1 : -1;
+            if (a.Camera != null && a.Camera.Depth != b.Camera!.Depth) return a.Camera.Depth.CompareTo(b.Camera.Depth);
+            return a.Order != b.Order ? a.Order.CompareTo(b.Order) : CompareKeys(a.Key, b.Key);
+        });
+        foreach (var (canvas, order, _, camera) in _layers)
+        {
+            _layerCamera = camera;
+            _layerToScreen = canvas.WorldToScreen;
             Inherited(canvas.Transform, out float alpha, out Rect? clip, out bool blocks, out bool interactable);
             Walk(canvas.Transform, canvas, order, alpha, clip, blocks, interactable, true);
         }
+        _layerCamera = null;
     }
 
+    // The layer being walked: how its graphics reach the screen.
+    Camera? _layerCamera;
+    Matrix4x4 _layerToScreen = Matrix4x4.Identity;
+
     /// <summary>Scene position then sibling indices from the root down: sorts like a walk of the hierarchy.</summary>
-    static List<int> HierarchyKey(Transform t)
+    static List<int> HierarchyKey(Transform t, List<int> key)
     {
-        var key = new List<int>();
+        key.Clear();
         for (var p = t; p != null; p = p.Parent) key.Add(p.GetSiblingIndex());
         var scene = t.GameObject.Scene;
         var loaded = Runtime.State.LoadedScenes;
@@ -145,17 +163,19 @@ internal sealed class UiSystem : IEngineSystem
     }
 
     /// <summary>What a nested canvas inherits from the objects above it.</summary>
-    static void Inherited(Transform start, out float alpha, out Rect? clip, out bool blocks, out bool interactable)
+    void Inherited(Transform start, out float alpha, out Rect? clip, out bool blocks, out bool interactable)
     {
         alpha = 1; clip = null; blocks = true; interactable = true;
-        var chain = new List<Transform>();
-        for (var t = start.Parent; t != null; t = t.Parent) chain.Add(t);
-        for (int i = chain.Count - 1; i >= 0; i--)
+        using var chain = Snapshot.Of(NoTransforms);
+        for (var t = start.Parent; t != null; t = t.Parent) chain.Items.Add(t);
+        for (int i = chain.Items.Count - 1; i >= 0; i--)
         {
-            ApplyGroups(chain[i].GameObject, ref alpha, ref blocks, ref interactable);
-            if (MaskOf(chain[i].GameObject) is { } m) clip = Intersect(clip, m.ScreenRect());
+            ApplyGroups(chain.Items[i].GameObject, ref alpha, ref blocks, ref interactable);
+            if (MaskOf(chain.Items[i].GameObject) is { } m) clip = Intersect(clip, m.ScreenRect(_layerToScreen));
         }
     }
+
+    static readonly List<Transform> NoTransforms = new();
 
     static void ApplyGroups(GameObject go, ref float alpha, ref bool blocks, ref bool interactable)
     {
@@ -195,12 +215,13 @@ internal sealed class UiSystem : IEngineSystem
             item.Visible = mask is not Mask { ShowMaskGraphic: false };
             item.Kind = UiDrawKind.Graphic; item.Graphic = g; item.Canvas = layer; item.Alpha = alpha; item.Clip = clip;
             item.BlocksRaycasts = blocks; item.Interactable = interactable; item.SortingOrder = order;
+            item.Camera = _layerCamera; item.ToScreen = _layerToScreen;
             _items.Add(item);
         }
         InputField? caretField = null;
         foreach (var comp in go.AllComponents)
             if (comp is InputField f && f.IsActiveAndEnabled && f.CaretShown) caretField = f;
-        var childClip = mask != null ? Intersect(clip, mask.ScreenRect()) : clip;
+        var childClip = mask != null ? Intersect(clip, mask.ScreenRect(_layerToScreen)) : clip;
         foreach (var child in t.ChildList) Walk(child, layer, order, alpha, childClip, blocks, interactable, false);
         if (caretField != null)
         {
@@ -209,6 +230,7 @@ internal sealed class UiSystem : IEngineSystem
             item.Visible = true;
             item.Kind = UiDrawKind.Caret; item.Field = caretField; item.Canvas = layer; item.Alpha = alpha; item.Clip = childClip;
             item.BlocksRaycasts = false; item.Interactable = interactable; item.SortingOrder = order;
+            item.Camera = _layerCamera; item.ToScreen = _layerToScreen;
             _items.Add(item);
         }
     }
@@ -231,10 +253,11 @@ internal sealed class UiSystem : IEngineSystem
         {
             var item = _items[i];
             if (!Hits(item, screen, out var g)) continue;
+            var world = item.Camera == null ? new Vector3(screen, 0) : Graphic.ScreenToWorld(g.Transform, screen, item.ToScreen);
             into.Add(new RaycastResult
             {
-                GameObject = g.GameObject, Distance = 0, ScreenPosition = screen, WorldPosition = new Vector3(screen, 0),
-                WorldNormal = new Vector3(0, 0, -1), SortingOrder = item.SortingOrder, Depth = i, IsUi = true,
+                GameObject = g.GameObject, Distance = 0, ScreenPosition = screen, WorldPosition = world,
+                WorldNormal = new Vector3(0, 0, -1), SortingOrder = item.SortingOrder, Depth = i, IsUi = true, Camera = item.Camera,
             });
         }
     }
@@ -255,6 +278,6 @@ internal sealed class UiSystem : IEngineSystem
         g = graphic;
         if (!g.RaycastTarget || !item.BlocksRaycasts || !g.IsActiveAndEnabled) return false;
         if (item.Clip is { } clip && !(screen.X >= clip.XMin && screen.X <= clip.XMax && screen.Y >= clip.YMin && screen.Y <= clip.YMax)) return false;
-        return g.ContainsScreenPoint(screen) && g.IsRaycastLocationValid(screen);
+        return g.ContainsScreenPoint(screen, item.ToScreen) && g.IsRaycastLocationValid(screen);
     }
 }

@@ -30,14 +30,11 @@ public sealed class AdServiceSettings
 
     public bool Fails(AdFailure step) => (Failures & step) != 0;
 
-    static AdServiceSettings? _current;
+    /// <summary>The settings of this boot: given in the host services, else read on first use.</summary>
+    public static AdServiceSettings Current => Runtime.Services.ConfigurationOf(Load);
 
-    public static AdServiceSettings Current => _current ??= Load();
-
-    /// <summary>Tests set their own settings.</summary>
-    public static void Use(AdServiceSettings settings) => _current = settings;
-
-    [StaticReset] static void Reset() => _current = null;
+    /// <summary>Tests set their own settings for the rest of the boot.</summary>
+    public static void Use(AdServiceSettings settings) => Runtime.Services.Configure(settings);
 
     static AdServiceSettings Load()
     {

@@ -2,40 +2,18 @@ using Calmkit.Engine;
 
 namespace Calmkit.Platform;
 
-/// <summary>
-/// The clock and the worker threads of the outside-service stand-ins: completions and events are scheduled here
-/// with their latency and run off the main thread, as the real services deliver them.
-/// </summary>
-public interface IServiceScheduler
-{
-    /// <summary>Wall-clock time in UTC as the services see it.</summary>
-    DateTime UtcNow { get; }
-
-    /// <summary>Runs <paramref name="action"/> on a worker thread once <paramref name="delay"/> has passed.</summary>
-    void Schedule(TimeSpan delay, Action action);
-}
-
-/// <summary>The scheduler in use; real timers on the thread pool unless a test installs a <see cref="ManualScheduler"/>.</summary>
+/// <summary>The scheduler of this boot's host services: real timers on the thread pool, or a test's <see cref="ManualScheduler"/>.</summary>
 public static class ServiceScheduler
 {
-    static IServiceScheduler? _current;
     static int _generation;
 
-    public static IServiceScheduler Current
-    {
-        get => _current ??= new ThreadPoolScheduler();
-        set => _current = value;
-    }
+    public static IServiceScheduler Current => Runtime.Services.Scheduler;
 
     public static DateTime UtcNow => Current.UtcNow;
 
     // A callback that was scheduled before the engine booted again belongs to a world that is gone.
     [StaticReset]
-    static void Reset()
-    {
-        Interlocked.Increment(ref _generation);
-        _current = null;
-    }
+    static void Reset() => Interlocked.Increment(ref _generation);
 
     /// <summary>Schedules work of the current engine run; it is dropped if the engine boots again first.</summary>
     public static void After(TimeSpan delay, Action action)
@@ -43,22 +21,11 @@ public static class ServiceScheduler
         int generation = Volatile.Read(ref _generation);
         Current.Schedule(delay < TimeSpan.Zero ? TimeSpan.Zero : delay, () =>
         {
-            if (Volatile.Read(ref _generation) != generation) return;
+            // So does one that falls due after the engine shut down.
+            if (Volatile.Read(ref _generation) != generation || !Runtime.IsBooted) return;
             try { action(); }
             catch (Exception e) { Log.Exception(e, "Service callback"); }
         });
-    }
-}
-
-/// <summary>Real time: timers on the thread pool.</summary>
-public sealed class ThreadPoolScheduler : IServiceScheduler
-{
-    public DateTime UtcNow => DateTime.UtcNow;
-
-    public void Schedule(TimeSpan delay, Action action)
-    {
-        if (delay <= TimeSpan.Zero) { ThreadPool.QueueUserWorkItem(_ => action()); return; }
-        _ = Task.Delay(delay).ContinueWith(_ => action(), TaskScheduler.Default);
     }
 }
 

@@ -266,7 +266,7 @@ public sealed class BallPaintTests : BallPaintTestBase
         Assert.Contains(ArcadeSounds.TileBlip().Name, Audio.Played.Select(p => p.ClipName));
         Assert.Contains(ArcadeSounds.Roll().Name, Audio.Played.Select(p => p.ClipName));
 
-        Click("Next Button");
+        Tap("Next Button");
         Frames(3);
         Assert.Equal(1, Prefs.GetInt(LEVELMANAGER.LevelKey));
         Assert.Equal(1, Prefs.GetInt(LEVELMANAGER.LevelNumberKey));
@@ -338,14 +338,14 @@ public sealed class BallPaintTests : BallPaintTestBase
         Assert.Contains(Game.allGroundPieces, p => p.isColored);
         Assert.Equal(pulses, Haptics.PulseCount);
 
-        Click("Vibration Button");
+        Tap("Vibration Button");
         Assert.Equal(Uimanager.On, Prefs.GetString(Uimanager.VibrationKey));
         Assert.Equal(pulses + 1, Haptics.PulseCount);
         Assert.False(Ui.vibrationOffMark!.ActiveSelf);
-        Click("Sound Button");
+        Tap("Sound Button");
         Assert.Equal(1f, sounds.sound.Volume);
         Assert.False(Ui.soundOffMark.ActiveSelf);
-        Click("Vibration Button");
+        Tap("Vibration Button");
         Assert.Equal(Uimanager.Off, Prefs.GetString(Uimanager.VibrationKey));
         Assert.Equal(pulses + 2, Haptics.PulseCount);
     }

@@ -28,7 +28,7 @@ public abstract class HandTradeTestBase : ArcadeTestBase
     /// <summary>Presses item button <paramref name="k"/> and waits until both hands are still again.</summary>
     protected static void Lay(int k)
     {
-        Click("Item Button " + HandTradeArt.Items()[k].Name);
+        Tap("Item Button " + HandTradeArt.Items()[k].Name);
         RunUntil(() => Idle(Player) && Idle(Other) || Player.stopall);
     }
 
@@ -99,7 +99,7 @@ public sealed class HandTradeTests : HandTradeTestBase
         Assert.Equal(Player.startpos, Player.Transform.Position);
 
         // Laying: the player's hand is on its way, then the other hand answers; taps meanwhile do nothing.
-        Click("Item Button Coin");
+        Tap("Item Button Coin");
         TapTable("add");
         Assert.False(Player.add);
         RunUntil(() => Other.go);
@@ -122,7 +122,7 @@ public sealed class HandTradeTests : HandTradeTestBase
     {
         Open(HandTradeScene.Name);
         Ui.bar!.FillAmount = 0.7f;
-        Click("Item Button Diamond");
+        Tap("Item Button Diamond");
         RunUntil(() => Pile(Ui.playeritem) == 1);
         Assert.Equal(0.7f, Ui.bar.FillAmount);
         RunUntil(() => Pile(Ui.enemitem) == 1);
@@ -183,7 +183,7 @@ public sealed class HandTradeTests : HandTradeTestBase
     {
         Open(HandTradeScene.Name);
         TradeUntilTheyAgree();
-        Click("Item Button Coin");
+        Tap("Item Button Coin");
         Frame();
         Assert.False(Other.gooddeal);
 
@@ -196,7 +196,7 @@ public sealed class HandTradeTests : HandTradeTestBase
         RunUntil(() => Idle(Other) && Idle(Player));
         Assert.True(Player.gooddeal);
         Assert.False(Other.gooddeal);
-        Click("Item Button Coin");
+        Tap("Item Button Coin");
         Frame();
         Assert.False(Player.gooddeal);
     }
@@ -236,12 +236,12 @@ public sealed class HandTradeTests : HandTradeTestBase
     {
         OpenAt(40);
         Ui.winpanel!.SetActive(true);
-        Click("Retry Button");
+        Tap("Retry Button");
         Frames(3);
         Assert.Equal(40, Prefs.GetInt(gamemanager.LevelKey));
         Assert.Equal("Level 41", Ui.LevelText!.Content);
         Ui.losepanel!.SetActive(true);
-        Click("Next Button");
+        Tap("Next Button");
         Frames(3);
         Assert.Equal(41, Prefs.GetInt(gamemanager.LevelKey));
         Assert.Equal("Level 42", Ui.LevelText!.Content);

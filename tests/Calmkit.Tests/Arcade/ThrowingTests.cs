@@ -20,7 +20,7 @@ public sealed class ThrowingTests : ArcadeTestBase
     static void ThrowUp(Vector3 from, float share = 0.3f, float sideways = 0f)
     {
         var at = ScreenOf(from);
-        Swipe(at, at + new Vector2(sideways * Screen.Width, share * Screen.Height));
+        Drag(at, at + new Vector2(sideways * Screen.Width, share * Screen.Height));
     }
 
     /// <summary>The projectile's velocity once its throw's one step of force has been applied.</summary>
@@ -38,7 +38,7 @@ public sealed class ThrowingTests : ArcadeTestBase
         int pulses = Haptics.PulseCount;
         var at = ScreenOf(dart.Transform.Position);
         var swipe = new Vector2(0, 400);
-        Swipe(at, at + swipe);
+        Drag(at, at + swipe);
         Assert.False(dart.isSwiped);
         Assert.False(dart.rb!.IsKinematic);
         // One physics step of the force: dv = F·0.02 / m, the swipe measured in reference pixels (the test screen is
@@ -212,7 +212,7 @@ public sealed class ThrowingTests : ArcadeTestBase
         Open(PaperThrowScene.Name);
         Assert.True(Papers.indicator!.ActiveSelf);
         // Any press dismisses the paper hint, even one on the button bar.
-        Click("Favourite Button");
+        Tap("Favourite Button");
         Assert.False(Papers.indicator.ActiveSelf);
         SceneManager.LoadScene(PaperThrowScene.Name);
         Frames(3);
@@ -249,7 +249,7 @@ public sealed class ThrowingTests : ArcadeTestBase
         var paper = WaitingPaper;
         ThrowUp(paper.Transform.Position, 0.18f);
         paper.rb!.IsKinematic = true;
-        Swipe(new Vector2(100, 100), new Vector2(100, 400));
+        Drag(new Vector2(100, 100), new Vector2(100, 400));
         Assert.False(paper.rb.IsKinematic);
         Assert.Equal(1, PlayedClip(ArcadeSounds.PaperThrow()));
     }

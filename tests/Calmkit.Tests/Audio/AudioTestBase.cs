@@ -40,16 +40,10 @@ public abstract class AudioTestBase : EngineTestBase
     protected new const double Frame = 1.0 / 60.0;
     protected readonly RecordingBackend Backend = new();
 
-    protected AudioTestBase()
-    {
-        Audio.Backend = Backend;
-    }
+    // The boot's own StopAll is not part of any test.
+    protected AudioTestBase() => Backend.Calls.Clear();
 
-    public override void Dispose()
-    {
-        base.Dispose();
-        Audio.Backend = new NullAudioBackend();
-    }
+    protected override IAudioBackend AudioBackend() => Backend;
 
     /// <summary>A mono clip of silence-free noise <paramref name="seconds"/> long (the model never looks at samples).</summary>
     protected static AudioClip Clip(double seconds, string name = "clip") =>

@@ -12,17 +12,6 @@ public class AppFlowTests : EngineTestBase
 
     static string Active => SceneManager.GetActiveScene().Name;
 
-    static void Tap(GameObject go)
-    {
-        var c = go.GetComponent<RectTransform>()!.GetWorldCorners();
-        Input.Feed.PressPointer(new Vector2((c[0].X + c[2].X) / 2, (c[0].Y + c[2].Y) / 2));
-        Frame();
-        Input.Feed.ReleasePointer();
-        Frame();
-    }
-
-    static void Tap(string name) => Tap(GameObject.Find(name) ?? throw new InvalidOperationException($"No object named '{name}' in {Active}."));
-
     static void WaitFor(string scene, double seconds)
     {
         for (double t = 0; t < seconds && Active != scene; t += 1.0 / 60) Frame();

@@ -138,10 +138,7 @@ public class InputTests : EngineTestBase
     [InlineData("", false)]
     public void Only_http_and_https_links_are_opened(string url, bool opened)
     {
-        var seen = new List<Uri>();
-        Application.LinkOpener = seen.Add;
         Assert.Equal(opened, Application.OpenUrl(url));
-        Assert.Equal(opened ? 1 : 0, seen.Count);
-        Application.LinkOpener = _ => { };
+        Assert.Equal(opened ? 1 : 0, Links.Opened.Count);
     }
 }

@@ -103,10 +103,7 @@ public sealed class DeveloperUtilitiesTests : DevToolsTestBase
         var seen = new List<string>();
         for (int i = 0; i < 3; i++)
         {
-            Input.Feed.PressPointer(new Vector2(5, 5));
-            Frame();
-            Input.Feed.ReleasePointer();
-            Frame();
+            Tap(new Vector2(5, 5));
             seen.Add(image.FillAmount.ToString("0.0000", System.Globalization.CultureInfo.InvariantCulture));
         }
         Assert.Equal(fills, string.Join(" ", seen));

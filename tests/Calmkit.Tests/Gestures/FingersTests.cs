@@ -53,8 +53,7 @@ public class FingersTests : EngineTestBase
     [Fact]
     public void The_mouse_is_finger_0_and_several_fingers_come_in_id_order()
     {
-        Input.Feed.PressPointer(new Vector2(300, 300));
-        Frame();
+        Press(new Vector2(300, 300));
         Input.Feed.TouchDown(5, new Vector2(10, 10));
         Input.Feed.TouchDown(3, new Vector2(20, 20));
         Frame();

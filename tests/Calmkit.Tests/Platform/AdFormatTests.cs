@@ -138,8 +138,8 @@ public class AdFormatTests : ServiceTestBase
         Assert.True(Drawn(ad.View));
         Assert.Equal(new[] { "opened", "impression", "paid 42000" }, events);
 
-        Click(CentreOf(Find("Learn more")));
-        Click(CentreOf(Find("Close ad")));
+        Tap("Learn more");
+        Tap("Close ad");
         Settle(2);
         Assert.Null(ad.View);
         Assert.Equal(new[] { "opened", "impression", "paid 42000", "click", "closed" }, events);
@@ -192,7 +192,7 @@ public class AdFormatTests : ServiceTestBase
         Assert.Equal(10, reward!.Amount);
         Assert.Equal(Clock.WorkerThreadId, rewardThread);
         Assert.Contains(ad.View!.GetComponentsInChildren<Text>(), t => t.Content == "Reward granted");
-        Click(CentreOf(Find("Close ad")));
+        Tap("Close ad");
         Assert.Null(ad.View);
     }
 

@@ -27,7 +27,7 @@ public class ConsentTests : ServiceTestBase
         Assert.True(Drawn(form));
         Assert.Single(_done); // the update; the form reports once it is answered
 
-        Click(CentreOf(Find("Accept")));
+        Tap("Accept");
         Settle(2);
         Assert.False(Drawn(form));
         Assert.Null(ConsentForm.Open);
@@ -60,7 +60,7 @@ public class ConsentTests : ServiceTestBase
     public void Decline_keeps_ads_off_and_the_reset_flag_forgets_the_answer()
     {
         Ask();
-        Click(CentreOf(Find("Decline")));
+        Tap("Decline");
         Settle(2);
         Assert.Equal(ConsentChoice.Declined, ConsentInformation.Choice);
         Assert.False(ConsentInformation.CanRequestAds());
@@ -106,13 +106,13 @@ public class ConsentTests : ServiceTestBase
         var form = ConsentForm.Open!;
         Assert.True(form.GetComponentInParent<Canvas>()!.SortingOrder > bannerCanvas.SortingOrder);
         // The card's middle, where the rectangle sits under it.
-        Click(CentreOf(banner.View));
+        Tap(banner.View);
         Settle(2);
         Assert.Equal(0, clicks);
 
-        Click(CentreOf(Find("Accept")));
+        Tap("Accept");
         Settle(2);
-        Click(CentreOf(banner.View));
+        Tap(banner.View);
         Settle(2);
         Assert.Equal(1, clicks);
     }

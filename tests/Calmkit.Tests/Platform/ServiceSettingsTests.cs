@@ -82,8 +82,7 @@ public class ServiceThreadTests : ServiceTestBase
         int ran = 0;
         var old = Clock;
         ServiceScheduler.After(TimeSpan.Zero, () => ran++);
-        Runtime.Boot(Options());
-        ServiceScheduler.Current = old;
+        Runtime.Boot(Options(), new HostServices { Scheduler = old });
         old.RunDue();
         Assert.Equal(0, ran);
     }

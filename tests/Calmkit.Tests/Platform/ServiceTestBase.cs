@@ -10,7 +10,7 @@ namespace Calmkit.Tests.Platform;
 /// </summary>
 public abstract class ServiceTestBase : EngineTestBase
 {
-    protected ManualScheduler Clock { get; private set; } = null!;
+    protected ManualScheduler Clock => ServiceClock;
     protected AdServiceSettings Ads { get; private set; } = null!;
 
     protected ServiceTestBase() => Install();
@@ -19,17 +19,13 @@ public abstract class ServiceTestBase : EngineTestBase
 
     void Install()
     {
-        Clock = new ManualScheduler();
-        ServiceScheduler.Current = Clock;
         Ads = new AdServiceSettings { Latency = TimeSpan.FromMilliseconds(300), RewardedCountdownSeconds = 5 };
         AdServiceSettings.Use(Ads);
     }
 
-    /// <summary>Boots the engine again on the same data folder, as a new run of the app would.</summary>
-    protected void Reboot(RuntimeOptions? options = null)
+    protected override void Reboot(RuntimeOptions? options = null)
     {
-        Clock.Dispose();
-        Runtime.Boot(options ?? Options());
+        base.Reboot(options);
         Install();
     }
 
@@ -49,28 +45,10 @@ public abstract class ServiceTestBase : EngineTestBase
 
     protected static bool Drawn(GameObject? view) => view != null && view.ActiveInHierarchy;
 
-    /// <summary>The centre of a UI object in screen pixels (UI world space is screen pixels from the bottom left).</summary>
-    protected static Vector2 CentreOf(GameObject go)
-    {
-        var c = go.RectTransform!.GetWorldCorners();
-        return new Vector2((c[0].X + c[2].X) / 2, (c[0].Y + c[2].Y) / 2);
-    }
-
-    protected static void Click(Vector2 at)
-    {
-        Input.Feed.PressPointer(at);
-        Frame();
-        Input.Feed.ReleasePointer();
-        Frame();
-    }
-
-    protected static GameObject Find(string name) => GameObject.Find(name) ?? throw new Xunit.Sdk.XunitException($"no active object named '{name}'");
-
     protected static int Lines(string start) => Log.RecentLines.Count(l => l.Message.StartsWith(start, StringComparison.Ordinal));
 
     public override void Dispose()
     {
-        Clock.Dispose();
         Application.SystemMemoryOverride = null;
         Log.DevEnabled = true;
         base.Dispose();

@@ -40,7 +40,7 @@ public class DrawOrderTests : RenderingTestBase
     List<string> Order(out List<string> opaqueNames)
     {
         var opaque = new List<DrawItem>(); var transparent = new List<DrawItem>();
-        Runtime.State.GetSystem<RenderWorld>().Collect(_cam, opaque, transparent);
+        Runtime.State.RenderWorld.Collect(_cam, opaque, transparent);
         opaqueNames = opaque.Select(i => i.Renderer!.Name).ToList();
         return transparent.Select(i => i.Renderer?.Name ?? i.Particles!.Name).ToList();
     }

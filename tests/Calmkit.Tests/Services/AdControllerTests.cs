@@ -189,7 +189,7 @@ public class AdControllerTests : AdControllerTestBase
         }
         // Closing it loads the next one.
         var shown = c.interstitialAd!;
-        Click(CentreOf(Find("Close ad")));
+        Tap("Close ad");
         Settle();
         Assert.Equal(1, Lines("Interstitial ad closed."));
         Assert.True(shown.IsDestroyed);
@@ -310,7 +310,7 @@ public class AdControllerTests : AdControllerTestBase
         Settle();
         Assert.True(Drawn(ConsentForm.Open));
         Assert.False(GoogleAdMobControllerM.pluginInitialized);
-        Click(CentreOf(Find("Accept")));
+        Tap("Accept");
         Settle();
         Assert.True(GoogleAdMobControllerM.pluginInitialized);
         Assert.True(c.interstitialAd!.CanShowAd());
@@ -333,7 +333,7 @@ public class AdControllerTests : AdControllerTestBase
         if (scenario == "start error") StoreConsent("accepted");
         var c = MakeController();
         Settle();
-        if (scenario == "declined") Click(CentreOf(Find("Decline")));
+        if (scenario == "declined") Tap("Decline");
         Settle();
 
         c.ShowBanner();
@@ -353,9 +353,8 @@ public class AdControllerTests : AdControllerTestBase
     public void A_second_controller_in_a_reloaded_first_scene_destroys_itself_and_makes_no_second_backdrop()
     {
         StoreConsent("accepted");
+        Reboot(new RuntimeOptions { DataDirectory = DataDir, Build = new[] { new SceneEntry("Splash", PersistentServices.Build) } });
         AppConfig.Use(new AppConfig { Ads = new AdsConfig { Ids = Ids } });
-        Runtime.Boot(new RuntimeOptions { DataDirectory = DataDir, Build = new[] { new SceneEntry("Splash", PersistentServices.Build) } });
-        Reinstall();
         Runtime.Start();
         Settle();
         var first = GoogleAdMobControllerM.Instance!;
@@ -371,13 +370,6 @@ public class AdControllerTests : AdControllerTestBase
         Assert.Single(EngineObject.FindObjectsOfType<Canvas>(true), k => k.Name == "RecBannerCanvas");
         Assert.Same(banner, first.bannerView);
         Assert.Equal(1, first.adaptiveShowingCount); // nothing was preloaded a second time
-    }
-
-    void Reinstall()
-    {
-        ServiceScheduler.Current = Clock;
-        AdServiceSettings.Use(Ads);
-        AppConfig.Use(new AppConfig { Ads = new AdsConfig { Ids = Ids } });
     }
 
     // ---------- threads ----------
@@ -458,7 +450,7 @@ public class AdControllerTests : AdControllerTestBase
         Assert.Equal(1, Lines("Rewarded ad granted a reward: 10"));
         Assert.Equal(1, Lines("rewards Granted"));
 
-        Click(CentreOf(Find("Close ad")));
+        Tap("Close ad");
         Settle();
         Assert.Equal(1, Lines("Rewarded ad closed."));
         Assert.True(ad.IsDestroyed);

@@ -22,7 +22,7 @@ public sealed class RewardDispatchTests : BarTestBase
         var c = Started(testAds);
         MakePersistent("hammer");
         Open("Gameplay");
-        if (!wellfold) Tap!.Host.Enabled = false;
+        if (!wellfold) TapScene!.Host.Enabled = false;
         _lock = new GameObject("Lock Box");
         Lock.id = LockKey;
         Lock.lock_GO = _lock;
@@ -57,7 +57,7 @@ public sealed class RewardDispatchTests : BarTestBase
     public void A_paid_reward_performs_the_pending_shell_reward_and_in_tap_gameplay_the_tap_game_one(int rewardtype, int reward, bool wellfold)
     {
         var c = InGameplay(wellfold);
-        var tap = Tap!;
+        var tap = TapScene!;
         tap.Timer.timerIsRunning = false;
         float time = tap.Timer.timeRemaining;
         tap.Selection.lockIndex = 2;
@@ -108,13 +108,13 @@ public sealed class RewardDispatchTests : BarTestBase
         Assert.Equal(0, Prefs.GetInt("rewardtype"));
         Assert.Equal(0, Prefs.GetInt("Reward"));
         Assert.False(_lock.ActiveSelf);
-        Assert.True(Tap!.Timer.FreezPartical!.ActiveSelf);
+        Assert.True(TapScene!.Timer.FreezPartical!.ActiveSelf);
         Assert.Equal("Reward Granted", Find("rewardRemainingTime").GetComponent<Text>()!.Content);
         Assert.True(close.ActiveSelf);
 
         Runtime.StepSeconds(3);
         Assert.True(panel.ActiveInHierarchy);
-        Click(CentreOf(close));
+        Tap(close);
         Assert.True(panel == null);
         Assert.Null(c.dummyRewardedAd);
     }
@@ -190,7 +190,7 @@ public sealed class RewardDispatchTests : BarTestBase
         Earn(c);
         Assert.Equal(1, Prefs.GetInt(LockKey));
         Assert.False(Bar.LoadPending);
-        Assert.False(Tap!.Timer.FreezPartical!.ActiveSelf);
+        Assert.False(TapScene!.Timer.FreezPartical!.ActiveSelf);
         Assert.Empty(RewardEvents());
     }
 
@@ -240,7 +240,7 @@ public sealed class RewardDispatchTests : BarTestBase
         Prefs.SetInt("Reward", 2);
         Earn(c);
         Assert.Equal(0, Prefs.GetInt("rewardtype"));
-        Assert.True(Tap!.Host.HintPanel!.ActiveSelf);
+        Assert.True(TapScene!.Host.HintPanel!.ActiveSelf);
         Assert.Equal(1, Warnings("no button bar in the scene"));
     }
 }

@@ -31,14 +31,7 @@ public sealed class ActivityBarContentTests : EngineTestBase
         Assert.False(bar.btn!.Interactable);
 
         var board = EngineObject.FindObjectOfType<DemoBoard>()!;
-        foreach (var bubble in board.Bubbles)
-        {
-            var p = Camera.Main!.WorldToScreenPoint(bubble.Transform.Position);
-            Input.Feed.PressPointer(new Vector2(p.X, p.Y));
-            Frame();
-            Input.Feed.ReleasePointer();
-            Frame();
-        }
+        foreach (var bubble in board.Bubbles) Tap(ScreenOf(bubble.Transform.Position));
         Assert.All(board.Bubbles, b => Assert.True(b.IsPressed));
         Assert.Equal($"{board.Bubbles.Count} pops", board.Counter!.Content);
     }

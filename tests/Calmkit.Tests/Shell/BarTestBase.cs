@@ -22,7 +22,7 @@ public abstract class BarTestBase : AdControllerTestBase
     protected static readonly Sprite Picture = SpriteKit.ToSprite(new Texture2D(4, 4) { Name = "thumb" });
 
     /// <summary>The tap-game stand-in of the current "Gameplay" visit.</summary>
-    protected static TapSceneFixture? Tap;
+    protected static TapSceneFixture? TapScene;
 
     protected BarTestBase()
     {
@@ -34,7 +34,7 @@ public abstract class BarTestBase : AdControllerTestBase
     {
         new("Toy", () => ActivityBar.AddTo()),
         new("hammer", () => ActivityBar.AddTo()),
-        new("Gameplay", () => { Tap = new TapSceneFixture(limit: 120); ActivityBar.AddTo(); }),
+        new("Gameplay", () => { TapScene = new TapSceneFixture(limit: 120); ActivityBar.AddTo(); }),
         new(Catalogue, () => new GameObject("Catalogue")),
     };
 
@@ -73,7 +73,7 @@ public abstract class BarTestBase : AdControllerTestBase
     /// <summary>Presses a bar button by its object's name, as a person would; returns the real time of the press.</summary>
     protected static double Press(string button)
     {
-        Click(CentreOf(Find(button)));
+        Tap(Find(button));
         return Time.UnscaledTimeAsDouble;
     }
 
@@ -86,7 +86,7 @@ public abstract class BarTestBase : AdControllerTestBase
 
     public override void Dispose()
     {
-        Tap = null;
+        TapScene = null;
         base.Dispose();
     }
 

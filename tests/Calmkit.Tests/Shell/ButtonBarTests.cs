@@ -158,7 +158,7 @@ public sealed class ButtonBarTests : BarTestBase
         MakePersistent("Toy");
         if (activity >= 0) LevelselectioHandlinf.Levelselectvalue = activity;
         Open(scene);
-        if (activity == -2) Tap!.Host.Enabled = false;
+        if (activity == -2) TapScene!.Host.Enabled = false;
         var effect = Bar.uiDissolve!;
         Assert.False(effect.Enabled);
 
@@ -323,7 +323,7 @@ public sealed class ButtonBarTests : BarTestBase
         Assert.Equal(1, Log.RecentLines.Count(l => l.Level == LogLevel.Error && l.Message.Contains($"'{Catalogue}' is not a scene of the build", StringComparison.Ordinal)));
         Assert.False(Bar.LoadPending);
         Assert.False(Loading.IsLoadingOn);
-        Click(CentreOf(Find("Close ad"))); // the break's interstitial
+        Tap("Close ad"); // the break's interstitial
         Settle(2);
         Press("Replay Button");
         Runtime.StepSeconds(1.8);

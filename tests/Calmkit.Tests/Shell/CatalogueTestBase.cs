@@ -14,7 +14,6 @@ public abstract class CatalogueTestBase : EngineTestBase
 {
     protected readonly List<(double At, string Call)> AdTrace = new();
     protected readonly List<(double At, string Scene)> Loads = new();
-    ManualScheduler? _rebootClock;
     double _mark;
 
     protected CatalogueTestBase() => Hook();
@@ -36,18 +35,10 @@ public abstract class CatalogueTestBase : EngineTestBase
     /// <summary>Boots again with another build (the same data folder), as for a build of another size.</summary>
     protected void Reboot(IReadOnlyList<SceneEntry> build)
     {
-        Runtime.Boot(new RuntimeOptions { DataDirectory = DataDir, Build = build, RandomSeed = 1234 });
-        _rebootClock?.Dispose();
-        ServiceScheduler.Current = _rebootClock = new ManualScheduler();
+        Reboot(new RuntimeOptions { DataDirectory = DataDir, Build = build, RandomSeed = 1234 });
         AdTrace.Clear();
         Loads.Clear();
         Hook();
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        _rebootClock?.Dispose();
     }
 
     /// <summary>Seconds of real time since <see cref="Mark"/>.</summary>
@@ -67,19 +58,6 @@ public abstract class CatalogueTestBase : EngineTestBase
 
     protected static GameObject Obj(string name) => EngineObject.FindObjectsOfType<Transform>(includeInactive: true).First(t => t.Name == name).GameObject;
 
-    protected static Vector2 CentreOf(GameObject go)
-    {
-        var c = go.RectTransform!.GetWorldCorners();
-        return new Vector2((c[0].X + c[2].X) / 2, (c[0].Y + c[2].Y) / 2);
-    }
-
-    protected static void Tap(GameObject go)
-    {
-        Input.Feed.PressPointer(CentreOf(go));
-        Frame();
-        Input.Feed.ReleasePointer();
-        Frame();
-    }
 }
 
 /// <summary>The catalogue's objects without tiles, for tests of what the catalogue itself does.</summary>

@@ -246,18 +246,12 @@ public sealed class CatalogueTests : CatalogueTestBase
     [InlineData("", "javascript:alert(1)", 0)] // unset and not a web address: logged, not opened
     public void More_games_and_privacy_open_the_configured_links(string more, string privacy, int opened)
     {
-        var opener = Application.LinkOpener;
-        Application.LinkOpener = _ => { };
-        try
-        {
-            AppConfig.Use(new AppConfig { Links = new LinksConfig { MoreGames = more, Privacy = privacy } });
-            Runtime.Start("SelectionScene");
-            Selection.MoreGamesButton();
-            new GameObject("Privacy").AddComponent<Privacy>().Pri();
-            Assert.Equal(new[] { more, privacy }.Take(opened), Application.OpenedLinks);
-            if (opened == 0) Assert.Equal(2, Log.RecentLines.Count(l => l.Level >= LogLevel.Warning && l.Message.Contains("link", StringComparison.OrdinalIgnoreCase)));
-        }
-        finally { Application.LinkOpener = opener; }
+        AppConfig.Use(new AppConfig { Links = new LinksConfig { MoreGames = more, Privacy = privacy } });
+        Runtime.Start("SelectionScene");
+        Selection.MoreGamesButton();
+        new GameObject("Privacy").AddComponent<Privacy>().Pri();
+        Assert.Equal(new[] { more, privacy }.Take(opened), Application.OpenedLinks);
+        if (opened == 0) Assert.Equal(2, Log.RecentLines.Count(l => l.Level >= LogLevel.Warning && l.Message.Contains("link", StringComparison.OrdinalIgnoreCase)));
     }
 
     // ---------- guards ----------

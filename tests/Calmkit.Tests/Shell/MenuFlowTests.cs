@@ -9,12 +9,9 @@ namespace Calmkit.Tests.Shell;
 public sealed class MenuFlowTests : EngineTestBase
 {
     readonly List<string> _loads = new();
-    readonly Action<Uri> _opener = Application.LinkOpener;
 
     public MenuFlowTests()
     {
-        // No browser in tests: links are only recorded.
-        Application.LinkOpener = _ => { };
         AppConfig.Use(new AppConfig
         {
             Links = new LinksConfig
@@ -26,24 +23,9 @@ public sealed class MenuFlowTests : EngineTestBase
         SceneManager.SceneLoaded += (s, _) => _loads.Add(s.Name);
     }
 
-    public override void Dispose()
-    {
-        Application.LinkOpener = _opener;
-        base.Dispose();
-    }
-
     protected override IReadOnlyList<SceneEntry> Build => GameBuild.Scenes;
 
     static string Active => SceneManager.GetActiveScene().Name;
-
-    static void Tap(string objectName)
-    {
-        var corners = GameObject.Find(objectName)!.GetComponent<RectTransform>()!.GetWorldCorners();
-        Input.Feed.PressPointer(new Vector2((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2));
-        Frame();
-        Input.Feed.ReleasePointer();
-        Frame();
-    }
 
     [Fact]
     public void The_build_starts_on_Splash_with_MainMenu_second()

@@ -124,7 +124,7 @@ public sealed class SelectionSceneTests : CatalogueTestBase
         Runtime.StepSeconds(2.2); // the first visit's scroll to the top is over
         var content = Content;
         float top = content.AnchoredPosition.Y;
-        var over = CentreOf(Obj("Selection Scroll"));
+        var over = ScreenOf(Obj("Selection Scroll"));
 
         Input.Feed.MovePointer(over);
         Input.Feed.Scroll(-1); // one notch towards the end of the list
@@ -142,12 +142,10 @@ public sealed class SelectionSceneTests : CatalogueTestBase
 
         // A drag up by 300 pixels moves the list by as much (canvas scale 1 at this screen size).
         float before = content.AnchoredPosition.Y;
-        Input.Feed.PressPointer(over);
-        Frame();
-        for (int i = 1; i <= 10; i++) { Input.Feed.MovePointer(over + new Vector2(0, 30 * i)); Frame(); }
+        Press(over);
+        for (int i = 1; i <= 10; i++) Move(over + new Vector2(0, 30 * i));
         Assert.Equal(before + 300, content.AnchoredPosition.Y, 2f);
-        Input.Feed.ReleasePointer();
-        Frame();
+        Release();
     }
 
     [Fact]
@@ -164,7 +162,7 @@ public sealed class SelectionSceneTests : CatalogueTestBase
         Runtime.StepSeconds(4.1);
         Assert.False(down._isSliderActive);
 
-        Input.Feed.MovePointer(CentreOf(Obj("Selection Scroll")));
+        Input.Feed.MovePointer(ScreenOf(Obj("Selection Scroll")));
         Input.Feed.Scroll(-0.2f); // a nudge: still near the top
         Runtime.StepSeconds(0.5);
         Assert.True(down._isSliderActive);

@@ -7,7 +7,6 @@ namespace Calmkit.Tests.Squeeze;
 /// <summary>The pressure decals: how strongly each shows frame by frame, and where it is drawn.</summary>
 public sealed class SqueezeDecalTests : EngineTestBase
 {
-    static Vector2 ScreenOf(Vector3 world) { var s = Camera.Main!.WorldToScreenPoint(world); return new Vector2(s.X, s.Y); }
 
     static SqueezerOpt ToyWithController()
     {

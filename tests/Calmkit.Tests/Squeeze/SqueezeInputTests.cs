@@ -10,7 +10,6 @@ public sealed class SqueezeInputTests : EngineTestBase
 {
     public SqueezeInputTests() : base(1000, 1600) { }
 
-    static Vector2 ScreenOf(Vector3 world) { var s = Camera.Main!.WorldToScreenPoint(world); return new Vector2(s.X, s.Y); }
 
     static (SqueezerOpt Toy, TouchController Controller) WithController()
     {
@@ -131,12 +130,10 @@ public sealed class SqueezeInputTests : EngineTestBase
     public void The_mouse_is_finger_zero_and_dents_the_toy_until_it_is_released()
     {
         var (toy, _) = WithController();
-        Input.Feed.PressPointer(ScreenOf(SqueezeRig.Front));
-        Frames(20);
+        Press(ScreenOf(SqueezeRig.Front), frames: 20);
         Assert.True(toy.GetTouch(0).isActive);
         Assert.True(SqueezeRig.Depths(toy).Max() > 0.05f);
-        Input.Feed.ReleasePointer();
-        Frame();
+        Release();
         Assert.Equal(0, toy.ActiveTouchCount);
     }
 
@@ -144,8 +141,7 @@ public sealed class SqueezeInputTests : EngineTestBase
     public void Under_the_input_gate_the_toy_holds_its_shape_while_touches_still_start_and_stop()
     {
         var (toy, _) = WithController();
-        Input.Feed.PressPointer(ScreenOf(SqueezeRig.Front));
-        Frames(10);
+        Press(ScreenOf(SqueezeRig.Front), frames: 10);
         Loading.IsLoadingOn = true;
         var shape = toy.vertices!.Select(v => v.current).ToArray();
         Input.Feed.TouchDown(2, ScreenOf(new Vector3(0.3f, 0.2f, -0.9f)));

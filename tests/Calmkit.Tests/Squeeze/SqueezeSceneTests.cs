@@ -20,11 +20,7 @@ public sealed class SqueezeSceneTests : EngineTestBase
         return EngineObject.FindObjectOfType<SqueezerOpt>()!;
     }
 
-    static Vector2 ScreenOfLocal(SqueezerOpt toy, Vector3 local)
-    {
-        var s = Camera.Main!.WorldToScreenPoint(toy.Transform.TransformPoint(local));
-        return new Vector2(s.X, s.Y);
-    }
+    static Vector2 ScreenOfLocal(SqueezerOpt toy, Vector3 local) => ScreenOf(toy.Transform.TransformPoint(local));
 
     [Fact]
     public void The_squishy_is_in_the_catalogue_with_a_button_bar_and_a_welded_linked_icosphere_within_the_pass_cap()
@@ -65,8 +61,7 @@ public sealed class SqueezeSceneTests : EngineTestBase
         Assert.True(hint.hint!.GameObject.ActiveSelf);
 
         var front = toy.vertices!.Select(v => v.init).OrderBy(p => p.Z).First();
-        Input.Feed.PressPointer(ScreenOfLocal(toy, front));
-        Frames(30);
+        Press(ScreenOfLocal(toy, front), frames: 30);
         // The prompt fades once the toy has been squeezed.
         Assert.True(hint.hint.Color.A < 0.6f);
         Assert.Contains(Audio.Played, p => p.ClipName.StartsWith("Squish", StringComparison.Ordinal));
@@ -75,8 +70,7 @@ public sealed class SqueezeSceneTests : EngineTestBase
         Assert.True(dent > 0.05f, $"the dent is only {dent}");
         Assert.NotEqual(rest, mesh.Vertices);
 
-        Input.Feed.ReleasePointer();
-        Frames(240);
+        Release(frames: 240);
         Assert.True(SqueezeRig.Depths(toy).Max() < dent * 0.05f);
         Assert.Empty(toy.decalDrawer.LastDrawn);
         Assert.False(hint.hint.GameObject.ActiveSelf);

@@ -26,7 +26,7 @@ public class ButtonTests : UiTestBase
         b.OnClick.AddPersistent(rec, nameof(Recorder.SelectionButton), "Main Box 6");
         b.OnClick.AddListener(() => rec.Calls.Add("listener"));
 
-        Click(Centre);
+        Tap(Centre);
 
         Assert.Equal(new[] { "int:7", "string:Main Box 6", "bool:True", "Hit", "select:Main Box 6", "listener" }, rec.Calls);
         Assert.Single(Log.RecentLines, l => l.Level == LogLevel.Error && l.Message.Contains("NoSuchMethod"));
@@ -37,7 +37,7 @@ public class ButtonTests : UiTestBase
         b.OnClick.AddPersistent(other, nameof(Recorder.Hit));
         EngineObject.DestroyImmediate(other.GameObject);
         Log.ClearRecent();
-        Click(Centre);
+        Tap(Centre);
         Assert.Equal(6, rec.Calls.Count);
         Assert.True(Log.Contains("target is missing"));
     }
@@ -58,7 +58,17 @@ public class ButtonTests : UiTestBase
         Press(Centre); Move(Centre + new Vector2(100, 20)); Release();
         Assert.Equal(1, clicks);
         b.OnClick.RemoveAllListeners();
-        Click(Centre);
+        Tap(Centre);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void AClickQuickerThanAFrameIsNotLost()
+    {
+        var (b, _) = Setup();
+        int clicks = 0;
+        b.OnClick.AddListener(() => clicks++);
+        TapWithinAFrame(Centre);
         Assert.Equal(1, clicks);
     }
 
@@ -69,20 +79,20 @@ public class ButtonTests : UiTestBase
         int clicks = 0;
         b.OnClick.AddListener(() => clicks++);
         b.Interactable = false;
-        Click(Centre);
+        Tap(Centre);
         Assert.Equal(0, clicks);
         Assert.Equal(SelectionState.Disabled, b.CurrentSelectionState);
         b.Interactable = true;
         var group = b.Transform.Parent!.GameObject.AddComponent<CanvasGroup>();
         group.Interactable = false;
-        Click(Centre);
+        Tap(Centre);
         Assert.Equal(0, clicks);
         group.Interactable = true;
-        Click(Centre);
+        Tap(Centre);
         Assert.Equal(1, clicks);
         // A group that does not block raycasts lets the press through to nothing.
         group.BlocksRaycasts = false;
-        Click(Centre);
+        Tap(Centre);
         Assert.Equal(1, clicks);
     }
 
@@ -133,7 +143,7 @@ public class ButtonTests : UiTestBase
         Assert.Same(outside, copy.OnClick.GetPersistentTarget(1));
         Assert.Same(copy.GetComponent<Image>(), copy.TargetGraphic);
 
-        Click(Centre + new Vector2(0, 400));
+        Tap(Centre + new Vector2(0, 400));
         Assert.Equal(new[] { "int:1" }, copy.GetComponent<Recorder>()!.Calls);
         Assert.Empty(rec.Calls);
         Assert.Equal(new[] { "int:2" }, outside.Calls);

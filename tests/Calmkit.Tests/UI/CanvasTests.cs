@@ -115,7 +115,7 @@ public class CanvasTests : UiTestBase
         var mid = UiFactory.CreateImage(high.Transform, "Middle", size: new Vector2(50, 50));
         Runtime.Step();
 
-        var items = UiSystem.Current!.DrawList.Where(i => i.Graphic != null).ToList();
+        var items = Runtime.State.UiSystem.DrawList.Where(i => i.Graphic != null).ToList();
         Assert.Equal(new[] { "Panel", "Inner", "Middle", "OnTop" }, items.Select(i => i.Graphic!.Name));
         Assert.Equal(0.5f, items[0].Alpha);
         Assert.Equal(0.25f, items[1].Alpha);
@@ -177,8 +177,8 @@ public class ScaledCanvasTests : UiTestBase
         int clicks = 0;
         b.OnClick.AddListener(() => clicks++);
         Runtime.Step();
-        Click(new Vector2(270, 630));
-        Click(new Vector2(270, 700));
+        Tap(new Vector2(270, 630));
+        Tap(new Vector2(270, 700));
         Assert.Equal(1, clicks);
     }
 }

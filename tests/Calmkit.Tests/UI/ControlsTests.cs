@@ -58,7 +58,7 @@ public class ScrollViewTests : UiTestBase
         AssertNear(0, scroll.Content.AnchoredPosition.Y, 0.5f);
 
         // A tap on a row still clicks it.
-        Click(Centre + new Vector2(0, 300));
+        Tap(Centre + new Vector2(0, 300));
         Assert.Equal(1, clicks);
     }
 
@@ -117,7 +117,7 @@ public class SliderAndToggleTests : UiTestBase
         var values = new List<float>();
         slider.OnValueChanged.AddListener(values.Add);
         Runtime.Step();
-        Click(new Vector2(240 + 600 * 0.42f, 960));
+        Tap(new Vector2(240 + 600 * 0.42f, 960));
         Assert.Equal(4f, slider.Value);
         Assert.Equal(0.4f, slider.NormalizedValue, 4);
         Assert.Equal(new Vector2(0.4f, 0), slider.HandleRect!.AnchorMin);
@@ -131,7 +131,7 @@ public class SliderAndToggleTests : UiTestBase
         slider.Value = -5;
         Assert.Equal(0f, slider.Value);
         slider.Direction = SliderDirection.RightToLeft;
-        Click(new Vector2(240 + 600 * 0.2f, 960));
+        Tap(new Vector2(240 + 600 * 0.2f, 960));
         Assert.Equal(8f, slider.Value);
     }
 
@@ -158,15 +158,15 @@ public class SliderAndToggleTests : UiTestBase
         Assert.Equal(0f, toggles[1].Graphic!.TintColor.A);
 
         changes.Clear();
-        Click(Centre + new Vector2(-160, 0)); // the box of T1
+        Tap(Centre + new Vector2(-160, 0)); // the box of T1
         Assert.Equal(new[] { false, true, false }, toggles.Select(t => t.IsOn));
         Assert.Contains("1:True", changes);
         Assert.Contains("0:False", changes);
-        Click(Centre + new Vector2(-160, 0)); // again: stays on
+        Tap(Centre + new Vector2(-160, 0)); // again: stays on
         Assert.True(toggles[1].IsOn);
 
         group.AllowSwitchOff = true;
-        Click(Centre + new Vector2(-160, 0));
+        Tap(Centre + new Vector2(-160, 0));
         Assert.Equal(new[] { false, false, false }, toggles.Select(t => t.IsOn));
         Runtime.StepSeconds(0.2);
         Assert.Equal(0f, toggles[1].Graphic!.TintColor.A);
@@ -185,10 +185,10 @@ public class DropdownTests : UiTestBase
         Runtime.Step();
         Assert.Equal("Calm", dd.CaptionText!.Content);
 
-        Click(Centre);
+        Tap(Centre);
         Assert.True(dd.IsExpanded);
         // Rows of 100 start 8 below the dropdown's bottom edge (y 910 on screen): "Focus" is the third.
-        Click(new Vector2(540, 910 - 4 - 8 - 250));
+        Tap(new Vector2(540, 910 - 4 - 8 - 250));
         Assert.False(dd.IsExpanded);
         Assert.Equal(2, dd.Value);
         Assert.Equal("Focus", dd.CaptionText.Content);
@@ -200,9 +200,9 @@ public class DropdownTests : UiTestBase
         int behindClicks = 0;
         behind.OnClick.AddListener(() => behindClicks++);
         Runtime.Step();
-        Click(Centre);
+        Tap(Centre);
         Assert.True(dd.IsExpanded);
-        Click(Centre + new Vector2(0, 600));
+        Tap(Centre + new Vector2(0, 600));
         Assert.False(dd.IsExpanded);
         Assert.Equal(0, behindClicks);
         Assert.Equal(new[] { 2 }, values);
@@ -311,7 +311,7 @@ public class InputFieldTests : UiTestBase
         Runtime.Step();
         Assert.Equal("", field.Text);
 
-        Click(Centre);
+        Tap(Centre);
         Assert.True(field.IsFocused);
         Input.Feed.TypeText("Calm");
         Runtime.Step();
@@ -336,10 +336,10 @@ public class InputFieldTests : UiTestBase
         Assert.Equal("Calmkit", field.Text);
 
         // Clicking elsewhere while editing ends the edit too.
-        Click(Centre);
+        Tap(Centre);
         Input.Feed.TypeText("x");
         Runtime.Step();
-        Click(new Vector2(100, 100));
+        Tap(new Vector2(100, 100));
         Assert.Equal(new[] { "Calmkit", "Calmkitx" }, ended);
     }
 
@@ -356,7 +356,7 @@ public class InputFieldTests : UiTestBase
         field.ContentType = type;
         field.CharacterLimit = limit;
         Runtime.Step();
-        Click(Centre);
+        Tap(Centre);
         Input.Feed.TypeText(typed);
         Runtime.Step();
         Assert.Equal(expected, field.Text);

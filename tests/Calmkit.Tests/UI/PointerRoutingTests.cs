@@ -52,14 +52,14 @@ public class PointerRoutingTests : UiTestBase
         int clicks = 0;
         b.OnClick.AddListener(() => clicks++);
 
-        Click(Centre);
+        Tap(Centre);
         Assert.Equal(1, clicks);
         Assert.DoesNotContain("down", probe.Log);
         Assert.DoesNotContain("pointerDown", probe.Log);
         Assert.True(EventSystem.Current.IsPointerOverGameObject());
 
         probe.Log.Clear();
-        Click(OnBoxOnly);
+        Tap(OnBoxOnly);
         Assert.Equal(1, clicks);
         // Pointer events run first, then the collider messages of the same frame (press, then hover).
         Assert.Equal(new[] { "pointerEnter", "pointerDown", "down", "enter", "click", "upAsButton", "up" }, probe.Log);
@@ -139,11 +139,11 @@ public class PointerRoutingTests : UiTestBase
         var b = UiFactory.CreateButton(low.Transform, "B", new Vector2(200, 200), "B", () => hits.Add("B"));
         var c = UiFactory.CreateButton(low.Transform, "C", new Vector2(200, 200), "C", () => hits.Add("C"));
         Runtime.Step();
-        Click(Centre);
+        Tap(Centre);
         high.SortingOrder = -1;
-        Click(Centre);
+        Tap(Centre);
         c.Transform.SetAsFirstSibling();
-        Click(Centre);
+        Tap(Centre);
         Assert.Equal(new[] { "A", "C", "B" }, hits);
         var results = new List<RaycastResult>();
         EventSystem.Current.RaycastAll(new PointerEventData { Position = Centre }, results);
@@ -156,10 +156,10 @@ public class PointerRoutingTests : UiTestBase
         var canvas = NewCanvas();
         var b = UiFactory.CreateButton(canvas.Transform, "Sel", new Vector2(300, 100));
         Runtime.Step();
-        Click(Centre);
+        Tap(Centre);
         Assert.Same(b.GameObject, EventSystem.Current.CurrentSelectedGameObject);
         Assert.Equal(SelectionState.Selected, b.CurrentSelectionState);
-        Click(Empty);
+        Tap(Empty);
         Assert.Null(EventSystem.Current.CurrentSelectedGameObject);
         Assert.Equal(SelectionState.Normal, b.CurrentSelectionState);
     }

@@ -3,7 +3,7 @@ using Calmkit.Engine;
 
 namespace Calmkit.Tests.UI;
 
-/// <summary>A fresh engine per test at the portrait reference screen, with helpers to build UI and drive the pointer.</summary>
+/// <summary>A fresh engine per test at the portrait reference screen, with helpers to build UI (the pointer driver is the base's).</summary>
 public abstract class UiTestBase : EngineTestBase
 {
     protected UiTestBase() { }
@@ -14,19 +14,6 @@ public abstract class UiTestBase : EngineTestBase
 
     /// <summary>A screen point; the canvas at the reference size maps canvas units 1:1 to pixels, centre (540, 960).</summary>
     protected static Vector2 Centre => new(540, 960);
-
-    protected static void Press(Vector2 p) { Input.Feed.PressPointer(p); Runtime.Step(); }
-    protected static void Move(Vector2 p) { Input.Feed.MovePointer(p); Runtime.Step(); }
-    protected static void Release() { Input.Feed.ReleasePointer(); Runtime.Step(); }
-    protected static void Click(Vector2 p) { Press(p); Release(); }
-
-    /// <summary>Drags from a to b in even steps, one frame each, and releases at b.</summary>
-    protected static void Drag(Vector2 a, Vector2 b, int steps = 6)
-    {
-        Press(a);
-        for (int i = 1; i <= steps; i++) Move(Vector2.Lerp(a, b, i / (float)steps));
-        Release();
-    }
 
     protected static void AssertNear(float expected, float actual, float tolerance = 0.5f) =>
         Assert.True(MathF.Abs(expected - actual) <= tolerance, $"expected {expected} ± {tolerance}, got {actual}");

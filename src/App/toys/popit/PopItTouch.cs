@@ -13,10 +13,23 @@ internal static class PopItTouch
     public const float RayLength = 100f;
 
     /// <summary>The touches whose phase is began or moved, in index order.</summary>
-    public static IEnumerable<Touch> Pressing()
+    public static PressingTouches Pressing() => default;
+
+    /// <summary>Walks this frame's touches in place (a struct, so a toy asking every frame allocates nothing).</summary>
+    public struct PressingTouches
     {
-        foreach (var t in Input.Touches)
-            if (t.Phase is TouchPhase.Began or TouchPhase.Moved) yield return t;
+        int _index;
+
+        public readonly PressingTouches GetEnumerator() => new() { _index = -1 };
+
+        public readonly Touch Current => Input.GetTouch(_index);
+
+        public bool MoveNext()
+        {
+            while (++_index < Input.TouchCount)
+                if (Input.GetTouch(_index).Phase is TouchPhase.Began or TouchPhase.Moved) return true;
+            return false;
+        }
     }
 
     /// <summary>The nearest collider under a screen point, at most <see cref="RayLength"/> from the camera.</summary>

@@ -115,6 +115,14 @@ internal struct ShapeKey : IEquatable<ShapeKey>
         return Kind == 4 && ReferenceEquals(Mesh, old.Mesh) && copy.Equals(old);
     }
 
+    /// <summary>A static convex mesh whose world scale alone changed.</summary>
+    public readonly bool OnlyStaticHullScaledSince(in ShapeKey old)
+    {
+        var copy = this;
+        copy.Scale = old.Scale;
+        return Kind == 4 && Convex && !Dynamic && copy.Equals(old);
+    }
+
     public override readonly bool Equals(object? obj) => obj is ShapeKey k && Equals(k);
     public override readonly int GetHashCode() => HashCode.Combine(Kind, A, B, R, Scale);
 }

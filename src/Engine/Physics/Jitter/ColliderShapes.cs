@@ -92,25 +92,21 @@ internal static class ShapeFactory
         }
         if (convex)
         {
+            if (!dynamicHost)
+            {
+                BuildScalableHull(b, mesh, scale, into);
+                return;
+            }
             // Grown about the middle of its bounds by the skin.
             var bb = mesh.Bounds;
-            var mid = bb.Center * scale;
-            var half = Vector3.Abs(bb.Extents * scale);
-            float minHalf = MathF.Min(half.X, MathF.Min(half.Y, half.Z));
-            float grow = minHalf > 1e-6f ? 1f + SkinFor(minHalf) / minHalf : 1f;
+            var (grow, offset) = HullSkin(bb, scale);
             var pts = new JVector[verts.Length];
-            for (int i = 0; i < verts.Length; i++) pts[i] = (mid + (verts[i] * scale - mid) * grow).ToJ();
+            for (int i = 0; i < verts.Length; i++) pts[i] = (verts[i] * scale * grow + offset).ToJ();
             RigidBodyShape hull;
-            try
-            {
-                // Many vertices make the support search slow; a sampled hull keeps the outline.
-                hull = pts.Length > 128 ? new OwnedHull(b, ShapeHelper.SampleHull(pts, 2).ToArray()) : new OwnedHull(b, pts);
-            }
+            try { hull = Hull(b, pts); }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException)
             {
-                // A flat or degenerate mesh has no volume: collide as its (thickened) bounding box.
-                var size = Vector3.Max(Vector3.Abs(bb.Size * scale), new Vector3(MinSize));
-                into.Add(Place(b, new OwnedBox(b, size.ToJ()), pos + Vector3.Transform(bb.Center * scale, rot), rot));
+                into.Add(Place(b, FlatBox(b, bb, scale), pos + Vector3.Transform(bb.Center * scale, rot), rot));
                 return;
             }
             into.Add(Place(b, hull, pos, rot));
@@ -129,6 +125,56 @@ internal static class ShapeFactory
         }
         int count = tm.Indices.Length;
         for (int i = 0; i < count; i++) into.Add(new OwnedTriangle(b, tm, i));
+    }
+
+    // Many vertices make the support search slow; a sampled hull keeps the outline.
+    static OwnedHull Hull(ColliderBinding b, JVector[] pts) => pts.Length > 128 ? new OwnedHull(b, ShapeHelper.SampleHull(pts, 2).ToArray()) : new OwnedHull(b, pts);
+
+    // A flat or degenerate mesh has no volume: it collides as its (thickened) bounding box.
+    static OwnedBox FlatBox(ColliderBinding b, Bounds bb, Vector3 scale) => new(b, Vector3.Max(Vector3.Abs(bb.Size * scale), new Vector3(MinSize)).ToJ());
+
+    /// <summary>A scaled hull grown about the middle of its bounds by the skin: p * scale * grow + offset.</summary>
+    static (float Grow, Vector3 Offset) HullSkin(Bounds bb, Vector3 scale)
+    {
+        var mid = bb.Center * scale;
+        var half = Vector3.Abs(bb.Extents * scale);
+        float minHalf = MathF.Min(half.X, MathF.Min(half.Y, half.Z));
+        float grow = minHalf > 1e-6f ? 1f + SkinFor(minHalf) / minHalf : 1f;
+        return (grow, mid * (1f - grow));
+    }
+
+    /// <summary>
+    /// A static convex mesh: the hull of the unscaled mesh, with the scale and skin as the wrapper's linear map, so a
+    /// change of scale alone (a breathing toy) is a new matrix instead of a new hull sampled from every vertex.
+    /// </summary>
+    static void BuildScalableHull(ColliderBinding b, Mesh mesh, Vector3 scale, List<RigidBodyShape> into)
+    {
+        var verts = mesh.Vertices;
+        var pts = new JVector[verts.Length];
+        for (int i = 0; i < verts.Length; i++) pts[i] = verts[i].ToJ();
+        var bb = mesh.Bounds;
+        RigidBodyShape hull;
+        try { hull = Hull(b, pts); }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            into.Add(Place(b, FlatBox(b, bb, scale), bb.Center * scale, Quaternion.Identity));
+            return;
+        }
+        var (grow, offset) = HullSkin(bb, scale);
+        var m = JMatrix.CreateScale(scale.X * grow, scale.Y * grow, scale.Z * grow);
+        var t = offset.ToJ();
+        into.Add(new OwnedTransformed(b, hull, t, m));
+    }
+
+    /// <summary>Gives a hull from <see cref="BuildScalableHull"/> a new scale in place; false when the shapes are not one.</summary>
+    public static bool Rescale(ColliderBinding b, Vector3 scale)
+    {
+        if (b.Shapes.Count != 1 || b.Shapes[0] is not OwnedTransformed { OriginalShape: OwnedHull } shape || b.Collider is not MeshCollider { SharedMesh: { } mesh }) return false;
+        scale = Vector3.Abs(scale);
+        var (grow, offset) = HullSkin(mesh.Bounds, scale);
+        shape.Transformation = JMatrix.CreateScale(scale.X * grow, scale.Y * grow, scale.Z * grow);
+        shape.Translation = offset.ToJ();
+        return true;
     }
 
     /// <summary>The shape itself when it sits at the body's origin unrotated, otherwise wrapped in a transform.</summary>

@@ -15,11 +15,6 @@ namespace Calmkit.Engine;
 /// </summary>
 internal sealed class World3D : IEngineSystem
 {
-    static World3D? _current;
-    internal static World3D? Current => Runtime.IsBooted ? _current : null;
-
-    public int Order => -90;
-
     /// <summary>Made on first use, so runs without 3D physics never pay for it.</summary>
     internal World? Jitter { get; private set; }
     internal bool Disposed;
@@ -44,11 +39,7 @@ internal sealed class World3D : IEngineSystem
 
     public World3D() { Contacts = new ContactReport(this); }
 
-    public void Boot()
-    {
-        _current = this;
-        Runtime.State.LayerChanged += OnLayerChanged;
-    }
+    public void Boot() => Runtime.State.LayerChanged += OnLayerChanged;
 
     public void Shutdown()
     {
@@ -56,7 +47,6 @@ internal sealed class World3D : IEngineSystem
         Disposed = true;
         Jitter?.Dispose();
         Jitter = null;
-        if (ReferenceEquals(_current, this)) _current = null;
     }
 
     public void FixedStep(float dt)
@@ -249,7 +239,15 @@ internal sealed class World3D : IEngineSystem
             {
                 if (!rb.ShapesDirty && b.NeedsRebuild(b.CurrentKey(rb.Transform, true))) rb.ShapesDirty = true;
             }
-            else if (!b.ShapesDirty && b.NeedsRebuild(b.CurrentKey(null, false))) b.ShapesDirty = true;
+            else if (!b.ShapesDirty)
+            {
+                var key = b.CurrentKey(null, false);
+                if (b.NeedsRebuild(key))
+                {
+                    if (key.OnlyStaticHullScaledSince(b.Key) && ShapeFactory.Rescale(b, key.Scale)) Rescaled(b, key);
+                    else b.ShapesDirty = true;
+                }
+            }
         }
         for (int i = 0; i < Bodies.Count; i++)
         {
@@ -411,6 +409,20 @@ internal sealed class World3D : IEngineSystem
             body.SetMassInertia(in fallback, mass, false);
         }
         rb.AppliedMass = mass;
+    }
+
+    /// <summary>A static hull that took a new scale in place: its bounds and its place in the broad phase follow.</summary>
+    void Rescaled(ColliderBinding b, in ShapeKey key)
+    {
+        b.Key = key;
+        if (b.OwnStatic == null) return;
+        WakeTouching(b.OwnStatic);
+        foreach (var s in b.Shapes)
+        {
+            s.UpdateWorldBoundingBox(0);
+            Jitter!.DynamicTree.Update(s);
+        }
+        b.Moved = true;
     }
 
     void RebuildStatic(ColliderBinding b)

@@ -26,7 +26,6 @@ public class BeanManagerTests : EngineTestBase
     float BeanWeight(int i) => Bean(i).GetComponent<SkinnedMeshRenderer>()!.GetBlendShapeWeight(0);
     float Dent(int i) => Tray.GetBlendShapeWeight(i);
 
-    static Vector2 ScreenOf(Vector3 world) { var p = Camera.Main!.WorldToScreenPoint(world); return new Vector2(p.X, p.Y); }
     // The middle of the bean's top, which no other bean hides.
     Vector2 OnBean(int i) => ScreenOf(Bean(i).Transform.Position + new Vector3(0, BeansScene.BeanHeight * 0.8f, 0));
 
@@ -87,8 +86,7 @@ public class BeanManagerTests : EngineTestBase
         Open();
         var renderer = Bean(6).GetComponent<SkinnedMeshRenderer>()!;
         var shared = renderer.SharedMaterial;
-        Input.Feed.PressPointer(OnBean(6));
-        Frames(10);
+        Press(OnBean(6), frames: 10);
         Assert.Equal(100f, BeanWeight(6));
         Assert.Equal(100f, Dent(6));
         // Its own material now, showing one of the faces; the other beans keep theirs.
@@ -96,8 +94,7 @@ public class BeanManagerTests : EngineTestBase
         Assert.Contains(renderer.SharedMaterial!.MainTexture, Manager.emojiTextures);
         Assert.True(Plays("Sound0") + Plays("Sound1") + Plays("Sound2") >= 1);
 
-        Input.Feed.ReleasePointer();
-        Frames(30);
+        Release(frames: 30);
         Assert.Equal(0f, BeanWeight(6));
         Assert.Equal(0f, Dent(6));
     }
@@ -187,10 +184,8 @@ public class BeanManagerTests : EngineTestBase
         Frame();
         Log.ClearRecent();
 
-        Input.Feed.PressPointer(OnBean(8));
-        Frames(10);
-        Input.Feed.ReleasePointer();
-        Frames(30);
+        Press(OnBean(8), frames: 10);
+        Release(frames: 30);
         Assert.True(Log.Contains("No object named 'Press'"));
         Assert.True(Log.Contains("No object named 'Popin'"));
         Assert.True(Log.Contains("no emoji pictures"));

@@ -30,7 +30,7 @@ public sealed class ChooserTests : PopItSceneTest
         Assert.Equal(1, Chooser.Popits.Count(m => m.ActiveSelf));
         var before = Chooser;
 
-        Click("Star Pop-It Button");
+        Tap("Star Pop-It Button");
         Assert.Equal(1, Clicks());
         Assert.Equal(2, GameManager.Instance.PopItIndex);
         Frames(2);
@@ -52,7 +52,7 @@ public sealed class ChooserTests : PopItSceneTest
         WithClick();
         Open(PopItChooserScene.Name);
         var before = Chooser;
-        Click("Square Pop-It Button");
+        Tap("Square Pop-It Button");
         Frames(2);
         Assert.Equal(1, Clicks());
         Assert.NotSame(before, Chooser);

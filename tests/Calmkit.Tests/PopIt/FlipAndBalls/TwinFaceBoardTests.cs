@@ -49,7 +49,7 @@ public sealed class TwinFaceBoardTests : PopItSceneTest
         Tap(Bubble(0, 0));
         Tap(Bubble(0, 1));
 
-        Click("Flip Button");
+        Tap("Flip Button");
         Runtime.StepSeconds(0.6);
         Assert.True(GameManager.Instance.check);
         // Only the twins of pushed bubbles stand out on the back.
@@ -76,7 +76,7 @@ public sealed class TwinFaceBoardTests : PopItSceneTest
         // A twin pushed in on the back stays untouchable after the flip.
         Bubble(1, 6).GetComponent<SkinnedMeshRenderer>()!.SetBlendShapeWeight(0, Rotating1.PushedWeight);
 
-        Click("Flip Button");
+        Tap("Flip Button");
         Assert.Contains(Audio.Played, p => p.SourceName == "Woosh");
         Runtime.StepSeconds(0.6);
         var board = Find("Twin Board").Transform;
@@ -96,12 +96,12 @@ public sealed class TwinFaceBoardTests : PopItSceneTest
     {
         Open(TwinPopItScene.Name);
         var token = Find("Flip Token");
-        Tap(ScreenOf(token));
+        Tap(token);
         Assert.True(AngleBetween(token.Transform.LocalRotation, Quat.Euler(0, 0, 180)) < 0.01f);
         Assert.Equal(1, PlayedFrom("Press"));
 
         GameManager.Instance.check = true;
-        Tap(ScreenOf(token));
+        Tap(token);
         Assert.True(AngleBetween(token.Transform.LocalRotation, Quaternion.Identity) < 0.01f);
     }
 }

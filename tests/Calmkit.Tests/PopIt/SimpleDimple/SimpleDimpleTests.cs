@@ -25,14 +25,7 @@ public class SimpleDimpleTests : EngineTestBase
     static bool ColliderOn(Velor_dimple d) => d.GetComponent<BoxCollider>()!.Enabled;
     static int Pushed => GameManagerFx.Instance.childindex;
 
-    static void Tap(Velor_dimple d)
-    {
-        var p = Camera.Main!.WorldToScreenPoint(d.Transform.Position);
-        Input.Feed.PressPointer(new Vector2(p.X, p.Y));
-        Frame();
-        Input.Feed.ReleasePointer();
-        Frame();
-    }
+    static void Tap(Velor_dimple d) => Tap(ScreenOf(d.Transform.Position));
 
     // The board's turn about y in degrees, from -1 to 359, so the front reads 0 however it is rounded.
     static float TurnY(GameObject board) => MathX.Repeat(board.Transform.EulerAngles.Y + 1f, 360f) - 1f;

@@ -18,9 +18,7 @@ public sealed class SpinnerSceneTests : EngineTestBase
     static IEnumerable<GameObject> Bubbles => Model.firstSide.Concat(Model.secondSide).Select(b => b!);
     static bool Live(GameObject? b) => b!.GetComponent<Collider>()!.Enabled;
 
-    static Vector2 ScreenOf(Vector3 world) { var p = Camera.Main!.WorldToScreenPoint(world); return new Vector2(p.X, p.Y); }
 
-    static Vector2 ScreenOf(GameObject bubble) => ScreenOf(bubble.Transform.Position);
 
     static void Open(string scene)
     {

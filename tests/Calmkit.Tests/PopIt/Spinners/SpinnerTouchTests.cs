@@ -38,8 +38,7 @@ public sealed class SpinnerTouchTests : EngineTestBase
         Assert.True(Spin(rig) > 8f);
         Assert.Equal(1f, rig.Whirr.Volume);
 
-        Input.Feed.ReleasePointer();
-        Frames(2);
+        Release(frames: 2);
         rig.Body.AngularVelocity = new Vector3(0, 4, 0);
         Frame();
         Assert.Equal(followsAfterRelease ? 0.5f : 1f, rig.Whirr.Volume, 3);
@@ -59,8 +58,7 @@ public sealed class SpinnerTouchTests : EngineTestBase
         rig.Whirr.Clip = AudioClip.Create("short whirr", new float[(int)(44100 * 0.21)], 1, 44100);
         Frame();
         Audio.ClearRecord();
-        Input.Feed.PressPointer(rig.Empty);
-        Frames(30);
+        Press(rig.Empty, frames: 30);
         Assert.Equal(3, SpinnerRig.Count(p => p.SourceName == "Spinner"));
     }
 
@@ -75,8 +73,7 @@ public sealed class SpinnerTouchTests : EngineTestBase
         SpinnerRig.AddAllSounds();
         Frame();
         Audio.ClearRecord();
-        Input.Feed.PressPointer(rig.ScreenOf(rig.Front[1]));
-        Frames(20);
+        Press(rig.ScreenOf(rig.Front[1]), frames: 20);
         Assert.False(SpinnerRig.Live(rig.Front[1]));
         Assert.Equal(100f, SpinnerRig.Weight(rig.Front[1]));
         Assert.Equal(1, Pressed(rig));
@@ -126,15 +123,12 @@ public sealed class SpinnerTouchTests : EngineTestBase
     {
         var rig = SpinnerRig.Create(toy, withTouch: true, singletouch: false);
         Frame();
-        Input.Feed.PressPointer(rig.Empty);
-        Frames(2);
+        Press(rig.Empty, frames: 2);
         float one = Spin(rig);
         Frames(10);
         Assert.Equal(one, Spin(rig), 4);
-        Input.Feed.ReleasePointer();
-        Frame();
-        Input.Feed.PressPointer(rig.Empty);
-        Frames(3);
+        Release();
+        Press(rig.Empty, frames: 3);
         if (pushed)
         {
             Assert.True(one > 0.1f);
@@ -157,8 +151,7 @@ public sealed class SpinnerTouchTests : EngineTestBase
             UiFactory.Stretch(UiFactory.CreatePanel(canvas.Transform, "Panel").RectTransform!);
         }
         Frame();
-        Input.Feed.PressPointer(rig.ScreenOf(rig.Front[0]));
-        Frames(10);
+        Press(rig.ScreenOf(rig.Front[0]), frames: 10);
         bool rests = toy == 0;
         Assert.Equal(rests, Spin(rig) == 0f);
         Assert.Equal(rests, SpinnerRig.Live(rig.Front[0]));
@@ -183,18 +176,15 @@ public sealed class SpinnerTouchTests : EngineTestBase
 
         // Pointer mode asks the first spinner's manager.
         rig.Touch!.singletouch = true;
-        Input.Feed.PressPointer(rig.ScreenOf(rig.Front[2]));
-        Frames(20);
+        Press(rig.ScreenOf(rig.Front[2]), frames: 20);
         Assert.Equal(3, Pressed(rig));
         Assert.Equal(1, Log.RecentLines.Count(l => l.Message.Contains("no SoundManagerFidget_9Velor ", StringComparison.Ordinal)));
-        Input.Feed.ReleasePointer();
-        Frame();
+        Release();
 
         // A manager with an empty pop list is logged too.
         SpinnerRig.AddSounds<SoundManagerFidget_9Velor>(m => m.popSound).GetComponent<SoundManagerFidget_9Velor>()!.popSound.Clear();
         Frame();
-        Input.Feed.PressPointer(rig.ScreenOf(rig.Front[3]));
-        Frames(20);
+        Press(rig.ScreenOf(rig.Front[3]), frames: 20);
         Assert.Equal(4, Pressed(rig));
         Assert.True(Log.Contains("SoundManagerFidget_9Velor has no pop sounds"));
     }
@@ -207,8 +197,7 @@ public sealed class SpinnerTouchTests : EngineTestBase
         rig.Body.IsKinematic = true;
         Frame();
         Assert.True(Log.Contains("has no spiner"));
-        Input.Feed.PressPointer(rig.ScreenOf(rig.Front[0]));
-        Frames(10);
+        Press(rig.ScreenOf(rig.Front[0]), frames: 10);
         Assert.False(SpinnerRig.Live(rig.Front[0]));
         Assert.False(rig.Whirr.IsPlaying);
     }

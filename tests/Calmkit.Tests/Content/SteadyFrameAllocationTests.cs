@@ -1,0 +1,59 @@
+using System.Numerics;
+using Calmkit.Content;
+using Calmkit.Engine;
+
+namespace Calmkit.Tests.Content;
+
+/// <summary>
+/// A guard, not a timing: once a scene has settled, its frames allocate nothing on the frame's thread, at rest and
+/// with a finger held down and circling (every allocation is a step towards a collection pause mid-game).
+/// </summary>
+public class SteadyFrameAllocationTests : EngineTestBase
+{
+    protected override IReadOnlyList<SceneEntry> Build => GameBuild.Scenes;
+
+    const int WarmUp = 180, Measured = 120;
+
+    public static TheoryData<string, bool> Scenes => new()
+    {
+        { MainMenuScene.Name, false },
+        { MainMenuScene.Name, true },
+        { SimpleDimpleScene.Name, false },
+        { SimpleDimpleScene.Name, true },
+        { SqueezeToyScene.Name, true },
+        { BlockPuzzleScene.Name, false },
+        { BlockPuzzleScene.Name, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void A_settled_scene_allocates_nothing_per_frame(string scene, bool finger)
+    {
+        Runtime.Start(scene);
+        var centre = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
+        float radius = Screen.Height * 0.08f;
+        int frame = 0;
+        void Step()
+        {
+            if (finger)
+            {
+                float a = frame * MathF.Tau / 120f;
+                Input.Feed.MovePointer(centre + radius * new Vector2(MathF.Cos(a), MathF.Sin(a)));
+            }
+            frame++;
+            Frame();
+        }
+        if (finger) Input.Feed.PressPointer(centre + new Vector2(radius, 0));
+        for (int i = 0; i < WarmUp; i++) Step();
+        Log.ClearRecent();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Measured; i++) Step();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // A log line allocates its text; a settled scene writes none.
+        Assert.Empty(Log.RecentLines);
+        Assert.Equal(scene, SceneManager.GetActiveScene().Name);
+        Assert.True(bytes == 0, $"{scene}{(finger ? " with a finger down" : "")} allocated {bytes} bytes over {Measured} settled frames.");
+    }
+}
