@@ -131,8 +131,9 @@ public static class BallPaintScene
     static void Piece(Transform parent, Vector3 at, string name)
     {
         // Top face at y = 0, where the ball's floor test looks.
-        _tile ??= MeshBuilder.Transform(MeshBuilder.RoundedBox(new Vector3(0.94f, 0.14f, 0.94f), 0.05f, 2), Matrix4x4.CreateTranslation(0, -0.07f, 0));
-        _cap ??= MeshBuilder.Transform(MeshBuilder.RoundedBox(new Vector3(0.84f, 0.06f, 0.84f), 0.03f, 2), Matrix4x4.CreateTranslation(0, 0.005f, 0));
+        // Light meshes: a level has up to a few hundred of them on screen.
+        _tile ??= MeshBuilder.Transform(MeshBuilder.RoundedBox(new Vector3(0.94f, 0.14f, 0.94f), 0.05f, 1), Matrix4x4.CreateTranslation(0, -0.07f, 0));
+        _cap ??= MeshBuilder.Transform(MeshBuilder.RoundedBox(new Vector3(0.84f, 0.06f, 0.84f), 0.03f, 1), Matrix4x4.CreateTranslation(0, 0.005f, 0));
         _ring ??= RingMesh();
         _tileMat ??= Lit("Tile", Color.White, 0.55f, 0.35f);
         _capMat ??= Lit("Tile Cover", Color.Hex("#EFE4D6"), 0.45f, 0.25f);
@@ -154,7 +155,7 @@ public static class BallPaintScene
     /// <summary>The rim round a tile's top edge: four rounded bars.</summary>
     static Mesh RingMesh()
     {
-        var bar = MeshBuilder.RoundedBox(new Vector3(0.96f, 0.05f, 0.07f), 0.02f, 2);
+        var bar = MeshBuilder.Box(new Vector3(0.96f, 0.05f, 0.07f));
         return Merge("Rim",
             Part(bar, new Vector3(0, 0.005f, 0.445f), Color.White),
             Part(bar, new Vector3(0, 0.005f, -0.445f), Color.White),
@@ -218,11 +219,11 @@ public static class BallPaintScene
     static void Walls(Transform root, MazeLevel level)
     {
         _wallMat ??= Lit("Wall", Color.White, 0.55f, 0.4f);
-        var block = MeshBuilder.RoundedBox(new Vector3(0.98f, 0.55f, 0.98f), 0.12f, 3);
+        var block = MeshBuilder.RoundedBox(new Vector3(0.98f, 0.55f, 0.98f), 0.12f, 1);
         // The board the maze stands on, a shade deeper than its walls.
         var parts = new List<(Mesh, Matrix4x4)>
         {
-            Part(MeshBuilder.RoundedBox(new Vector3(level.Width + 0.2f, 0.3f, level.Height + 0.2f), 0.15f, 3), new Vector3(0, -0.3f, 0), Color.Hex("#7A64D4")),
+            Part(MeshBuilder.RoundedBox(new Vector3(level.Width + 0.2f, 0.3f, level.Height + 0.2f), 0.15f, 2), new Vector3(0, -0.3f, 0), Color.Hex("#7A64D4")),
         };
         var walls = Template("Walls", root);
         for (int y = 0; y < level.Height; y++)
@@ -260,7 +261,7 @@ public static class BallPaintScene
         var shape = ball.AddComponent<SphereCollider>();
         shape.Radius = BallRadius;
         ball.AddComponent<BallController>();
-        TemplateShape("Ball", ball.Transform, MeshBuilder.Sphere(BallRadius, 28, 18), _ballMat).Transform.LocalScale = new Vector3(0.99f);
+        TemplateShape("Ball", ball.Transform, MeshBuilder.Sphere(BallRadius, 24, 16), _ballMat).Transform.LocalScale = new Vector3(0.99f);
         var shadow = TemplateShape("Shadow", ball.Transform, MeshBuilder.Quad(1.1f, 1.1f), _shadowMat, new Vector3(0, -0.49f, 0));
         shadow.Transform.LocalRotation = Quat.Euler(90, 0, 0);
     }

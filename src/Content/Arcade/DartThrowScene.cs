@@ -68,14 +68,14 @@ public static class DartThrowScene
     {
         var holder = new GameObject("Board Holder").Transform;
         holder.Position = BoardCentre;
-        var face = Shape("Board", holder, MeshBuilder.Disc(BoardRadius, 48), new Material { Name = "Cork", MainTexture = PaintedSprites.Get("throw/cork", PaintCork).Texture, Smoothness = 0.15f }, new Vector3(0, 0, -0.13f));
+        var face = Shape("Board", holder, MeshBuilder.Disc(BoardRadius, 48), new Material(ShaderNames.Unlit) { Name = "Cork", MainTexture = PaintedSprites.Get("throw/cork", PaintCork).Texture }, new Vector3(0, 0, -0.13f));
         face.Tag = Swipe_DartThrow.BoardTag;
         var solid = face.AddComponent<BoxCollider>();
         // Deep enough behind the face that no dart passes through in one step.
         solid.Center = new Vector3(0, 0, 0.4f);
         solid.Size = new Vector3(BoardRadius * 2f, BoardRadius * 2f, 0.8f);
         var frame = Shape("Frame", holder, Merge("Frame",
-            Part(MeshBuilder.Torus(0.5f, 0.06f, 48, 10), Vector3.Zero, new Vector3(BoardRadius * 2f), new Vector3(90, 0, 0), Color.Hex("#C98B55")),
+            Part(MeshBuilder.Torus(0.5f, 0.06f, 40, 6), Vector3.Zero, new Vector3(BoardRadius * 2f), new Vector3(90, 0, 0), Color.Hex("#C98B55")),
             Part(MeshBuilder.Cylinder(0.5f, 1f, 48), new Vector3(0, 0, 0.02f), new Vector3(BoardRadius * 2f, 0.28f, BoardRadius * 2f), new Vector3(90, 0, 0), Color.Hex("#B57A48"))),
             Lit("Frame", Color.White, 0.5f), Vector3.Zero);
         return holder;
@@ -144,7 +144,7 @@ public static class DartThrowScene
     {
         var knot = Color.White;
         return Merge("Balloon",
-            Part(MeshBuilder.Sphere(0.5f, 20, 14), new Vector3(0, 0.05f, 0), new Vector3(0.5f, 0.58f, 0.5f), Vector3.Zero, Color.White),
+            Part(MeshBuilder.Sphere(0.5f, 16, 10), new Vector3(0, 0.05f, 0), new Vector3(0.5f, 0.58f, 0.5f), Vector3.Zero, Color.White),
             Part(MeshBuilder.Cone(0.5f, 1f, 12), new Vector3(0, -0.27f, 0), new Vector3(0.1f, 0.09f, 0.1f), new Vector3(180, 0, 0), SpriteKit.Darker(knot, 0.05f)),
             Part(MeshBuilder.Cylinder(0.5f, 1f, 5), new Vector3(0.01f, -0.45f, 0.02f), new Vector3(0.012f, 0.3f, 0.012f), new Vector3(0, 0, 8), Color.Hex("#FFFFFF")));
     }

@@ -24,14 +24,15 @@ public static class HandTradeArt
     public static Mesh Hand(Color skin, Color sleeve)
     {
         var nail = SpriteKit.Lighter(skin, 0.45f);
-        var ball = MeshBuilder.Sphere(0.5f, 20, 12);
+        var ball = MeshBuilder.Sphere(0.5f, 16, 10);
+        var bead = MeshBuilder.Sphere(0.5f, 8, 5);
         var parts = new List<(Mesh, Matrix4x4)>
         {
             Part(ball, new Vector3(0, 0, 0), new Vector3(0.92f, 0.36f, 0.86f), Vector3.Zero, skin),
             // The back of the hand rises a little towards the knuckles.
             Part(ball, new Vector3(0, 0.05f, 0.16f), new Vector3(0.84f, 0.3f, 0.4f), Vector3.Zero, skin),
-            Part(MeshBuilder.Cylinder(0.5f, 1f, 20), new Vector3(0, 0, -0.5f), new Vector3(0.62f, 0.2f, 0.62f), new Vector3(90, 0, 0), Color.White),
-            Part(MeshBuilder.Cylinder(0.5f, 1f, 20), new Vector3(0, 0, -2.65f), new Vector3(0.7f, 4f, 0.7f), new Vector3(90, 0, 0), sleeve),
+            Part(MeshBuilder.Cylinder(0.5f, 1f, 16), new Vector3(0, 0, -0.5f), new Vector3(0.62f, 0.2f, 0.62f), new Vector3(90, 0, 0), Color.White),
+            Part(MeshBuilder.Cylinder(0.5f, 1f, 16, capped: false), new Vector3(0, 0, -2.65f), new Vector3(0.7f, 4f, 0.7f), new Vector3(90, 0, 0), sleeve),
         };
         float[] xs = { -0.29f, -0.1f, 0.1f, 0.29f };
         float[] lengths = { 0.42f, 0.5f, 0.48f, 0.38f };
@@ -41,15 +42,15 @@ public static class HandTradeArt
             var dir = Vector3.Transform(new Vector3(0, 0, 1), Quat.Euler(10, yaw[k], 0));
             var root = new Vector3(xs[k], -0.01f, 0.3f);
             var mid = root + dir * (lengths[k] * 0.5f);
-            parts.Add(Part(MeshBuilder.Capsule(0.1f, lengths[k] + 0.2f, 14), mid, Vector3.One, new Vector3(100, yaw[k], 0), skin));
+            parts.Add(Part(MeshBuilder.Capsule(0.1f, lengths[k] + 0.2f, 10), mid, Vector3.One, new Vector3(100, yaw[k], 0), skin));
             var tip = root + dir * (lengths[k] + 0.02f);
-            parts.Add(Part(ball, tip + new Vector3(0, 0.07f, -0.06f), new Vector3(0.13f, 0.05f, 0.14f), new Vector3(10, yaw[k], 0), nail));
+            parts.Add(Part(bead, tip + new Vector3(0, 0.07f, -0.06f), new Vector3(0.13f, 0.05f, 0.14f), new Vector3(10, yaw[k], 0), nail));
         }
         // The thumb, on the left of a right hand seen from above.
         var thumbDir = Vector3.Transform(new Vector3(0, 0, 1), Quat.Euler(12, -52, 0));
         var thumbRoot = new Vector3(-0.38f, -0.03f, -0.08f);
-        parts.Add(Part(MeshBuilder.Capsule(0.115f, 0.62f, 14), thumbRoot + thumbDir * 0.2f, Vector3.One, new Vector3(102, -52, 0), skin));
-        parts.Add(Part(ball, thumbRoot + thumbDir * 0.42f + new Vector3(0, 0.07f, 0), new Vector3(0.14f, 0.05f, 0.15f), new Vector3(12, -52, 0), nail));
+        parts.Add(Part(MeshBuilder.Capsule(0.115f, 0.62f, 10), thumbRoot + thumbDir * 0.2f, Vector3.One, new Vector3(102, -52, 0), skin));
+        parts.Add(Part(bead, thumbRoot + thumbDir * 0.42f + new Vector3(0, 0.07f, 0), new Vector3(0.14f, 0.05f, 0.15f), new Vector3(12, -52, 0), nail));
         return Merge("Hand", parts.ToArray());
     }
 
@@ -60,12 +61,13 @@ public static class HandTradeArt
     /// <summary>The table top: warm planks running away from the viewer, top face at y = 0.</summary>
     public static GameObject Table()
     {
-        var go = Shape("Table", null, MeshBuilder.RoundedBox(new Vector3(11f, 0.6f, 17f), 0.18f, 3), Wood, new Vector3(0, -0.3f, 0.6f));
+        var go = Shape("Table", null, MeshBuilder.RoundedBox(new Vector3(11f, 0.6f, 17f), 0.18f, 2), Wood, new Vector3(0, -0.3f, 0.6f));
         return go;
     }
 
     static Material? _wood;
-    static Material Wood => _wood is { } m && m ? m : _wood = new Material { Name = "Wood", MainTexture = Cached("wood", PaintWood).Texture, Smoothness = 0.45f };
+    // Unlit: the table fills the screen, and its soft light is painted into the planks.
+    static Material Wood => _wood is { } m && m ? m : _wood = new Material(ShaderNames.Unlit) { Name = "Wood", MainTexture = Cached("wood", PaintWood).Texture };
 
     [StaticReset] static void Reset() => _wood = null;
 
@@ -102,6 +104,9 @@ public static class HandTradeArt
             }
             cv.Line(new Vector2(plank.X + 0.5f, 0), new Vector2(plank.X + 0.5f, h), 2.2f, SpriteKit.Darker(tone, 0.35f).WithAlpha(0.6f));
         }
+        // Light from above the middle of the table, falling off to its edges.
+        var all = Shape2D.RoundedRect(new Rect(-2, -2, w + 4, h + 4), 0);
+        cv.Fill(all, Paint.Radial(new Vector2(w * 0.5f, h * 0.55f), w * 0.75f, new Color(1, 0.96f, 0.88f, 0.22f), new Color(0.35f, 0.18f, 0.05f, 0.18f)));
         return cv.Apply();
     }
 

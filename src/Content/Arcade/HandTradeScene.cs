@@ -117,17 +117,17 @@ public static class HandTradeScene
 
     static void Token(string tag, Vector3 at, Color color, HandTradeArt.Sign sign)
     {
-        var go = Shape("Table " + tag, null, HandTradeArt.TokenMesh(color), Lit("Token " + tag, Color.White, 0.7f, 0.45f), at);
-        go.Tag = tag;
-        go.Layer = TableLayer;
+        var go = new GameObject("Table " + tag) { Tag = tag, Layer = TableLayer };
+        go.Transform.Position = at;
         var box = go.AddComponent<BoxCollider>();
         box.Center = new Vector3(0, 0.1f, 0);
         box.Size = new Vector3(0.95f, 0.25f, 0.95f);
-        var top = Shape("Sign", go.Transform, MeshBuilder.Quad(0.5f, 0.5f),
+        var look = Shape("Picture", go.Transform, HandTradeArt.TokenMesh(color), Lit("Token " + tag, Color.White, 0.7f, 0.45f));
+        var top = Shape("Sign", look.Transform, MeshBuilder.Quad(0.5f, 0.5f),
             new Material(ShaderNames.UnlitTransparent) { Name = "Sign " + sign, MainTexture = HandTradeArt.SignPicture(sign) }, new Vector3(0, 0.185f, 0));
         top.Transform.LocalRotation = Quat.Euler(90, 0, 0);
-        // A gentle breathing pulse says "tap me".
-        go.Transform.TweenScale(new Vector3(1.05f, 1f, 1.05f), 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetDelay(Math.Abs(at.X) * 0.2f);
+        // A gentle breathing pulse says "tap me"; only the picture breathes, so the button's box stays as it is.
+        look.Transform.TweenScale(new Vector3(1.05f, 1f, 1.05f), 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetDelay(Math.Abs(at.X) * 0.2f);
     }
 
     static GameObject ItemTemplate(HandTradeArt.Item item)

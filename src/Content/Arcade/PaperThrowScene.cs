@@ -60,11 +60,11 @@ public static class PaperThrowScene
     {
         ThrowKit.Wall("paper wall", new Vector3(0, 1.5f, 7.5f), new Vector2(18, 12),
             () => ThrowKit.Wallpaper(Color.Hex("#DCEBFF"), Color.Hex("#F3E6FF"), new Color(1, 1, 1, 0.35f)));
-        var floor = Shape("Floor", null, MeshBuilder.PlaneGrid(18f, 16f), new Material { Name = "Floor", MainTexture = PaintedSprites.Get("throw/floor", PaintFloor).Texture, MainTextureScale = new Vector2(3, 3), Smoothness = 0.3f },
+        var floor = Shape("Floor", null, MeshBuilder.PlaneGrid(18f, 16f), new Material(ShaderNames.Unlit) { Name = "Floor", MainTexture = PaintedSprites.Get("throw/floor", PaintFloor).Texture, MainTextureScale = new Vector2(3, 3) },
             new Vector3(0, -2f, 3f));
         floor.AddComponent<BoxCollider>().Size = new Vector3(18f, 0.02f, 16f);
         // A soft round rug under the bin.
-        var rug = Shape("Rug", null, MeshBuilder.Disc(1.8f, 40), new Material(ShaderNames.UnlitTransparent) { Name = "Rug", MainTexture = PaintedSprites.Get("throw/rug", PaintRug).Texture },
+        var rug = Shape("Rug", null, MeshBuilder.Disc(1.8f, 40), new Material(ShaderNames.Unlit) { Name = "Rug", MainTexture = PaintedSprites.Get("throw/rug", PaintRug).Texture },
             BinAt + new Vector3(0, 0.01f, 0));
         rug.Transform.Rotation = Quat.Euler(90, 0, 0);
     }
@@ -91,7 +91,9 @@ public static class PaperThrowScene
         var cv = SpriteKit.NewCanvas(s, s, "Rug");
         var c = new Vector2(s / 2f);
         Color[] rings = { Color.Hex("#B9A7FF"), Color.Hex("#FFFFFF"), Color.Hex("#FFC6D9"), Color.Hex("#FFFFFF"), Color.Hex("#B9A7FF") };
-        for (int k = 0; k < rings.Length; k++) cv.FillCircle(c, s * (0.49f - k * 0.09f), rings[k].WithAlpha(0.9f));
+        // The disc's edge samples the corners too: they take the outer ring's colour.
+        cv.Fill(Shape2D.RoundedRect(new Rect(-2, -2, s + 4, s + 4), 0), rings[0]);
+        for (int k = 1; k < rings.Length; k++) cv.FillCircle(c, s * (0.49f - k * 0.09f), rings[k]);
         return cv.Apply();
     }
 
