@@ -174,7 +174,6 @@ public static class DartThrowScene
         swipe.throwForceInZ = ForwardForce;
         swipe.Splashcolor = Bright;
 
-        var flight = Bright[Rand.Range(0, Bright.Length)];
         TemplateShape("Picture", dart.Transform, DartMesh(), Lit("Dart", Color.White, 0.85f, 0.5f));
 
         var trail = Template("Trail", dart.Transform, new Vector3(0, 0, -0.45f));

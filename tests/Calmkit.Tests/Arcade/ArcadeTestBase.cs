@@ -1,3 +1,4 @@
+using Calmkit.App;
 using Calmkit.Content;
 using Calmkit.Engine;
 
@@ -16,6 +17,17 @@ public abstract class ArcadeTestBase : EngineTestBase
         Runtime.Start(scene);
         Frames(frames);
         Audio.ClearRecord();
+    }
+
+    /// <summary>Boots again on the same data with the development flag, as the app started with "--dev".</summary>
+    protected void RebootWithDevFlag()
+    {
+        var o = Options();
+        Reboot(new RuntimeOptions
+        {
+            DataDirectory = o.DataDirectory, Build = o.Build, RandomSeed = o.RandomSeed, ScreenWidth = o.ScreenWidth, ScreenHeight = o.ScreenHeight,
+            Arguments = new[] { DevMode.Flag },
+        });
     }
 
     protected static int PlayedClip(AudioClip clip) => Audio.Played.Count(p => ReferenceEquals(p.Clip, clip));

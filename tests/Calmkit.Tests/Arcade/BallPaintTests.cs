@@ -357,6 +357,14 @@ public sealed class BallPaintTests : BallPaintTestBase
         Input.Feed.PressKey(KeyCode.E);
         Frames(3);
         Assert.Equal(0, Prefs.GetInt(LEVELMANAGER.LevelKey));
+
+        RebootWithDevFlag();
+        Open(BallPaintScene.Name);
+        Input.Feed.PressKey(KeyCode.E);
+        Frames(3);
+        Assert.Equal(1, Prefs.GetInt(LEVELMANAGER.LevelKey));
+        Assert.Equal(1, Prefs.GetInt(LEVELMANAGER.LevelNumberKey));
+        Assert.Equal(MazeLevels.All[1].FloorCount, Game.allGroundPieces.Count);
     }
 
     [Fact]
@@ -434,25 +442,5 @@ public sealed class MazeLevelTests : BallPaintTestBase
         Assert.Equal(0, Prefs.GetInt(LEVELMANAGER.LevelNumberKey, -1));
         Assert.Equal(Uimanager.On, Prefs.GetString(Uimanager.SoundKey));
         Assert.Equal(Uimanager.On, Prefs.GetString(Uimanager.VibrationKey));
-    }
-}
-
-/// <summary>The maze with "--dev".</summary>
-public sealed class BallPaintDevKeyTests : BallPaintTestBase
-{
-    protected override RuntimeOptions Options() => new()
-    {
-        DataDirectory = DataDir, Build = Build, RandomSeed = 1234, ScreenWidth = 540, ScreenHeight = 960, Arguments = new[] { DevMode.Flag },
-    };
-
-    [Fact]
-    public void The_E_key_acts_as_next()
-    {
-        Open(BallPaintScene.Name);
-        Input.Feed.PressKey(KeyCode.E);
-        Frames(3);
-        Assert.Equal(1, Prefs.GetInt(LEVELMANAGER.LevelKey));
-        Assert.Equal(1, Prefs.GetInt(LEVELMANAGER.LevelNumberKey));
-        Assert.Equal(MazeLevels.All[1].FloorCount, Game.allGroundPieces.Count);
     }
 }

@@ -289,19 +289,11 @@ public sealed class HandTradeTests : HandTradeTestBase
         RunUntil(() => Idle(Other) && Idle(Player));
         Assert.Contains(ArcadeSounds.TableTap().Name, Audio.Played.Select(p => p.ClipName));
     }
-}
-
-/// <summary>The development keys with "--dev".</summary>
-public sealed class HandTradeDevKeyTests : HandTradeTestBase
-{
-    protected override RuntimeOptions Options() => new()
-    {
-        DataDirectory = DataDir, Build = Build, RandomSeed = 1234, ScreenWidth = 1080, ScreenHeight = 1920, Arguments = new[] { DevMode.Flag },
-    };
 
     [Fact]
-    public void N_skips_a_level_and_A_resets_the_trading_values_but_not_the_wallet()
+    public void With_the_development_flag_N_skips_a_level_and_A_resets_the_trading_values_but_not_the_wallet()
     {
+        RebootWithDevFlag();
         Prefs.SetInt("Coin", 50);
         Open(HandTradeScene.Name);
         Input.Feed.PressKey(KeyCode.N);

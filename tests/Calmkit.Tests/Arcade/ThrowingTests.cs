@@ -76,20 +76,10 @@ public sealed class ThrowingTests : ArcadeTestBase
         Assert.Same(dart, WaitingDart);
 
         // A throw, then a second swipe that ends within 0.1 s: the next dart is not there yet and the thrown one ignores it.
-        Input.Feed.PressPointer(at);
-        Frame();
-        Input.Feed.MovePointer(at + new Vector2(0, 300));
-        Frame();
-        Input.Feed.ReleasePointer();
-        Frame();
+        Drag(at, at + new Vector2(0, 300), steps: 1);
         Assert.False(dart.isSwiped);
         var v = Launched(dart.rb!);
-        Input.Feed.PressPointer(at);
-        Frame();
-        Input.Feed.MovePointer(at + new Vector2(200, 300));
-        Frame();
-        Input.Feed.ReleasePointer();
-        Frame();
+        Drag(at, at + new Vector2(200, 300), steps: 1);
         Runtime.StepSeconds(0.06);
         Assert.Equal(1, EngineObject.FindObjectsOfType<Swipe_DartThrow>().Count(d => !d.isSwiped));
         Assert.Equal(v.X, dart.rb!.Velocity.X, 3);
