@@ -6,15 +6,22 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var options = HostOptions.Parse(args, m => Log.Warning(m));
+        var options = HostOptions.Parse(args);
+        if (options.Problems.Count > 0)
+        {
+            // As command-line tools do: say what was not understood and stop, rather than run with a guess.
+            foreach (var problem in options.Problems) Console.Error.WriteLine("Calmkit: " + problem);
+            Console.Error.WriteLine("Run with --help to see the flags.");
+            return 2;
+        }
         if (options.ShowHelp) { Console.WriteLine(HostOptions.Usage); return 0; }
         if (options.LogFile != null) Log.OpenFile(options.LogFile);
         try
         {
-            if (!HasDisplay())
+            if (DisplayProbe.Problem() is { } problem)
             {
                 // raylib would crash the process without one.
-                Log.Error("No display found (DISPLAY and WAYLAND_DISPLAY are empty). Run Calmkit on a desktop, or under xvfb-run for tests.");
+                Log.Error(DisplayProbe.Message(problem));
                 return 1;
             }
             using var host = new DesktopHost(options, new RuntimeOptions
@@ -37,12 +44,5 @@ public static class Program
         {
             Log.CloseFile();
         }
-    }
-
-    static bool HasDisplay()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-               !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 }

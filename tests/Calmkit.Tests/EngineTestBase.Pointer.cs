@@ -73,4 +73,11 @@ public abstract partial class EngineTestBase
     }
 
     protected static void Drag(GameObject go, Vector2 to, int steps = 6) => Drag(ScreenOf(go), to, steps);
+
+    /// <summary>As <see cref="Drag(Vector2, Vector2, int)"/>, but the button stays down at the end.</summary>
+    protected static void DragAndHold(Vector2 from, Vector2 to, int steps = 6)
+    {
+        Press(from);
+        for (int i = 1; i <= steps; i++) Move(Vector2.Lerp(from, to, i / (float)steps));
+    }
 }

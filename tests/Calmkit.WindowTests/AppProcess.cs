@@ -14,20 +14,35 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of window tests, run only where a display exists.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute() => Skip = new WindowFactAttribute().Skip;
+}
+
 /// <summary>
 /// A window test that moves and clicks the display's one pointer: it runs only where that is wanted (CI's virtual
 /// display sets CALMKIT_POINTER_TESTS=1), never on a desktop someone is using.
 /// </summary>
 public sealed class PointerFactAttribute : FactAttribute
 {
-    public PointerFactAttribute()
+    public PointerFactAttribute() => Skip = WhyNot();
+
+    internal static string? WhyNot()
     {
-        if (new WindowFactAttribute().Skip is { } noDisplay) Skip = noDisplay;
-        else if (Environment.GetEnvironmentVariable("CALMKIT_POINTER_TESTS") != "1")
-            Skip = "Set CALMKIT_POINTER_TESTS=1 to let these tests drive the display's pointer (they move it and click).";
-        else if (!OperatingSystem.IsLinux() || !System.Runtime.InteropServices.NativeLibrary.TryLoad("libXtst.so.6", out _))
-            Skip = "The pointer tests need X11's XTEST library (libXtst.so.6, package libxtst6).";
+        if (new WindowFactAttribute().Skip is { } noDisplay) return noDisplay;
+        if (Environment.GetEnvironmentVariable("CALMKIT_POINTER_TESTS") != "1")
+            return "Set CALMKIT_POINTER_TESTS=1 to let these tests drive the display's pointer (they move it and click).";
+        if (!OperatingSystem.IsLinux() || !System.Runtime.InteropServices.NativeLibrary.TryLoad("libXtst.so.6", out _))
+            return "The pointer tests need X11's XTEST library (libXtst.so.6, package libxtst6).";
+        return null;
     }
+}
+
+/// <summary>A table of pointer tests, run under the same conditions as <see cref="PointerFactAttribute"/>.</summary>
+public sealed class PointerTheoryAttribute : TheoryAttribute
+{
+    public PointerTheoryAttribute() => Skip = PointerFactAttribute.WhyNot();
 }
 
 /// <summary>Starts the built desktop app with flags and waits for it.</summary>
@@ -53,6 +68,10 @@ public static class AppProcess
 
     /// <summary>As <see cref="Run"/>, with the display variables removed.</summary>
     public static Result RunWithoutDisplay(params string[] args) => Start(args, withoutDisplay: true);
+
+    /// <summary>As <see cref="Run"/>, with DISPLAY set to <paramref name="display"/> and no Wayland display.</summary>
+    public static Result RunWithDisplay(string display, params string[] args) =>
+        Start(args, withoutDisplay: true, psi => psi.Environment["DISPLAY"] = display);
 
     /// <summary>
     /// As <see cref="Run"/>; once a log line containing <paramref name="waitFor"/> appears, runs
@@ -91,7 +110,7 @@ public static class AppProcess
         lock (output) return new Result(p.ExitCode, output.ToString(), "");
     }
 
-    static ProcessStartInfo StartInfo(string[] args, bool withoutDisplay)
+    static ProcessStartInfo StartInfo(string[] args, bool withoutDisplay, Action<ProcessStartInfo>? adjust = null)
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         var psi = new ProcessStartInfo(!string.IsNullOrEmpty(host) && File.Exists(host) ? host : "dotnet")
@@ -99,14 +118,15 @@ public static class AppProcess
             RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
         };
         if (withoutDisplay) { psi.Environment.Remove("DISPLAY"); psi.Environment.Remove("WAYLAND_DISPLAY"); }
+        adjust?.Invoke(psi);
         psi.ArgumentList.Add(AppPath());
         foreach (var a in args) psi.ArgumentList.Add(a);
         return psi;
     }
 
-    static Result Start(string[] args, bool withoutDisplay)
+    static Result Start(string[] args, bool withoutDisplay, Action<ProcessStartInfo>? adjust = null)
     {
-        using var p = Process.Start(StartInfo(args, withoutDisplay))!;
+        using var p = Process.Start(StartInfo(args, withoutDisplay, adjust))!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(180_000)) { p.Kill(true); throw new TimeoutException("The app did not quit within three minutes."); }

@@ -33,20 +33,31 @@ public sealed partial class FakePointer : IDisposable
     }
 
     /// <summary>The screen rectangle of the largest mapped top-level window: the app's, on a bare X server.</summary>
-    public (int X, int Y, int Width, int Height)? AppWindow()
+    public (int X, int Y, int Width, int Height)? AppWindow() => LargestWindow() is { } w ? (w.X, w.Y, w.Width, w.Height) : null;
+
+    /// <summary>Resizes the app's window as a user dragging its corner would; false when there is no window.</summary>
+    public bool ResizeAppWindow(int width, int height)
+    {
+        if (LargestWindow() is not { } w) return false;
+        XResizeWindow(_display, w.Id, (uint)width, (uint)height);
+        XFlush(_display);
+        return true;
+    }
+
+    (IntPtr Id, int X, int Y, int Width, int Height)? LargestWindow()
     {
         var root = XDefaultRootWindow(_display);
         if (XQueryTree(_display, root, out _, out _, out var children, out uint count) == 0) return null;
         try
         {
-            (int, int, int, int)? best = null;
+            (IntPtr, int, int, int, int)? best = null;
             long bestArea = 0;
             for (int i = 0; i < count; i++)
             {
                 var w = Marshal.ReadIntPtr(children, i * IntPtr.Size);
                 if (XGetWindowAttributes(_display, w, out var a) == 0 || a.map_state != IsViewable) continue;
                 long area = (long)a.width * a.height;
-                if (area > bestArea) { bestArea = area; best = (a.x, a.y, a.width, a.height); }
+                if (area > bestArea) { bestArea = area; best = (w, a.x, a.y, a.width, a.height); }
             }
             return best;
         }
@@ -117,6 +128,7 @@ public sealed partial class FakePointer : IDisposable
     [LibraryImport(X11)] private static partial int XCloseDisplay(IntPtr display);
     [LibraryImport(X11)] private static partial int XFlush(IntPtr display);
     [LibraryImport(X11)] private static partial int XFree(IntPtr data);
+    [LibraryImport(X11)] private static partial int XResizeWindow(IntPtr display, IntPtr window, uint width, uint height);
     [LibraryImport(X11)] private static partial IntPtr XDefaultRootWindow(IntPtr display);
     [LibraryImport(X11)] private static partial int XQueryTree(IntPtr display, IntPtr window, out IntPtr root, out IntPtr parent, out IntPtr children, out uint count);
     [LibraryImport(X11)] private static partial int XGetWindowAttributes(IntPtr display, IntPtr window, out XWindowAttributes attributes);

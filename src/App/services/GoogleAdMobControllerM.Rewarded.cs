@@ -92,11 +92,13 @@ public sealed partial class GoogleAdMobControllerM
     }
 
     /// <summary>Pending rewards of a rewarded ad that did not pay.</summary>
-    static void ClearPendingRewards(string why)
+    static void ClearPendingRewards(string why) => DropPendingRewards($"The rewarded ad {why}; the pending reward is dropped");
+
+    static void DropPendingRewards(string line)
     {
         int type = Prefs.GetInt("rewardtype"), reward = Prefs.GetInt("Reward");
         if (type == 0 && reward == 0) return;
-        Log.Info($"The rewarded ad {why}; the pending reward (rewardtype {type}, Reward {reward}) is dropped.");
+        Log.Info($"{line} (rewardtype {type}, Reward {reward}).");
         Prefs.SetInt("rewardtype", 0);
         Prefs.SetInt("Reward", 0);
     }

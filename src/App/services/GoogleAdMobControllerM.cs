@@ -101,6 +101,9 @@ public sealed partial class GoogleAdMobControllerM : Behaviour
         {
             Instance = this;
             DontDestroyOnLoad(GameObject);
+            // No ad of this process is running yet: whatever is pending was written by a run that ended during its
+            // ad (killed, crashed, closed) and must not be paid on a later, unrelated reward.
+            DropPendingRewards("A reward left pending by an earlier run that ended during its ad is dropped");
             if (recBannerCanvasPrefab != null)
             {
                 recBanner = Instantiate(recBannerCanvasPrefab);

@@ -9,24 +9,23 @@ namespace Calmkit.App;
 /// </summary>
 public static class BackgroundMusic
 {
-    /// <summary>Seeds of the loops: calm major and lydian keys with a soft arpeggio.</summary>
-    public static readonly int[] Seeds = { 5, 8, 21 };
-    public const float Seconds = 32f;
-
     // A loop finishing after the engine was booted again belongs to a run that is over.
     static int _boot;
     [StaticReset] static void NextBoot() => _boot++;
 
-    public static void LoadInto(PersistentObject target)
+    /// <param name="loops">Makes each loop (the pieces are content); called on workers.</param>
+    public static void LoadInto(PersistentObject target, IReadOnlyList<Func<AudioClip>> loops)
     {
         int boot = _boot;
-        foreach (int seed in Seeds)
+        for (int i = 0; i < loops.Count; i++)
         {
-            Task.Run(() => Music.AmbientLoop(seed, Seconds)).ContinueWith(t =>
+            var make = loops[i];
+            int number = i + 1;
+            Task.Run(make).ContinueWith(t =>
             {
                 if (t.IsFaulted)
                 {
-                    Log.Error($"Background loop {seed} could not be made: {t.Exception?.GetBaseException().Message}");
+                    Log.Error($"Background loop {number} could not be made: {t.Exception?.GetBaseException().Message}");
                     return;
                 }
                 var clip = t.Result;

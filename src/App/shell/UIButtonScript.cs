@@ -101,10 +101,13 @@ public sealed class UIButtonScript : Behaviour
 
     // ---------- the random activity ----------
 
-    /// <summary>Draws this visit's random activity from the thumbnail registry, among the entries the build can open.</summary>
+    /// <summary>
+    /// Draws this visit's random activity from the thumbnail registry, among the entries the build can open. The wait
+    /// is real time, so the button also comes up in an activity paused from its start.
+    /// </summary>
     IEnumerator GetRandomEntry()
     {
-        yield return new WaitForSeconds(2f);
+        yield return new WaitForSecondsRealtime(2f);
         if (randomBtn != null) randomBtn.SetActive(true);
         var candidates = Candidates(report: true);
         if (candidates.Count == 0)
@@ -187,7 +190,7 @@ public sealed class UIButtonScript : Behaviour
     }
 
     /// <summary>
-    /// The jump to the drawn activity, 1.5 s after the call, without an interstitial break. The reward dispatch calls
+    /// The jump to the drawn activity, 1.5 s of real time after the call, without an interstitial break. The reward dispatch calls
     /// it too; it then takes over from a Home or Replay still waiting.
     /// </summary>
     public void _RandomBtnClick()
@@ -202,7 +205,8 @@ public sealed class UIButtonScript : Behaviour
 
     IEnumerator sceneDelay(int id)
     {
-        yield return new WaitForSeconds(1.5f);
+        // Real time, as all the bar's waits: a paused activity (time scale 0) can still be left.
+        yield return new WaitForSecondsRealtime(1.5f);
         if (id != _leaveId) yield break;
         if (SceneManager.GetBuildIndexByName(randomKey) < 0)
         {
@@ -270,14 +274,14 @@ public sealed class UIButtonScript : Behaviour
         StartCoroutine(CallReply(id));
     }
 
-    /// <summary>With a loading overlay: the break and 1.7 s, then the reload; without one, the reload at once.</summary>
+    /// <summary>With a loading overlay: the break and 1.7 s of real time, then the reload; without one, the reload at once.</summary>
     IEnumerator CallReply(int id)
     {
         if (Loading != null)
         {
             ShowLoading();
             StartCoroutine(loadAds());
-            yield return new WaitForSeconds(1.7f);
+            yield return new WaitForSecondsRealtime(1.7f);
             if (id != _leaveId) yield break;
         }
         int index = SceneManager.GetActiveScene().BuildIndex;

@@ -18,6 +18,7 @@ public static partial class SelectionScene
     const float BannerRoom = 170;
     const float ScrollTop = 330, ScrollBottom = 430;
     const float SideMargin = 40;
+    const float DownArrowRise = 240;
     const float GridSpacing = 40;
 
     public static void Build() => Build(ActivityCatalog.Entries);
@@ -236,7 +237,8 @@ public static partial class SelectionScene
         var rt = button.RectTransform!;
         var anchor = new Vector2(1, bottom ? 0 : 1);
         rt.AnchorMin = rt.AnchorMax = anchor;
-        var shown = new Vector2(-SideMargin - 80, bottom ? ScrollBottom + 90 : -ScrollTop - 90);
+        // The down arrow sits high enough to clear the name band of the tiles along the list's bottom edge.
+        var shown = new Vector2(-SideMargin - 80, bottom ? ScrollBottom + DownArrowRise : -ScrollTop - 90);
         var hidden = shown + new Vector2(260, 0);
         button.OnClick.AddPersistent(selection, move);
 

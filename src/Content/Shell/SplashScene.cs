@@ -33,7 +33,7 @@ public static class SplashScene
         persistent.btnClick = Sounds.SoftClick();
         persistent.audioSource = click;
         persistent.bg_AudioSource = music;
-        BackgroundMusic.LoadInto(persistent);
+        BackgroundMusic.LoadInto(persistent, BackgroundTunes.Loops);
     }
 
     static void Panel()

@@ -31,33 +31,14 @@ public static class SquishyLook
         var uv = new List<Vector2>(dirs.Length + 128);
         foreach (var d in dirs) { pos.Add(Shape(d)); uv.Add(UvOf(d)); }
 
-        // A triangle across the seam at the back gets copies of its vertices on the u < 0.5 side, one u further on.
-        var copyOf = new Dictionary<int, int>();
-        for (int i = 0; i + 2 < tris.Length; i += 3)
-        {
-            float u0 = uv[tris[i]].X, u1 = uv[tris[i + 1]].X, u2 = uv[tris[i + 2]].X;
-            if (MathF.Max(u0, MathF.Max(u1, u2)) - MathF.Min(u0, MathF.Min(u1, u2)) <= 0.5f) continue;
-            for (int k = 0; k < 3; k++)
-            {
-                int v = tris[i + k];
-                if (uv[v].X >= 0.5f) continue;
-                if (!copyOf.TryGetValue(v, out int c))
-                {
-                    c = pos.Count;
-                    pos.Add(pos[v]);
-                    uv.Add(uv[v] + Vector2.UnitX);
-                    copyOf[v] = c;
-                }
-                tris[i + k] = c;
-            }
-        }
+        // The seam runs down the back.
+        var copyOf = WrappedMesh.SplitSeam(pos, uv, tris);
 
         var mesh = new Mesh("Squishy") { Vertices = pos.ToArray(), UV = uv.ToArray() };
         mesh.Triangles = tris;
         var normals = new Vector3[mesh.VertexCount];
         Mesh.ComputeNormals(mesh.Vertices, tris, normals);
-        // A copy and its original share one normal, so the seam does not show in the light.
-        foreach (var (v, c) in copyOf) normals[v] = normals[c] = MathX.SafeNormalize(normals[v] + normals[c]);
+        WrappedMesh.ShareSeamNormals(normals, copyOf);
         mesh.Normals = normals;
         mesh.RecalculateBounds();
         return mesh;

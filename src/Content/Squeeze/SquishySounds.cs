@@ -43,7 +43,8 @@ public static class SquishySounds
         for (int i = 0; i < b.Length; i++)
         {
             float t = i / (float)Sr, x = t / len;
-            float arc = MathF.Pow(MathF.Sin(MathF.PI * MathF.Min(1f, x * 1.25f)), 1.3f);
+            // sin(π) comes out a hair below 0, and a fractional power of a negative number is NaN.
+            float arc = MathF.Pow(MathF.Max(0f, MathF.Sin(MathF.PI * MathF.Min(1f, x * 1.25f))), 1.3f);
             if ((i & 15) == 0) svf.Set(240f + peak * arc * (1f + 0.18f * MathF.Sin(MathF.Tau * (9f + variant) * t)), 3.2f);
             float n = brown.Next() * 0.8f + pink.Next() * 0.35f;
             b[i] = svf.LowPass(n) * Envelope.Ar(t, 0.03f, len * 0.55f, len) * 0.9f;

@@ -27,7 +27,7 @@ public static class BeanKit
     /// </summary>
     public static Mesh BeanMesh(float radius, float height, float sink, int rings = 8, int segments = 16)
     {
-        const float widen = 1.2f, flatten = 0.52f;
+        const float widen = 1.25f, flatten = 0.42f;
         float b = height * 0.5f;
         var sheet = new MeshData();
         var pressedPos = new List<Vector3>();
@@ -131,6 +131,9 @@ public static class BeanKit
         Mesh.ComputeNormals(rest, tris, normals);
         mesh.Normals = normals;
 
+        // The dent's walls are shaded as if they were this much steeper: between the packed beans only a thin ring of
+        // the tray shows, and its shading has to say that the tray sank.
+        const float shadeSteeper = 2.5f;
         for (int s = 0; s < beanCentres.Count; s++)
         {
             var dented = (Vector3[])rest.Clone();
@@ -139,7 +142,7 @@ public static class BeanKit
             {
                 float d = dentDepth * Bump(grid[k].Plane, beanCentres[s], dentRadius) * Pillow(grid[k].Ring);
                 dv[k] = new Vector3(0, -d, 0);
-                dented[k] += dv[k];
+                dented[k] += dv[k] * shadeSteeper;
             }
             var dn = new Vector3[rest.Length];
             Mesh.ComputeNormals(dented, tris, dn);

@@ -14,7 +14,9 @@ public static class BeansScene
     public const int Columns = 3, Rows = 5;
     public const float Spacing = 0.74f;
     public const float BeanRadius = 0.29f, BeanHeight = 0.44f;
-    public const float TrayHeight = 0.3f, CupDepth = 0.07f, DentDepth = 0.12f;
+    public const float TrayHeight = 0.3f, CupDepth = 0.07f, DentDepth = 0.26f;
+    /// <summary>How far the tray's dent reaches round a pressed bean: past the squashed bean, so the sinking shows.</summary>
+    public const float DentRadius = BeanRadius * 2f;
     /// <summary>The bean the hand hint points at.</summary>
     public const int HintBean = 7;
 
@@ -66,7 +68,7 @@ public static class BeansScene
     static GameObject Tray(List<Vector2> centres)
     {
         var size = new Vector2(Columns * Spacing + 0.5f, Rows * Spacing + 0.5f);
-        var mesh = BeanKit.TrayMesh(size, TrayHeight, centres, CupDepth, DentDepth, BeanRadius * 1.15f, RowColour);
+        var mesh = BeanKit.TrayMesh(size, TrayHeight, centres, CupDepth, DentDepth, DentRadius, RowColour);
         var go = new GameObject("Tray");
         var r = go.AddComponent<SkinnedMeshRenderer>();
         r.SharedMesh = mesh;

@@ -22,7 +22,7 @@ public static class CountedFlipBoardScene
         var board = new GameObject("Counted Board");
         board.Transform.Position = BoardAt;
         board.AddComponent<RotationManager>();
-        var outline = PopItChooserScene.Outline(PopItShape.Hexagon, BoardSize);
+        var outline = PopItChooserScene.BoardOutline(PopItShape.Hexagon, BoardSize);
         var layout = FlipBoardParts.Layout(outline);
         Face(board.Transform, "Face 0", Front, layout, 0);
         Face(board.Transform, "Face 1", Back, layout, 3);

@@ -19,7 +19,7 @@ public static class LiftingFlipBoardScene
         FlipBoardParts.UprightStage(new Vector3(0, 2.2f, -11.2f), new Vector3(0, 0.35f, 0), Color.Hex("#FFEAF2"));
         var board = new GameObject("Heart Board");
         board.Transform.Position = BoardAt;
-        var outline = PopItKit.Outline(PopItShape.Heart, BoardSize);
+        var outline = PopItChooserScene.BoardOutline(PopItShape.Heart, BoardSize);
         var layout = FlipBoardParts.Layout(outline, margin: 0.36f);
 
         var manager = new GameObject("Heart Manager").AddComponent<ve_ModelManager>();

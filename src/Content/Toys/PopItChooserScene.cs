@@ -42,7 +42,7 @@ public static class PopItChooserScene
     {
         var model = new GameObject(name);
         model.Transform.Position = BoardAt;
-        var outline = Outline(shape, size);
+        var outline = BoardOutline(shape, size);
         var layout = FlipBoardParts.Layout(outline, margin: shape == PopItShape.Star ? 0.3f : 0.34f, colourShift: index);
         var face = FlipBoardParts.Face(model.Transform, "Face", CountedFlipBoardScene.Front);
         for (int i = 0; i < layout.Count; i++)
@@ -57,6 +57,22 @@ public static class PopItChooserScene
         fingers.sound = pops;
         model.SetActive(false);
         return model;
+    }
+
+    /// <summary>The widest an upright board may be: the square's width, which leaves a margin at the window's sides.</summary>
+    public const float MaxBoardWidth = 4.0f;
+
+    /// <summary>
+    /// A board's outline: <see cref="Outline"/>, made smaller when it would be wider than <see cref="MaxBoardWidth"/>
+    /// (a hexagon, star or heart of the same size reaches further to the sides than the square).
+    /// </summary>
+    public static Vector2[] BoardOutline(PopItShape shape, float size)
+    {
+        var outline = Outline(shape, size);
+        float width = outline.Max(p => p.X) - outline.Min(p => p.X);
+        if (width <= MaxBoardWidth) return outline;
+        float k = MaxBoardWidth / width;
+        return outline.Select(p => p * k).ToArray();
     }
 
     /// <summary>The model's outline; the hexagon lies with a flat top, which suits rows of bubbles.</summary>

@@ -106,6 +106,25 @@ public static class PopItSpinnerArt
         return AudioClip.Create("Whirr", _whirr, 1, Synth.SampleRate);
     }
 
+    static float[]? _whirrOnce;
+
+    /// <summary>
+    /// The whirr for a spinner that plays it through rather than looping it: two turns of the loop, rising from silence
+    /// and dying away at the end, so neither end clicks.
+    /// </summary>
+    public static AudioClip WhirrOnce()
+    {
+        if (_whirrOnce == null)
+        {
+            var loop = _whirr ??= RenderWhirr();
+            var once = new float[loop.Length * 2];
+            for (int i = 0; i < once.Length; i++) once[i] = loop[i % loop.Length];
+            Synth.Fade(once, 0.012f, 0.18f);
+            _whirrOnce = once;
+        }
+        return AudioClip.Create("Whirr once", _whirrOnce, 1, Synth.SampleRate);
+    }
+
     static float[] RenderWhirr()
     {
         int n = Synth.Frames(WhirrSeconds), overlap = Synth.Frames(WhirrOverlap);

@@ -79,7 +79,7 @@ public static class PopItSpinnerScenes
         // Only a turn about the pin.
         body.Constraints = RigidbodyConstraints.FreezePosition | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
         var whirr = spinner.AddComponent<AudioSource>();
-        whirr.Clip = PopItSpinnerArt.Whirr();
+        whirr.Clip = feel.LoopingWhirr ? PopItSpinnerArt.Whirr() : PopItSpinnerArt.WhirrOnce();
         whirr.Loop = feel.LoopingWhirr;
         whirr.PlayOnAwake = feel.LoopingWhirr;
         whirr.Volume = 0f;

@@ -8,8 +8,10 @@ namespace Calmkit.Desktop;
 /// <summary>
 /// Plays the engine's voices through raylib. One-shots and plain plays use a <see cref="Sound"/> per clip plus a
 /// few aliases of it, so the same clip can overlap itself; looping voices and voices that start part-way use a
-/// music stream read from an in-memory WAV, which loops without a gap and can seek. Without a sound device it stays
-/// silent. Every raylib call happens on the main thread (the engine calls backends there).
+/// music stream read from an in-memory WAV, which loops without a gap and can seek. A stream's gain runs through a
+/// <see cref="Declicker"/> on the device's samples, so its starts, stops and volume changes ramp instead of jumping
+/// (a loop starts in mid-signal). Without a sound device it stays silent. Every raylib call happens on the main
+/// thread (the engine calls backends there); only the ramps run on the device's thread.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -39,12 +41,26 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         public bool IsMusic;
         public bool Loop, Paused;
         public long Started;
+        // A stream's gain, and the processor that applies it (kept alive while the device may call it).
+        public Declicker? Ramp;
+        public StreamProcessor? Processor;
+        public IntPtr ProcessorPointer;
+        public int FadingFrames;
     }
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    delegate void StreamProcessor(void* samples, uint frames);
+
+    /// <summary>raylib hands processors float frames in its mixing layout: two channels.</summary>
+    const int MixChannels = 2;
+    /// <summary>Frames a stopped stream may take to ramp down before it is cut anyway (a paused one never gets there).</summary>
+    const int MaxFadingFrames = 10;
 
     readonly bool _silent, _ownsDevice;
     readonly Dictionary<AudioClip, SoundSet> _sounds = new();
     readonly Dictionary<AudioClip, WavData> _wavs = new();
     readonly Dictionary<int, Voice> _voices = new();
+    readonly List<Voice> _fading = new();
     long _playCount;
     int _frames;
     bool _disposed, _warnedSeek;
@@ -88,7 +104,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     // ---------- voices ----------
 
-    public void Play(int voice, AudioClip clip, float volume, float pitch, float pan, bool loop, double startPosition)
+    public void Play(int voice, AudioClip clip, float volume, float pitch, float pan, bool loop, double startPosition) =>
+        Play(voice, clip, volume, pitch, pan, loop, startPosition, 0f);
+
+    public void Play(int voice, AudioClip clip, float volume, float pitch, float pan, bool loop, double startPosition, float fadeIn)
     {
         if (!IsAvailable || clip == null || clip.IsDestroyed || clip.Samples == 0) return;
         Stop(voice);
@@ -99,6 +118,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             v.IsMusic = true;
             v.Music = music;
             v.Music.Looping = loop;
+            AttachRamp(v, fadeIn > 0 ? 0f : volume, volume);
             Raylib.PlayMusicStream(v.Music);
             if (startPosition > 0.001) Raylib.SeekMusicStream(v.Music, (float)Math.Min(startPosition, clip.LengthAsDouble));
         }
@@ -122,13 +142,21 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         SetPan(voice, pan);
     }
 
-    public void Stop(int voice)
+    public void Stop(int voice) => Stop(voice, 0f);
+
+    public void Stop(int voice, float fadeOut)
     {
         if (!_voices.Remove(voice, out var v)) return;
         if (v.IsMusic)
         {
-            Raylib.StopMusicStream(v.Music);
-            Raylib.UnloadMusicStream(v.Music);
+            // It goes on sounding, ramping down, until the next frames find it silent.
+            if (fadeOut > 0 && v.Ramp != null && !v.Paused)
+            {
+                v.Ramp.Target = 0f;
+                v.FadingFrames = 0;
+                _fading.Add(v);
+            }
+            else ReleaseMusic(v);
         }
         else if (v.Set != null && v.Slot >= 0 && v.Set.Owners[v.Slot] == voice)
         {
@@ -157,7 +185,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (!_voices.TryGetValue(voice, out var v)) return;
         volume = Math.Clamp(volume, 0f, 1f);
-        if (v.IsMusic) Raylib.SetMusicVolume(v.Music, volume);
+        if (v.IsMusic && v.Ramp != null) v.Ramp.Target = volume;
+        else if (v.IsMusic) Raylib.SetMusicVolume(v.Music, volume);
         else if (SoundOf(voice, v) is { } s) Raylib.SetSoundVolume(s, volume);
     }
 
@@ -193,6 +222,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void StopAll()
     {
         foreach (var id in _voices.Keys.ToArray()) Stop(id);
+        foreach (var v in _fading) ReleaseMusic(v);
+        _fading.Clear();
     }
 
     public bool IsVoicePlaying(int voice)
@@ -210,6 +241,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             if (v.IsMusic) Raylib.UpdateMusicStream(v.Music);
             else if (v.Loop && !v.Paused && SoundOf(id, v) is { } s && !Raylib.IsSoundPlaying(s))
                 Raylib.PlaySound(s); // a clip that could not stream loops by starting again
+        }
+        for (int i = 0; i < _fading.Count; i++)
+        {
+            var v = _fading[i];
+            Raylib.UpdateMusicStream(v.Music);
+            if (!v.Ramp!.IsSilent && ++v.FadingFrames < MaxFadingFrames) continue;
+            ReleaseMusic(v);
+            _fading.RemoveAt(i--);
         }
         if (++_frames % 120 == 0) ReleaseDestroyedClips();
     }
@@ -286,6 +325,28 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     // ---------- streams ----------
 
+    /// <summary>Puts the stream's gain under a ramp: raylib's own volume stays at 1, the ramp carries the voice's.</summary>
+    void AttachRamp(Voice v, float from, float to)
+    {
+        var ramp = new Declicker(Audio.DeclickSeconds, Synth.SampleRate, from, to);
+        v.Ramp = ramp;
+        v.Processor = (samples, frames) => ramp.Process(new Span<float>(samples, (int)frames * MixChannels), MixChannels);
+        v.ProcessorPointer = Marshal.GetFunctionPointerForDelegate(v.Processor);
+        Raylib.SetMusicVolume(v.Music, 1f);
+        Raylib.AttachAudioStreamProcessor(v.Music.Stream, (delegate* unmanaged[Cdecl]<void*, uint, void>)v.ProcessorPointer);
+    }
+
+    /// <summary>Ends a stream for good; once the processor is detached the device no longer calls it.</summary>
+    static void ReleaseMusic(Voice v)
+    {
+        if (v.ProcessorPointer != IntPtr.Zero)
+            Raylib.DetachAudioStreamProcessor(v.Music.Stream, (delegate* unmanaged[Cdecl]<void*, uint, void>)v.ProcessorPointer);
+        v.ProcessorPointer = IntPtr.Zero;
+        Raylib.StopMusicStream(v.Music);
+        Raylib.UnloadMusicStream(v.Music);
+        v.Processor = null;
+    }
+
     bool TryOpenMusic(AudioClip clip, out Music music)
     {
         music = default;
@@ -329,6 +390,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         foreach (var (id, v) in _voices.ToArray())
             if (v.IsMusic && v.Clip == clip) Stop(id);
+        for (int i = 0; i < _fading.Count; i++)
+            if (_fading[i].Clip == clip) { ReleaseMusic(_fading[i]); _fading.RemoveAt(i--); }
         NativeMemory.Free(wav.Bytes);
         wav.Bytes = null;
         _wavs.Remove(clip);

@@ -26,7 +26,7 @@ internal sealed class DesktopHost : IDisposable
         _windowOpen = true;
         if (!Raylib.IsWindowReady())
         {
-            Log.Error("The window could not be opened.");
+            Log.Error(DisplayProbe.Message("the window could not be opened"));
             return 1;
         }
         Raylib.SetWindowMinSize(270, 480);

@@ -40,52 +40,83 @@ public sealed class HostOptions
           --help             show this text
         """;
 
-    /// <summary>Reads the flags; a bad one is reported and skipped, never fatal.</summary>
-    public static HostOptions Parse(IReadOnlyList<string> args, Action<string> report)
+    /// <summary>What the command line held that was not understood; the run should stop when there is any.</summary>
+    public List<string> Problems { get; } = new();
+
+    /// <summary>The app's own flags, read by the services once the engine runs: the name, and whether a value follows.</summary>
+    static readonly (string Name, bool TakesValue)[] AppFlags =
+    {
+        ("--test-ads", false), (Platform.ConsentInformation.ResetFlag, false), (Platform.Analytics.FailFlag, false), (App.DevMode.Flag, false),
+        ("--ad-fill", true), ("--ad-latency", true), ("--ad-fail", true), ("--ad-countdown", true),
+    };
+
+    static readonly string[] HostFlags = { "--frames", "--screenshot", "--data", "--log", "--scene", "--offline", "--input", "--help" };
+
+    /// <summary>Reads the flags; anything not understood is written to <see cref="Problems"/>.</summary>
+    public static HostOptions Parse(IReadOnlyList<string> args)
     {
         var o = new HostOptions();
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
+            // "--name=value" says the same as "--name value".
+            string? inline = null;
+            int eq = a.IndexOf('=');
+            if (a.StartsWith("--", StringComparison.Ordinal) && eq > 2) { inline = a[(eq + 1)..]; a = a[..eq]; }
             string? Value()
             {
-                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
-                report($"The flag {a} needs a value; ignored.");
-                return null;
+                string? v = inline;
+                if (v == null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) v = args[++i];
+                if (v == null) { o.Problems.Add($"{a} needs a value."); return null; }
+                if (v.Trim().Length == 0) { o.Problems.Add($"{a} needs a value; an empty one names nothing."); return null; }
+                return v;
+            }
+            void NoValue()
+            {
+                if (inline != null) o.Problems.Add($"{a} takes no value, not '{inline}'.");
             }
             switch (a)
             {
                 case "--frames":
-                    var f = Value();
-                    if (f != null)
+                    if (Value() is { } f)
                     {
                         if (int.TryParse(f, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0) o.Frames = n;
-                        else report($"--frames wants a whole number above 0, not '{f}'; ignored.");
+                        else o.Problems.Add($"--frames wants a whole number above 0, not '{f}'.");
                     }
                     break;
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--data": o.DataDirectory = Value(); break;
                 case "--log": o.LogFile = Value(); break;
                 case "--scene": o.Scene = Value(); break;
-                case "--offline": o.Offline = true; break;
+                case "--offline": NoValue(); o.Offline = true; break;
                 case "--input":
                     var mode = Value();
                     if (mode == "poll") o.PollInput = true;
-                    else if (mode != null) report($"--input takes 'poll', not '{mode}'; ignored.");
+                    else if (mode != null) o.Problems.Add($"--input takes 'poll', not '{mode}'.");
                     break;
-                case "--help" or "-h": o.ShowHelp = true; break;
+                case "--help" or "-h": NoValue(); o.ShowHelp = true; break;
                 default:
-                    if (a.StartsWith("--", StringComparison.Ordinal))
+                    int known = Array.FindIndex(AppFlags, f => f.Name == a);
+                    if (known < 0)
                     {
-                        // An app flag keeps its value with it ("--ad-fill 0.5").
-                        o.Arguments.Add(a);
-                        if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.Arguments.Add(args[++i]);
+                        o.Problems.Add(a.StartsWith("-", StringComparison.Ordinal) ? $"unknown flag '{a}'{Suggestion(a)}." : $"unexpected argument '{a}'.");
                         break;
                     }
-                    report($"Unexpected argument '{a}'; ignored.");
+                    // The services read it later, in the same form.
+                    if (!AppFlags[known].TakesValue) { NoValue(); o.Arguments.Add(a); }
+                    else if (Value() is { } v) { o.Arguments.Add(a); o.Arguments.Add(v); }
                     break;
             }
         }
         return o;
+    }
+
+    /// <summary>" (did you mean --frames?)" when a known flag begins with the given one or the other way round.</summary>
+    static string Suggestion(string flag)
+    {
+        foreach (var name in HostFlags.Concat(AppFlags.Select(f => f.Name)))
+            if (flag.Length > 3 && (name.StartsWith(flag, StringComparison.Ordinal) || flag.StartsWith(name, StringComparison.Ordinal)))
+                return $" (did you mean {name}?)";
+        return "";
     }
 }

@@ -186,6 +186,7 @@ internal sealed class GpuResources : IDisposable
     /// <summary>
     /// The GPU texture of an engine texture. Rows go up in the engine's order (row 0 first): OpenGL puts the first
     /// row at t = 0, which is where the engine's v = 0 (the bottom) is, so texture coordinates pass through unchanged.
+    /// A texture applied by rectangles sends only their union.
     /// </summary>
     public unsafe Raylib_cs.Texture2D Texture(EngineTexture tex)
     {
@@ -193,6 +194,8 @@ internal sealed class GpuResources : IDisposable
         g.LastUsed = _frame;
         if (g.Version == tex.Version && g.Filter == tex.FilterMode && g.Wrap == tex.WrapMode && g.Mips == tex.MipMaps) return g.Texture;
         bool mips = tex.MipMaps || tex.FilterMode == Calmkit.Engine.FilterMode.Trilinear;
+        // Asked every time the copy is behind, so the texture's record of changed rectangles starts afresh from here.
+        bool partial = tex.TakeChangedRect(g.Version, out var changed);
         if (g.Texture.Id == 0 || g.Width != tex.Width || g.Height != tex.Height || g.Mips != tex.MipMaps)
         {
             if (g.Texture.Id != 0) Raylib.UnloadTexture(g.Texture);
@@ -203,7 +206,8 @@ internal sealed class GpuResources : IDisposable
             }
             g.Width = tex.Width; g.Height = tex.Height;
         }
-        else Raylib.UpdateTexture(g.Texture, (ReadOnlySpan<Calmkit.Engine.Color32>)tex.RawPixels);
+        else if (!partial) Raylib.UpdateTexture(g.Texture, (ReadOnlySpan<Calmkit.Engine.Color32>)tex.RawPixels);
+        else if (!changed.IsEmpty) UpdateRect(g.Texture, tex, changed);
         if (mips) Raylib.GenTextureMipmaps(ref g.Texture);
         Raylib.SetTextureFilter(g.Texture, tex.FilterMode switch
         {
@@ -219,6 +223,24 @@ internal sealed class GpuResources : IDisposable
         });
         g.Version = tex.Version; g.Filter = tex.FilterMode; g.Wrap = tex.WrapMode; g.Mips = tex.MipMaps;
         return g.Texture;
+    }
+
+    Calmkit.Engine.Color32[] _staging = Array.Empty<Calmkit.Engine.Color32>();
+
+    /// <summary>Sends one changed rectangle: rows of the full width straight from the pixels, a narrower one packed first.</summary>
+    void UpdateRect(Raylib_cs.Texture2D gpu, EngineTexture tex, Calmkit.Engine.RectInt r)
+    {
+        var px = tex.RawPixels;
+        var area = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        if (r.Width == tex.Width)
+        {
+            Raylib.UpdateTextureRec(gpu, area, new ReadOnlySpan<Calmkit.Engine.Color32>(px, r.Y * tex.Width, r.Width * r.Height));
+            return;
+        }
+        if (_staging.Length < r.Area) _staging = new Calmkit.Engine.Color32[Math.Max(r.Area, _staging.Length * 2)];
+        for (int y = 0; y < r.Height; y++)
+            Array.Copy(px, (r.Y + y) * tex.Width + r.X, _staging, y * r.Width, r.Width);
+        Raylib.UpdateTextureRec(gpu, area, new ReadOnlySpan<Calmkit.Engine.Color32>(_staging, 0, r.Area));
     }
 
     public void Dispose()

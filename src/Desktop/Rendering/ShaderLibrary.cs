@@ -14,6 +14,8 @@ internal sealed class ShaderProgram
         PointPos, PointColor, PointRange, PointCount, AmbientSky, AmbientGround, Fog, FogColor, AlphaOut, HasTexture;
     // The decal program's own; -1 in the others.
     public int DecalPosition, DecalMatrix, DecalSize, DecalPower;
+    // The canvas program's own; -1 in the others.
+    public int HasMask, Paper, Sheen, SheenPos, Grain;
 
     public ShaderProgram(string name, string vs, string fs, bool lit)
     {
@@ -34,9 +36,11 @@ internal sealed class ShaderProgram
         PointCount = Loc("uPointCount"); AmbientSky = Loc("uAmbientSky"); AmbientGround = Loc("uAmbientGround");
         Fog = Loc("uFog"); FogColor = Loc("uFogColor"); AlphaOut = Loc("uAlphaOut"); HasTexture = Loc("uHasTex");
         DecalPosition = Loc("uMousePosition"); DecalMatrix = Loc("uNormalMatrix"); DecalSize = Loc("uDecalSize"); DecalPower = Loc("uDecalPower");
+        HasMask = Loc("uHasMask"); Paper = Loc("uPaper"); Sheen = Loc("uSheen"); SheenPos = Loc("uSheenPos"); Grain = Loc("uGrain");
     }
 
     public bool IsDecal => DecalPower >= 0;
+    public bool IsCanvas => HasMask >= 0;
 
     public void Set(int loc, float v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float); }
     public void Set(int loc, int v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int); }
@@ -195,6 +199,53 @@ internal static class ShaderSources
             finalColor = vec4(applyFog(color), uAlphaOut > 0.5 ? base.a * mix(1.0, 1.0 + fresnel, 0.5) : 1.0);
         }
         """;
+    // A painting canvas: the paint on the paper (or, blended, on what is behind it), a faint paper grain, an
+    // optional glint that sweeps across the paint with a few glitter sparks in it, and the mask picture's outlines
+    // over everything. The mask is the second texture unit.
+    public const string Canvas = Common + """
+
+        uniform sampler2D texture1;
+        uniform float uHasMask;
+        uniform vec4 uPaper;
+        uniform float uSheen;
+        uniform float uSheenPos;
+        uniform float uGrain;
+
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+
+        void main()
+        {
+            vec4 paint = mainTex();
+            vec3 rgb;
+            float a;
+            if (uAlphaOut > 0.5) { rgb = paint.rgb; a = paint.a; }
+            else { rgb = mix(uPaper.rgb, paint.rgb, paint.a); a = 1.0; }
+            if (uGrain > 0.0)
+            {
+                vec2 cell = floor(gl_FragCoord.xy * 0.5);
+                rgb *= 1.0 - uGrain * 0.06 * (hash(cell) - 0.5);
+            }
+            float d = (vUv.x + vUv.y) * 0.5 - uSheenPos;
+            if (uSheen > 0.0 && abs(d) < 0.3)
+            {
+                // A soft wide band with a thin bright edge beside it, and a few grains of glitter near it.
+                float band = exp(-d * d / 0.004) * 0.7 + exp(-(d - 0.06) * (d - 0.06) / 0.0005) * 0.4;
+                float h = hash(floor(vUv * vec2(240.0, 160.0)));
+                float spark = step(0.97, h) * exp(-d * d / 0.008) * (0.5 + 0.5 * sin(h * 80.0 + uSheenPos * 40.0));
+                float amount = clamp(uSheen * (band + spark * 0.7), 0.0, 1.0) * paint.a;
+                rgb = mix(rgb, vec3(1.0), amount * 0.85);
+            }
+            if (uHasMask > 0.5)
+            {
+                vec4 m = texture(texture1, vUv);
+                rgb = mix(rgb, m.rgb, m.a);
+                a = max(a, m.a);
+            }
+            vec4 c = vec4(rgb, a) * uColor * vColor;
+            finalColor = vec4(applyFog(c.rgb + uEmission), uAlphaOut > 0.5 ? c.a : 1.0);
+        }
+        """;
+
     // The squeeze toy's pressure decal: the picture lies in the plane across the surface normal at the touch point
     // (all in mesh space, so it stays on the surface however the toy is posed), fades with the depth below that
     // plane and on surfaces turned away, and is lifted a hair along the normal so it wins the depth test against

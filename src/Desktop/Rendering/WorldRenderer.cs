@@ -60,9 +60,13 @@ public sealed class WorldRenderer : IDisposable
         _programs[ShaderNames.ParticleAdditive] = unlit;
         var decal = new ShaderProgram(ShaderNames.Decal, ShaderSources.DecalVertex, ShaderSources.DecalFragment, lit: false);
         _programs[ShaderNames.Decal] = decal;
+        var canvas = new ShaderProgram(ShaderNames.Canvas, ShaderSources.Vertex, ShaderSources.Canvas, lit: false);
+        _programs[ShaderNames.Canvas] = canvas;
+        _programs[ShaderNames.CanvasTransparent] = canvas;
         _programList.Add(lit);
         _programList.Add(unlit);
         _programList.Add(decal);
+        _programList.Add(canvas);
     }
 
     public void Draw(int screenWidth, int screenHeight)
@@ -83,7 +87,8 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelview = Rlgl.GetMatrixModelview();
-        int fbW = Math.Max(1, Rlgl.GetFramebufferWidth()), fbH = Math.Max(1, Rlgl.GetFramebufferHeight());
+        // The window's render size: raylib keeps it current on every resize (rlgl's framebuffer size stays the start size).
+        int fbW = Math.Max(1, Raylib.GetRenderWidth()), fbH = Math.Max(1, Raylib.GetRenderHeight());
 
         world.CollectLights(_lights);
         foreach (var cam in Camera.AllCameras)
@@ -293,12 +298,26 @@ public sealed class WorldRenderer : IDisposable
             p.Set(p.DecalSize, m.GetFloat("_DecalSize"));
             p.Set(p.DecalPower, m.GetFloat("_DecalPower"));
         }
+        if (p.IsCanvas) BindCanvas(p, m);
         var tex = m.MainTexture;
         p.Set(p.HasTexture, tex != null ? 1f : 0f);
         p.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex != null
             ? _gpu.Texture(tex)
             : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         p.Material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(255, 255, 255, 255);
+    }
+
+    // The mask picture goes to the second texture unit, which raylib binds as "texture1".
+    unsafe void BindCanvas(ShaderProgram p, Engine.Material m)
+    {
+        var paper = m.GetColor(Engine.Material.PaperColorProperty);
+        p.Set(p.Paper, new Vector4(paper.R, paper.G, paper.B, paper.A));
+        p.Set(p.Sheen, m.GetFloat(Engine.Material.SheenProperty));
+        p.Set(p.SheenPos, m.GetFloat(Engine.Material.SheenPosProperty));
+        p.Set(p.Grain, m.GetFloat(Engine.Material.GrainProperty));
+        var mask = m.GetTexture(Engine.Material.MaskTexProperty);
+        p.Set(p.HasMask, mask != null ? 1f : 0f);
+        p.Material.Maps[(int)MaterialMapIndex.Metalness].Texture = mask != null ? _gpu.Texture(mask) : default;
     }
 
     // ---------- meshes ----------

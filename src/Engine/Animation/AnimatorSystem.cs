@@ -20,41 +20,64 @@ internal sealed class AnimatorSystem : IEngineSystem
 
     public void Unregister(Behaviour b) => _live.Remove(b);
 
+    // Reused every frame: the snapshot of the animators in scene order and the order keys it is sorted by.
+    Behaviour[] _order = Array.Empty<Behaviour>();
+    int[][] _keys = Array.Empty<int[]>();
+
     public void AfterUpdate()
     {
-        if (_live.Count == 0) return;
-        var order = _live.ToArray();
-        if (order.Length > 1)
+        int n = _live.Count;
+        if (n == 0) return;
+        if (_order.Length < n)
         {
-            var keys = order.Select(SceneOrderKey).ToArray();
-            Array.Sort(keys, order, KeyComparer.Instance);
+            int size = Math.Max(n, _order.Length * 2);
+            Array.Resize(ref _order, size);
+            Array.Resize(ref _keys, size);
+        }
+        _live.CopyTo(_order);
+        if (n > 1)
+        {
+            for (int i = 0; i < n; i++) _keys[i] = SceneOrderKey(_order[i], _keys[i]);
+            Array.Sort(_keys, _order, 0, n, KeyComparer.Instance);
         }
         float dt = (float)Runtime.State.DeltaTime, unscaled = (float)Runtime.State.UnscaledDeltaTime;
-        foreach (var b in order)
+        for (int i = 0; i < n; i++)
         {
+            var b = _order[i];
             if (!b.IsActiveAndEnabled) continue;
             try { ((IAnimated)b).Tick(dt, unscaled); }
             catch (Exception e) { Log.Exception(e, $"{b.GetType().Name} on '{b.Name}'"); }
         }
+        // The snapshot holds no animator past its frame.
+        Array.Clear(_order, 0, n);
     }
 
-    static int[] SceneOrderKey(Behaviour b)
+    /// <summary>
+    /// The animator's place in scene order into <paramref name="key"/> (made larger when it is too small): its length
+    /// first, then the scene's index, the sibling index of each transform from the root down, and the component's
+    /// place on its object.
+    /// </summary>
+    static int[] SceneOrderKey(Behaviour b, int[]? key)
     {
-        var path = new List<int>();
         var st = Runtime.State;
         var go = b.GameObject;
-        path.Add(IndexOf(go.AllComponents, b));
+        int depth = 0;
+        for (var t = go.Transform; t != null; t = t.Parent) depth++;
+        int length = depth + 2;
+        if (key == null || key.Length < length + 1) key = new int[Math.Max(length + 1, 8)];
+        key[0] = length;
+        key[length] = IndexOf(go.AllComponents, b);
+        int at = length - 1;
         for (var t = go.Transform; t != null; t = t.Parent)
         {
             // A root's sibling index is its place among its scene's roots.
-            path.Add(t.GetSiblingIndex());
+            key[at--] = t.GetSiblingIndex();
             if (t.Parent != null) continue;
             var scene = t.GameObject.Scene;
             int si = scene == null ? int.MaxValue : st.LoadedScenes.IndexOf(scene);
-            path.Add(si < 0 ? st.LoadedScenes.Count : si);
+            key[at] = si < 0 ? st.LoadedScenes.Count : si;
         }
-        path.Reverse();
-        return path.ToArray();
+        return key;
     }
 
     static int IndexOf(IReadOnlyList<Component> list, Component c)
@@ -67,11 +90,12 @@ internal sealed class AnimatorSystem : IEngineSystem
     {
         public static readonly KeyComparer Instance = new();
 
-        // The last entry is the component's place on its object; a parent's components come before its children.
+        // Entry 0 is the length; the last entry is the component's place on its object; a parent's components come
+        // before its children.
         public int Compare(int[]? a, int[]? b)
         {
-            int na = a!.Length - 1, nb = b!.Length - 1;
-            for (int i = 0; i < Math.Min(na, nb); i++)
+            int na = a![0], nb = b![0];
+            for (int i = 1; i < Math.Min(na, nb); i++)
                 if (a[i] != b[i]) return a[i].CompareTo(b[i]);
             if (na != nb) return na.CompareTo(nb);
             return a[na].CompareTo(b[nb]);

@@ -18,6 +18,12 @@ public static class Audio
     public const int RecordCapacity = 4096;
 
     /// <summary>
+    /// The ramp of a voice that starts or ends inside its signal (a loop, a start part-way, a stop before the end):
+    /// a few milliseconds, too short to hear as a fade, long enough that the jump does not click.
+    /// </summary>
+    public const float DeclickSeconds = 0.005f;
+
+    /// <summary>
     /// Where sound goes: the backend of the boot's host services (the silent <see cref="NullAudioBackend"/> unless
     /// the host gave its device). Setting it swaps backends for the rest of the boot, moving the sounds that play
     /// now over to the new one.

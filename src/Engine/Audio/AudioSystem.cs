@@ -75,7 +75,8 @@ internal sealed class AudioSystem : IEngineSystem
     {
         if (v == null || v.Ended) return;
         v.Ended = true;
-        if (v.Started) Guard(() => Backend.Stop(v.Id));
+        // Stopped before its end: inside its signal.
+        if (v.Started) Guard(() => Backend.Stop(v.Id, Audio.DeclickSeconds));
         _voices.Remove(v);
     }
 
@@ -102,7 +103,9 @@ internal sealed class AudioSystem : IEngineSystem
         float vol = EffectiveVolume(v), pitch = MathF.Max(MathF.Abs(v.Pitch), MinPitch);
         bool held = IsHeld(v) || MathF.Abs(v.Pitch) < MinPitch;
         double at = v.ClipTimeAt(now);
-        Guard(() => Backend.Play(v.Id, v.Clip, vol, pitch, v.Pan, v.Loop, at));
+        // A loop's first sample, or one part-way into a clip, is inside the signal; a clip's own start is silent.
+        float fadeIn = v.Loop || at > 1e-4 ? Audio.DeclickSeconds : 0f;
+        Guard(() => Backend.Play(v.Id, v.Clip, vol, pitch, v.Pan, v.Loop, at, fadeIn));
         if (held) Guard(() => Backend.Pause(v.Id));
         v.SentVolume = vol; v.SentPitch = pitch; v.SentPan = v.Pan; v.SentHeld = held; v.SentLoop = v.Loop;
         if (!record) return;
@@ -115,7 +118,7 @@ internal sealed class AudioSystem : IEngineSystem
     public void Restart(AudioVoice v)
     {
         if (!v.Started || v.Ended) return;
-        Guard(() => Backend.Stop(v.Id));
+        Guard(() => Backend.Stop(v.Id, Audio.DeclickSeconds));
         Send(v, Now, record: false);
     }
 
@@ -149,8 +152,10 @@ internal sealed class AudioSystem : IEngineSystem
             if (gone || v.IsFinishedAt(now))
             {
                 v.Ended = true;
+                // A clip that played to its end is silent there already; one cut short is not.
+                float fadeOut = gone ? Audio.DeclickSeconds : 0f;
                 // No lambda here: one capturing v would be made for every voice of every frame.
-                if (v.Started) { try { Backend.Stop(v.Id); } catch (Exception e) { Failed(e); } }
+                if (v.Started) { try { Backend.Stop(v.Id, fadeOut); } catch (Exception e) { Failed(e); } }
                 _voices.RemoveAt(i--);
                 continue;
             }

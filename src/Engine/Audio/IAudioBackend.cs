@@ -17,8 +17,18 @@ public interface IAudioBackend
     /// </summary>
     void Play(int voice, AudioClip clip, float volume, float pitch, float pan, bool loop, double startPosition);
 
+    /// <summary>
+    /// As <see cref="Play(int, AudioClip, float, float, float, bool, double)"/>, rising from silence over
+    /// <paramref name="fadeIn"/> seconds (0: at once). A backend that cannot ramp starts at once.
+    /// </summary>
+    void Play(int voice, AudioClip clip, float volume, float pitch, float pan, bool loop, double startPosition, float fadeIn) =>
+        Play(voice, clip, volume, pitch, pan, loop, startPosition);
+
     /// <summary>Ends a voice for good; unknown ids are ignored.</summary>
     void Stop(int voice);
+
+    /// <summary>As <see cref="Stop(int)"/>, falling to silence over <paramref name="fadeOut"/> seconds first (0: at once).</summary>
+    void Stop(int voice, float fadeOut) => Stop(voice);
 
     /// <summary>Holds a voice where it is (source pause, listener pause, pitch 0).</summary>
     void Pause(int voice);

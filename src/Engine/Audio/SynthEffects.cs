@@ -70,13 +70,24 @@ public static partial class Synth
         for (int i = 0; i < buffer.Length; i++) buffer[i] = dc.Process(buffer[i]);
     }
 
-    /// <summary>The last step of every effect: no offset, normalised with headroom, short fades at both ends.</summary>
+    /// <summary>
+    /// The last step of every effect: no offset, normalised with headroom, short fades at both ends. A sample that is
+    /// not a finite number is a fault of the generator: it is reported, and silenced so it reaches no speaker.
+    /// </summary>
     public static float[] Finish(float[] buffer, float peak, float fadeIn = 0.001f, float fadeOut = 0.01f)
     {
+        int bad = 0, first = -1;
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            if (float.IsFinite(buffer[i])) continue;
+            if (bad++ == 0) first = i;
+            buffer[i] = 0;
+        }
+        if (bad > 0)
+            Log.Error($"Synth: {bad} of {buffer.Length} samples are not finite (the first at {first / (float)SampleRate:F3} s); they are silenced. The generator has a fault.");
         RemoveDc(buffer);
         Normalize(buffer, peak);
         Fade(buffer, fadeIn, fadeOut);
-        for (int i = 0; i < buffer.Length; i++) if (!float.IsFinite(buffer[i])) buffer[i] = 0;
         return buffer;
     }
 

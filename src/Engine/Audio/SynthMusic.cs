@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Calmkit.Engine;
 
 /// <summary>Generated background music (stereo, 44100 Hz), cached by its parameters.</summary>
-public static class Music
+public static partial class Music
 {
     /// <summary>
     /// A calm loop: warm pads changing chord slowly in a major or lydian key, a soft bass, and a gentle arpeggio
@@ -33,7 +33,7 @@ internal static class AmbientMusic
     const int Sr = Synth.SampleRate;
     const float HalfRate = Sr / 2f;
 
-    static int HalfFrames(float seconds) => Math.Max(1, (int)(seconds * HalfRate));
+    internal static int HalfFrames(float seconds) => Math.Max(1, (int)(seconds * HalfRate));
 
     static readonly int[] Major = { 0, 2, 4, 5, 7, 9, 11 };
     static readonly int[] Lydian = { 0, 2, 4, 6, 7, 9, 11 };
@@ -53,12 +53,12 @@ internal static class AmbientMusic
     };
 
     // A soft pad timbre: a few partials falling off quickly (warm, no buzz).
-    static readonly float[] PadTable = MakeTable(new[] { 1f, 0.32f, 0.14f, 0.06f, 0.03f });
+    internal static readonly float[] PadTable = MakeTable(new[] { 1f, 0.32f, 0.14f, 0.06f, 0.03f });
     // The bass: a sine with a little second and third harmonic, so it is heard on small speakers too.
-    static readonly float[] BassTable = MakeTable(new[] { 1f, 0.25f, 0.08f });
-    const int TableSize = 2048;
+    internal static readonly float[] BassTable = MakeTable(new[] { 1f, 0.25f, 0.08f });
+    internal const int TableSize = 2048;
 
-    sealed class Bus
+    internal sealed class Bus
     {
         public readonly float[] L, R;
         public Bus(int n) { L = new float[n]; R = new float[n]; }
@@ -67,7 +67,7 @@ internal static class AmbientMusic
         public (float[] L, float[] R) Fold(int loop) => (FoldOne(L, loop), FoldOne(R, loop));
     }
 
-    static float[] FoldOne(float[] x, int loop)
+    internal static float[] FoldOne(float[] x, int loop)
     {
         var o = new float[loop];
         Array.Copy(x, o, Math.Min(loop, x.Length));
@@ -159,18 +159,28 @@ internal static class AmbientMusic
         // the arpeggio echoes a dotted step later, bouncing between the sides
         Synth.PingPong(aL, aR, stepFrames * 1.5f / Sr, 0.38f, 0.45f, 0.5f, circular: true);
 
-        // one long, dark reverb for everything, at half rate too: its tail has no highs to lose
+        return MixDown(pL, pR, b, aL, aR, leadSend: 0.3f, room: 0.86f, reverbWet: 0.42f);
+    }
+
+    /// <summary>
+    /// The last steps of a loop: one long, dark reverb for everything at half rate (its tail has no highs to lose),
+    /// pads and bass brought back to full rate under the lead (linear interpolation, around the loop), and the
+    /// loudest moments rounded a little, leaving headroom: music plays under everything else. The lead buffers
+    /// become the result's channels.
+    /// </summary>
+    internal static float[] MixDown(float[] pL, float[] pR, float[] bass, float[] aL, float[] aR, float leadSend, float room, float reverbWet)
+    {
+        int h = pL.Length, n = aL.Length;
         var wL = new float[h];
         var wR = new float[h];
         for (int k = 0; k < h; k++)
         {
-            wL[k] = pL[k] * 0.45f + b[k] * 0.05f + (aL[2 * k] + aL[2 * k + 1]) * 0.3f;
-            wR[k] = pR[k] * 0.45f + b[k] * 0.05f + (aR[2 * k] + aR[2 * k + 1]) * 0.3f;
+            wL[k] = pL[k] * 0.45f + bass[k] * 0.05f + (aL[2 * k] + aL[2 * k + 1]) * leadSend;
+            wR[k] = pR[k] * 0.45f + bass[k] * 0.05f + (aR[2 * k] + aR[2 * k + 1]) * leadSend;
         }
-        new Reverb(0.86f, 0.55f, 1f, 0.55f).Process(wL, wR, 0.42f, 0f, circular: true);
-        for (int k = 0; k < h; k++) { wL[k] += pL[k] + b[k]; wR[k] += pR[k] + b[k]; }
+        new Reverb(room, 0.55f, 1f, 0.55f).Process(wL, wR, reverbWet, 0f, circular: true);
+        for (int k = 0; k < h; k++) { wL[k] += pL[k] + bass[k]; wR[k] += pR[k] + bass[k]; }
 
-        // back to full rate (linear interpolation, around the loop) under the arpeggio
         var L = aL;
         var R = aR;
         for (int k = 0; k < h; k++)
@@ -185,7 +195,6 @@ internal static class AmbientMusic
         float peak = MathF.Max(Synth.Peak(L), Synth.Peak(R));
         if (peak > 1e-9f)
         {
-            // round the loudest moments a little, then leave headroom: this plays under everything else
             float g = 1.1f / peak;
             float norm = 0.6f / MathF.Tanh(1.1f);
             for (int i = 0; i < n; i++) { L[i] = MathF.Tanh(L[i] * g) * norm; R[i] = MathF.Tanh(R[i] * g) * norm; }
@@ -200,13 +209,17 @@ internal static class AmbientMusic
         return new[] { At(0), At(2), At(4), addNinth ? At(1) : At(6) };
     }
 
-    static int Nearest(int pitchClass, int centre)
+    internal static int Nearest(int pitchClass, int centre)
     {
         int m = centre - ((centre - pitchClass) % 12 + 12) % 12;
         return centre - m > 6 ? m + 12 : m;
     }
 
-    static void Pad(Bus pads, int start, int gate, float attackSeconds, float releaseSeconds, float freq, float amp, ref SynthRandom rng)
+    static void Pad(Bus pads, int start, int gate, float attackSeconds, float releaseSeconds, float freq, float amp, ref SynthRandom rng) =>
+        Pad(pads, start, gate, attackSeconds, releaseSeconds, freq, amp, ref rng, PadTable);
+
+    /// <summary>One pad note on the half-rate bus, detuned a little left and right, swelling slowly.</summary>
+    internal static void Pad(Bus pads, int start, int gate, float attackSeconds, float releaseSeconds, float freq, float amp, ref SynthRandom rng, float[] table)
     {
         const int Block = 64;
         int attack = HalfFrames(attackSeconds), release = HalfFrames(releaseSeconds);
@@ -215,7 +228,6 @@ internal static class AmbientMusic
         float lfoPhase = rng.NextFloat();
         float stepL = freq * Synth.Cents(-5f) / HalfRate, stepR = freq * Synth.Cents(5f) / HalfRate;
         float pL = rng.NextFloat(), pR = rng.NextFloat();
-        var table = PadTable;
         float[] oL = pads.L, oR = pads.R;
 
         // the envelope and the slow swell change little within a block: work them out at its ends only
@@ -263,7 +275,7 @@ internal static class AmbientMusic
         }
     }
 
-    static float[] MakeTable(float[] partials)
+    internal static float[] MakeTable(float[] partials)
     {
         var t = new float[TableSize + 1];
         float peak = 0;

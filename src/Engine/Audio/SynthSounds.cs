@@ -75,7 +75,8 @@ public static class Sounds
         for (int i = 0; i < b.Length; i++)
         {
             float t = i / (float)Sr, x = t / len;
-            float arc = MathF.Pow(MathF.Sin(MathF.PI * MathF.Min(1f, x * 1.15f)), 1.5f);
+            // sin(π) comes out a hair below 0, and a fractional power of a negative number is NaN.
+            float arc = MathF.Pow(MathF.Max(0f, MathF.Sin(MathF.PI * MathF.Min(1f, x * 1.15f))), 1.5f);
             if ((i & 15) == 0) svf.Set(320f + 1150f * arc * (1f + 0.25f * MathF.Sin(MathF.Tau * 11f * t)), 4.2f);
             float n = brown.Next() * 0.7f + pink.Next() * 0.5f;
             float wobble = 1f + 0.3f * MathF.Sin(MathF.Tau * 14f * t);

@@ -48,6 +48,9 @@ internal sealed class Contacts2D
     readonly List<Message> _queue = new();
     readonly HashSet<Collider2D> _candidates = new(ReferenceEqualityComparer.Instance);
     readonly List<Collider2D> _candidateOrder = new();
+    // The trigger whose box is being searched, and the search's callback.
+    Collider2D? _queryTrigger;
+    readonly QueryReportFixtureDelegate _collectCandidate;
     int _stamp;
 
     public bool Dispatching { get; private set; }
@@ -56,6 +59,7 @@ internal sealed class Contacts2D
     {
         _w = w;
         _world = w.World;
+        _collectCandidate = CollectCandidate;
         _world.ContactManager.BeginContact += OnBegin;
         _world.ContactManager.EndContact += OnEnd;
     }
@@ -136,10 +140,10 @@ internal sealed class Contacts2D
         }
     }
 
-    // Its own method: the query's closure is made for triggers only, not for every collider of every step.
+    // Its own method, searching through a callback made once: a step allocates nothing, however many triggers.
     void FindOverlapsOf(Collider2D t)
     {
-        var own = t.Link!.Body;
+        _queryTrigger = t;
         _candidates.Clear();
         _candidateOrder.Clear();
         foreach (var f in t.Fixtures)
@@ -148,11 +152,7 @@ internal sealed class Contacts2D
                 // The fixture's own copy of its box is not kept current; the shape's is.
                 f.Body.GetTransform(out ATransform xf);
                 f.Shape.ComputeAABB(out var box, ref xf, k);
-                _world.QueryAABB(g =>
-                {
-                    if (g.Tag is Collider2D other && !ReferenceEquals(other, t) && g.Body != own && _candidates.Add(other)) _candidateOrder.Add(other);
-                    return true;
-                }, ref box);
+                _world.QueryAABB(_collectCandidate, ref box);
             }
         foreach (var other in _candidateOrder)
         {
@@ -160,6 +160,13 @@ internal sealed class Contacts2D
             if (_triggers.TryGetValue(Physics2DWorld.PairOf(t, other), out var known) && known.Stamp == _stamp) continue;
             if (Overlap(t, other)) Touch(_triggers, _triggerOrder, t, other);
         }
+    }
+
+    bool CollectCandidate(Fixture g)
+    {
+        var t = _queryTrigger!;
+        if (g.Tag is Collider2D other && !ReferenceEquals(other, t) && g.Body != t.Link!.Body && _candidates.Add(other)) _candidateOrder.Add(other);
+        return true;
     }
 
     bool TriggerPairAllowed(Collider2D a, Collider2D b)

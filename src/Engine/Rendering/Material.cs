@@ -21,9 +21,18 @@ public static class ShaderNames
     /// <summary>Alpha-blended particles; with "_Additive" set to 1 (or the name <see cref="ParticleAdditive"/>) they add light.</summary>
     public const string Particle = "Particle";
     public const string ParticleAdditive = "ParticleAdditive";
+    /// <summary>
+    /// A painting canvas, unlit: the paint ("_MainTex") laid on the paper colour ("_PaperColor", where the paint is
+    /// see-through), with the outlines of a mask picture ("_MaskTex") over it. With a transparent queue (or the name
+    /// <see cref="CanvasTransparent"/>) the paint's alpha shows what is behind instead of the paper. "_Sheen" (0..1)
+    /// lays a glint across the paint at "_SheenPos" (along the diagonal, 0 at one corner, 1 at the other), as on foil;
+    /// "_Grain" (0..1) a faint paper grain.
+    /// </summary>
+    public const string Canvas = "Canvas";
+    public const string CanvasTransparent = "CanvasTransparent";
 
     static readonly HashSet<string> Known = new(StringComparer.Ordinal)
-        { Lit, Unlit, UnlitTransparent, LitTransparent, Sprite, Particle, ParticleAdditive, Decal };
+        { Lit, Unlit, UnlitTransparent, LitTransparent, Sprite, Particle, ParticleAdditive, Decal, Canvas, CanvasTransparent };
 
     // Names game code written for classic engines tends to use.
     static readonly Dictionary<string, string> Aliases = new(StringComparer.OrdinalIgnoreCase)
@@ -53,7 +62,10 @@ public static class ShaderNames
     }
 
     public static bool IsTransparent(string resolved) =>
-        resolved is UnlitTransparent or LitTransparent or Sprite or Particle or ParticleAdditive or Decal;
+        resolved is UnlitTransparent or LitTransparent or Sprite or Particle or ParticleAdditive or Decal or CanvasTransparent;
+
+    /// <summary>The canvas shaders (either queue).</summary>
+    public static bool IsCanvas(string resolved) => resolved is Canvas or CanvasTransparent;
 }
 
 /// <summary>Draw order buckets: lower draws first. Opaque geometry sits below <see cref="Transparent"/>.</summary>
@@ -85,6 +97,11 @@ public sealed class Material : EngineObject, ICopyableAsset
     public const string MetallicProperty = "_Metallic";
     public const string EmissionProperty = "_EmissionColor";
     public const string RimProperty = "_RimStrength";
+    public const string MaskTexProperty = "_MaskTex";
+    public const string PaperColorProperty = "_PaperColor";
+    public const string SheenProperty = "_Sheen";
+    public const string SheenPosProperty = "_SheenPos";
+    public const string GrainProperty = "_Grain";
 
     readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
@@ -182,6 +199,7 @@ public sealed class Material : EngineObject, ICopyableAsset
     static Color DefaultColor(string name) => name switch
     {
         ColorProperty => Color.White,
+        PaperColorProperty => Color.White,
         EmissionProperty => Color.Black,
         _ => Color.Clear,
     };
@@ -195,8 +213,11 @@ public sealed class Material : EngineObject, ICopyableAsset
     // The main colour goes by two names; both land on the one the renderer draws.
     static string ColorKey(string name) => name == BaseColorProperty ? ColorProperty : name;
 
+    // What the canvas shaders read beside those.
+    static readonly HashSet<string> CanvasBuiltin = new(StringComparer.Ordinal) { MaskTexProperty, PaperColorProperty, SheenProperty, SheenPosProperty, GrainProperty };
+
     public bool HasProperty(string name) =>
-        name == BaseColorProperty || Builtin.Contains(name) || _floats.ContainsKey(name) || _vectors.ContainsKey(name) || _colors.ContainsKey(name) || _textures.ContainsKey(name) || _matrices.ContainsKey(name);
+        name == BaseColorProperty || Builtin.Contains(name) || ShaderNames.IsCanvas(_resolved) && CanvasBuiltin.Contains(name) || _floats.ContainsKey(name) || _vectors.ContainsKey(name) || _colors.ContainsKey(name) || _textures.ContainsKey(name) || _matrices.ContainsKey(name);
 
     public void SetFloat(string name, float value) { _floats[name] = value; Touch(); }
     public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : DefaultFloat(name);

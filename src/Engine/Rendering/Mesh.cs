@@ -26,6 +26,8 @@ public sealed class Mesh : EngineObject, ICopyableAsset
     Vector2[] _uv2 = Array.Empty<Vector2>();
     Color[] _colors = Array.Empty<Color>();
     Vector4[] _tangents = Array.Empty<Vector4>();
+    // The normals array this mesh made itself: it may be rewritten in place, as nobody else was handed it to keep.
+    Vector3[]? _ownNormals;
     int[] _triangles = Array.Empty<int>();
     readonly List<BlendShape> _blendShapes = new();
     Bounds _bounds;
@@ -95,12 +97,15 @@ public sealed class Mesh : EngineObject, ICopyableAsset
         Touch();
     }
 
-    /// <summary>Smooth normals: area-weighted face normals summed at each vertex.</summary>
+    /// <summary>
+    /// Smooth normals: area-weighted face normals summed at each vertex. A mesh rewritten every frame pays for its
+    /// normals array once: the array made by the first call is filled again in place while the vertex count stays.
+    /// </summary>
     public void RecalculateNormals()
     {
-        var n = new Vector3[_vertices.Length];
-        ComputeNormals(_vertices, _triangles, n);
-        _normals = n;
+        if (!ReferenceEquals(_normals, _ownNormals) || _normals.Length != _vertices.Length)
+            _normals = _ownNormals = new Vector3[_vertices.Length];
+        ComputeNormals(_vertices, _triangles, _normals);
         Touch();
     }
 
@@ -145,6 +150,7 @@ public sealed class Mesh : EngineObject, ICopyableAsset
             _uv2 = (Vector2[])_uv2.Clone(), _colors = (Color[])_colors.Clone(), _tangents = (Vector4[])_tangents.Clone(),
             _triangles = (int[])_triangles.Clone(), _bounds = _bounds, IsDynamic = IsDynamic,
         };
+        m._ownNormals = m._normals;
         m._blendShapes.AddRange(_blendShapes);
         return m;
     }

@@ -272,3 +272,28 @@ public sealed class VelocityDampingModule
     public bool Enabled;
     public float Damping = 0.5f;
 }
+
+/// <summary>
+/// Lets particles hit the 3D colliders of the scene: a particle whose step would take it into a collider stops at
+/// the surface and bounces off it, losing speed and life as set. With <see cref="SendCollisionMessages"/> on, the
+/// system's object gets "OnParticleCollision" with the object that was hit, once per object and frame.
+/// Triggers are not hit.
+/// </summary>
+[Serializable]
+public sealed class CollisionModule
+{
+    public bool Enabled;
+    /// <summary>Layers whose colliders particles hit.</summary>
+    public int CollidesWith = LayerMask.DefaultRaycastLayers;
+    /// <summary>Share of the speed into the surface that comes back out of it (0: slides along, 1: a full bounce).</summary>
+    public float Bounce = 1f;
+    /// <summary>Share of the whole speed lost at each hit.</summary>
+    public float Dampen;
+    /// <summary>Share of its start lifetime a particle loses at each hit; 1 ends it there.</summary>
+    public float LifetimeLoss;
+    /// <summary>A particle slower than this after a hit ends.</summary>
+    public float MinKillSpeed;
+    /// <summary>Scales the particle's half size into the radius it collides with.</summary>
+    public float RadiusScale = 1f;
+    public bool SendCollisionMessages;
+}

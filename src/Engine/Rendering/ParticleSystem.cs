@@ -36,6 +36,7 @@ public sealed class ParticleSystem : Behaviour
     public ColorOverLifetimeModule ColorOverLifetime = new();
     public RotationOverLifetimeModule RotationOverLifetime = new();
     public VelocityDampingModule VelocityDamping = new();
+    public CollisionModule Collision = new();
 
     /// <summary>Drawn with this (the default: alpha-blended soft round dots).</summary>
     public Material? Material;
@@ -53,6 +54,8 @@ public sealed class ParticleSystem : Behaviour
     [NonSerialized] float _time, _delayLeft, _rateAccumulator, _totalTime;
     [NonSerialized] int[] _burstCycles = Array.Empty<int>();
     [NonSerialized] uint _rng = 1;
+    // Objects hit this step, told once each after the particles have moved.
+    [NonSerialized] readonly List<GameObject> _hitObjects = new();
 
     public bool IsPlaying => _playing && !_paused;
     public bool IsPaused => _paused;
@@ -372,6 +375,13 @@ public sealed class ParticleSystem : Behaviour
             gravity = Vector3.TransformNormal(gravity, Transform.WorldToLocalMatrix);
         float keep = VelocityDamping.Enabled ? MathF.Max(0, 1f - MathX.Clamp01(VelocityDamping.Damping) * dt) : 1f;
         bool size = SizeOverLifetime.Enabled, color = ColorOverLifetime.Enabled, spin = RotationOverLifetime.Enabled;
+        bool collide = Collision.Enabled;
+        Matrix4x4 toWorld = default, toSim = default;
+        if (collide)
+        {
+            toWorld = SimulationToWorld;
+            if (!Matrix4x4.Invert(toWorld, out toSim)) collide = false;
+        }
         int i = 0;
         while (i < _count)
         {
@@ -383,13 +393,63 @@ public sealed class ParticleSystem : Behaviour
                 continue;
             }
             p.Velocity = (p.Velocity + gravity * dt) * keep;
-            p.Position += p.Velocity * dt;
+            bool hit = false;
+            if (collide && Collide(ref p, dt, toWorld, toSim, out hit))
+            {
+                _particles[i] = _particles[--_count];
+                continue;
+            }
+            if (!hit) p.Position += p.Velocity * dt;
             if (spin) p.Rotation += p.AngularVelocity * dt;
             float age = p.NormalizedAge;
             p.CurrentSize = p.StartSize * (size ? SizeOverLifetime.Evaluate(age) : 1f);
             p.CurrentColor = color ? p.StartColor * ColorOverLifetime.Gradient.Evaluate(age) : p.StartColor;
             i++;
         }
+        if (_hitObjects.Count > 0) TellCollisions();
+    }
+
+    /// <summary>
+    /// Tests this step's move of a particle against the colliders and, on a hit, stops it at the surface and turns its
+    /// velocity off it (<paramref name="hit"/>: its position then holds the step). True when the hit ended the particle.
+    /// </summary>
+    bool Collide(ref Particle p, float dt, in Matrix4x4 toWorld, in Matrix4x4 toSim, out bool hit)
+    {
+        hit = false;
+        var c = Collision;
+        var from = Vector3.Transform(p.Position, toWorld);
+        var move = Vector3.TransformNormal(p.Velocity * dt, toWorld);
+        float length = move.Length();
+        if (!(length > 1e-7f) || !float.IsFinite(length)) return false;
+        float radius = MathF.Max(0, p.CurrentSize * 0.5f * c.RadiusScale);
+        var dir = move / length;
+        if (!Physics.Raycast(new Ray(from, dir), out var h, length + radius, c.CollidesWith, QueryTriggerInteraction.Ignore)) return false;
+        hit = true;
+
+        var n = h.Normal;
+        var v = Vector3.TransformNormal(p.Velocity, toWorld);
+        float into = Vector3.Dot(v, n);
+        if (into < 0) v -= (1f + MathF.Max(0, c.Bounce)) * into * n;
+        v *= MathF.Max(0, 1f - MathX.Clamp01(c.Dampen));
+        var at = from + dir * MathF.Max(0, h.Distance - radius);
+        p.Position = Vector3.Transform(at, toSim);
+        p.Velocity = Vector3.TransformNormal(v, toSim);
+
+        if (c.SendCollisionMessages && !_hitObjects.Contains(h.GameObject)) _hitObjects.Add(h.GameObject);
+        p.RemainingLifetime -= MathX.Clamp01(c.LifetimeLoss) * p.StartLifetime;
+        return p.RemainingLifetime <= 0 || v.Length() < c.MinKillSpeed;
+    }
+
+    void TellCollisions()
+    {
+        // A handler may stop, clear or destroy the system; a destroyed one tells no more.
+        for (int k = 0; k < _hitObjects.Count; k++)
+        {
+            var other = _hitObjects[k];
+            if (Destroyed) break;
+            if (other) GameObject.SendMessage("OnParticleCollision", other);
+        }
+        _hitObjects.Clear();
     }
 
     void Finish()

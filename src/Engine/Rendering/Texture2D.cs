@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Calmkit.Engine;
 
@@ -6,8 +7,9 @@ public enum FilterMode { Point, Bilinear, Trilinear }
 public enum TextureWrapMode { Repeat, Clamp, Mirror }
 
 /// <summary>
-/// An RGBA image held on the CPU. Pixel edits take effect on screen after <see cref="Apply"/>, which bumps
-/// <see cref="Version"/> so the renderer re-uploads. Row 0 is the bottom row.
+/// An RGBA image held on the CPU. Pixel edits take effect on screen after <see cref="Apply()"/>, which bumps
+/// <see cref="Version"/> so the renderer re-uploads. Row 0 is the bottom row. <see cref="Apply(RectInt)"/> says
+/// only a rectangle changed, so the renderer sends just that part.
 /// </summary>
 public sealed class Texture2D : EngineObject, ICopyableAsset
 {
@@ -30,6 +32,10 @@ public sealed class Texture2D : EngineObject, ICopyableAsset
 
     /// <summary>Changes whenever applied pixels (or the size) change.</summary>
     public int Version { get; private set; } = 1;
+
+    // Every change after version _rectsFrom lies inside _changed; a copy older than that needs the whole texture.
+    int _rectsFrom = 1;
+    RectInt _changed;
 
     /// <summary>The pixel array itself, bottom row first; call <see cref="Apply"/> after editing it.</summary>
     public Color32[] RawPixels => _pixels;
@@ -100,7 +106,79 @@ public sealed class Texture2D : EngineObject, ICopyableAsset
     }
 
     /// <summary>Makes the edited pixels visible.</summary>
-    public void Apply() => Version++;
+    public void Apply() => ChangedWhole();
+
+    /// <summary>Makes the edited pixels visible, saying that only those inside <paramref name="changed"/> were edited.</summary>
+    public void Apply(RectInt changed)
+    {
+        changed = changed.Intersect(new RectInt(0, 0, Width, Height));
+        if (changed.IsEmpty) return;
+        Version++;
+        _changed = _changed.Union(changed);
+    }
+
+    void ChangedWhole()
+    {
+        Version++;
+        _rectsFrom = Version;
+        _changed = RectInt.Empty;
+    }
+
+    /// <summary>
+    /// For a copy of this texture made at <paramref name="version"/> (the renderer's): whether a rectangle update
+    /// brings it up to date, and which rectangle. False means the whole texture must go. The copy is taken to be
+    /// current afterwards, so the next rectangle starts from here.
+    /// </summary>
+    public bool TakeChangedRect(int version, out RectInt changed)
+    {
+        changed = _changed;
+        bool partial = version >= _rectsFrom && version <= Version;
+        _rectsFrom = Version;
+        _changed = RectInt.Empty;
+        return partial;
+    }
+
+    /// <summary>
+    /// Replaces every pixel with RGBA bytes (4 per pixel, row 0 first, the row at v = 0). Call <see cref="Apply()"/>
+    /// after. A buffer of another length is logged and ignored.
+    /// </summary>
+    public bool LoadRawTextureData(ReadOnlySpan<byte> data)
+    {
+        var target = MemoryMarshal.AsBytes(_pixels.AsSpan());
+        if (data.Length != target.Length) { Log.Error($"Texture '{Name}': {data.Length} bytes for a {Width}x{Height} RGBA texture ({target.Length}); ignored."); return false; }
+        data.CopyTo(target);
+        return true;
+    }
+
+    public bool LoadRawTextureData(byte[] data) => LoadRawTextureData((ReadOnlySpan<byte>)data);
+
+    /// <summary>
+    /// Copies only the pixels inside <paramref name="region"/> from a buffer laid out as the whole texture; call
+    /// <see cref="Apply(RectInt)"/> with the same rectangle after.
+    /// </summary>
+    public bool LoadRawTextureData(ReadOnlySpan<byte> data, RectInt region)
+    {
+        var target = MemoryMarshal.AsBytes(_pixels.AsSpan());
+        if (data.Length != target.Length) { Log.Error($"Texture '{Name}': {data.Length} bytes for a {Width}x{Height} RGBA texture ({target.Length}); ignored."); return false; }
+        region = region.Intersect(new RectInt(0, 0, Width, Height));
+        if (region.IsEmpty) return true;
+        int rowBytes = region.Width * 4;
+        if (region.Width == Width)
+        {
+            int start = region.Y * Width * 4;
+            data.Slice(start, region.Height * rowBytes).CopyTo(target.Slice(start));
+            return true;
+        }
+        for (int y = region.Y; y < region.YMax; y++)
+        {
+            int start = (y * Width + region.X) * 4;
+            data.Slice(start, rowBytes).CopyTo(target.Slice(start, rowBytes));
+        }
+        return true;
+    }
+
+    /// <summary>The pixels as RGBA bytes, row 0 first.</summary>
+    public byte[] GetRawTextureData() => MemoryMarshal.AsBytes(_pixels.AsSpan()).ToArray();
 
     /// <summary>Changes the size; the pixels are cleared.</summary>
     public void Reinitialize(int width, int height)
@@ -108,7 +186,7 @@ public sealed class Texture2D : EngineObject, ICopyableAsset
         if (width <= 0 || height <= 0) { Log.Error($"Texture size {width}x{height} is not allowed."); return; }
         Width = width; Height = height;
         _pixels = new Color32[width * height];
-        Version++;
+        ChangedWhole();
     }
 
     public Texture2D Copy()
@@ -136,7 +214,7 @@ public sealed class Texture2D : EngineObject, ICopyableAsset
         }
         Width = w; Height = h;
         _pixels = pixels;
-        Version++;
+        ChangedWhole();
         return true;
     }
 

@@ -36,28 +36,39 @@ public sealed class AdServiceSettings
     /// <summary>Tests set their own settings for the rest of the boot.</summary>
     public static void Use(AdServiceSettings settings) => Runtime.Services.Configure(settings);
 
+    /// <summary>The ranges the numbers of the file and the flags must lie in; anything else is logged and ignored.</summary>
+    public const double MaxLatencyMs = 600_000, MaxCountdownSeconds = 600;
+
+    const string FillWants = "a number from 0 to 1";
+    static readonly string LatencyWants = $"whole milliseconds from 0 to {MaxLatencyMs.ToString(CultureInfo.InvariantCulture)}";
+    static readonly string CountdownWants = $"seconds from 0 to {MaxCountdownSeconds.ToString(CultureInfo.InvariantCulture)}";
+
     static AdServiceSettings Load()
     {
         var s = new AdServiceSettings();
         ReadFile(s, Path.Combine(DataPaths.DataDirectory, FileName));
-        if (ServiceFlags.Value("--ad-fill") is { } fill)
-        {
-            if (double.TryParse(fill, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f is >= 0 and <= 1) s.FillRate = f;
-            else Log.Warning($"--ad-fill wants a number from 0 to 1, not '{fill}'; ignored.");
-        }
-        if (ServiceFlags.Value("--ad-latency") is { } lat)
-        {
-            if (int.TryParse(lat, NumberStyles.Integer, CultureInfo.InvariantCulture, out var ms) && ms >= 0) s.Latency = TimeSpan.FromMilliseconds(ms);
-            else Log.Warning($"--ad-latency wants milliseconds (0 or more), not '{lat}'; ignored.");
-        }
-        if (ServiceFlags.Value("--ad-countdown") is { } cd)
-        {
-            if (float.TryParse(cd, NumberStyles.Float, CultureInfo.InvariantCulture, out var sec) && sec >= 0) s.RewardedCountdownSeconds = sec;
-            else Log.Warning($"--ad-countdown wants seconds (0 or more), not '{cd}'; ignored.");
-        }
+        if (ServiceFlags.Value("--ad-fill") is { } fill && InRange("--ad-fill", FillWants, Parse(fill), 0, 1, fill) is { } f) s.FillRate = f;
+        if (ServiceFlags.Value("--ad-latency") is { } lat && InRange("--ad-latency", LatencyWants, Parse(lat), 0, MaxLatencyMs, lat, whole: true) is { } ms)
+            s.Latency = TimeSpan.FromMilliseconds(ms);
+        if (ServiceFlags.Value("--ad-countdown") is { } cd && InRange("--ad-countdown", CountdownWants, Parse(cd), 0, MaxCountdownSeconds, cd) is { } sec)
+            s.RewardedCountdownSeconds = (float)sec;
         if (ServiceFlags.Value("--ad-fail") is { } fail) s.Failures |= ParseFailures(fail.Split(','), "--ad-fail");
         return s;
     }
+
+    static double? Parse(string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : null;
+
+    /// <summary>The value when it is a finite number in [min, max] (and whole, if asked); otherwise one warning and null.</summary>
+    static double? InRange(string what, string wants, double? value, double min, double max, string shown, bool whole = false)
+    {
+        if (value is double v && double.IsFinite(v) && v >= min && v <= max && (!whole || Math.Floor(v) == v)) return v;
+        Log.Warning($"{what} wants {wants}, not '{shown}'; ignored.");
+        return null;
+    }
+
+    /// <summary>A number of the settings file, as a double when JSON holds one that a double can carry.</summary>
+    static double? Number(JsonElement e) => e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var v) ? v : null;
 
     static AdFailure ParseFailures(IEnumerable<string> names, string source)
     {
@@ -82,14 +93,18 @@ public sealed class AdServiceSettings
             if (root.ValueKind != JsonValueKind.Object) { Log.Warning($"{path} holds no settings object; ignored."); return; }
             foreach (var p in root.EnumerateObject())
             {
+                string what = $"{path}: {p.Name}", shown = p.Value.GetRawText();
                 switch (p.Name.ToLowerInvariant())
                 {
-                    case "fillrate" when p.Value.ValueKind == JsonValueKind.Number && p.Value.GetDouble() is >= 0 and <= 1:
-                        s.FillRate = p.Value.GetDouble(); break;
-                    case "latencyms" when p.Value.ValueKind == JsonValueKind.Number && p.Value.GetDouble() >= 0:
-                        s.Latency = TimeSpan.FromMilliseconds(p.Value.GetDouble()); break;
-                    case "rewardedcountdownseconds" when p.Value.ValueKind == JsonValueKind.Number && p.Value.GetDouble() >= 0:
-                        s.RewardedCountdownSeconds = (float)p.Value.GetDouble(); break;
+                    case "fillrate":
+                        if (InRange(what, FillWants, Number(p.Value), 0, 1, shown) is { } f) s.FillRate = f;
+                        break;
+                    case "latencyms":
+                        if (InRange(what, LatencyWants, Number(p.Value), 0, MaxLatencyMs, shown) is { } ms) s.Latency = TimeSpan.FromMilliseconds(ms);
+                        break;
+                    case "rewardedcountdownseconds":
+                        if (InRange(what, CountdownWants, Number(p.Value), 0, MaxCountdownSeconds, shown) is { } sec) s.RewardedCountdownSeconds = (float)sec;
+                        break;
                     case "fail" when p.Value.ValueKind == JsonValueKind.Array:
                         s.Failures |= ParseFailures(p.Value.EnumerateArray().Select(e => e.ValueKind == JsonValueKind.String ? e.GetString() ?? "" : e.ToString()), path);
                         break;
@@ -97,7 +112,7 @@ public sealed class AdServiceSettings
                         foreach (var e in p.Value.EnumerateArray()) if (e.ValueKind == JsonValueKind.String) s.NoFillUnits.Add(e.GetString()!);
                         break;
                     default:
-                        Log.Warning($"{path}: the setting '{p.Name}' is unknown or out of range; ignored.");
+                        Log.Warning($"{path}: the setting '{p.Name}' is unknown or not of its kind; ignored.");
                         break;
                 }
             }

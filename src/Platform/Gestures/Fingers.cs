@@ -114,6 +114,8 @@ public static class Fingers
                 Live.Add(finger);
                 if (finger.Down) downs.Add(finger);
             }
+            // Where the engine had it one frame before, also when nobody asked in that frame.
+            else finger.LastScreenPosition = t.Position - t.DeltaPosition;
             finger.ScreenPosition = t.Position;
             if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled)
             {

@@ -39,6 +39,45 @@ public sealed class SynthTests(ITestOutputHelper output) : AudioTestBase
         Assert.True(MathF.Abs(d.Average()) < 0.02f, "offset from zero");
     }
 
+    // A sound that runs into digital silence before its end was cut off there (a non-finite stretch silenced): it
+    // stops dead with a click instead of dying away.
+    public static TheoryData<string> Squishes => new() { "Squish", "Squishy 0", "Squishy 1", "Squishy 2", "Squishy 3" };
+
+    [Theory]
+    [MemberData(nameof(Squishes))]
+    public void A_squish_dies_away_to_its_very_end_with_nothing_silenced(string name)
+    {
+        var clip = name == "Squish" ? Sounds.Squish() : Calmkit.Content.SquishySounds.Squish(name[^1] - '0');
+        var d = clip.GetData();
+        Assert.DoesNotContain(Log.RecentLines, l => l.Message.Contains("not finite", StringComparison.Ordinal));
+        // No stretch of exact zeros before the last few milliseconds of fade.
+        int run = 0, longest = 0;
+        for (int i = 0; i < d.Length - Synth.Frames(0.005f); i++)
+        {
+            run = d[i] == 0f ? run + 1 : 0;
+            longest = Math.Max(longest, run);
+        }
+        Assert.True(longest < Synth.Frames(0.002f), $"{name}: {longest / 44.1f:F0} ms of dead silence inside the sound");
+        // The tail is quieter than the body: it fades rather than stops.
+        float body = Synth.Rms(d.AsSpan(d.Length / 4, d.Length / 4));
+        float tail = Synth.Rms(d.AsSpan(d.Length - Synth.Frames(0.06f), Synth.Frames(0.04f)));
+        Assert.True(tail > 0 && tail < 0.5f * body, $"{name}: tail {tail:F4} against body {body:F4}");
+    }
+
+    [Fact]
+    public void The_finishing_step_reports_non_finite_samples_and_silences_them()
+    {
+        var b = new float[4410];
+        for (int i = 0; i < b.Length; i++) b[i] = 0.5f * MathF.Sin(i * 0.05f);
+        for (int i = 3000; i < 3200; i++) b[i] = float.NaN;
+        b[100] = float.PositiveInfinity;
+        var d = Synth.Finish(b, 0.6f);
+        Assert.All(d, x => Assert.True(float.IsFinite(x)));
+        var line = Assert.Single(Log.RecentLines, l => l.Message.Contains("not finite", StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains("201 of 4410", line.Message);
+    }
+
     [Theory]
     [InlineData("Pop0")]
     [InlineData("Chime")]
@@ -100,27 +139,7 @@ public sealed class SynthTests(ITestOutputHelper output) : AudioTestBase
         var d = clip.GetData();
         Assert.All(d, x => Assert.True(float.IsFinite(x)));
         Assert.InRange(Synth.Peak(d), 0.3f, 0.9f);
-        int frames = clip.Samples;
-        for (int ch = 0; ch < 2; ch++)
-        {
-            // the step across the join is no bigger than the ordinary steps between neighbouring samples
-            double sum = 0, biggest = 0;
-            for (int i = 1; i < frames; i++)
-            {
-                double step = Math.Abs(d[i * 2 + ch] - d[(i - 1) * 2 + ch]);
-                sum += step * step;
-                biggest = Math.Max(biggest, step);
-            }
-            double rmsStep = Math.Sqrt(sum / (frames - 1));
-            double join = Math.Abs(d[ch] - d[(frames - 1) * 2 + ch]);
-            Assert.True(join <= 4 * rmsStep + 1e-4, $"channel {ch}: join {join:0.0000}, typical step {rmsStep:0.0000}");
-            Assert.True(join < biggest);
-        }
-        // and nothing fades out and in around the join
-        float whole = Synth.Rms(d);
-        int edge = 2 * Synth.Frames(0.25f);
-        Assert.True(Synth.Rms(d.AsSpan(0, edge)) > 0.3f * whole);
-        Assert.True(Synth.Rms(d.AsSpan(d.Length - edge)) > 0.3f * whole);
+        AssertSeamlessLoop(clip, 0.3f);
     }
 
     [Fact]

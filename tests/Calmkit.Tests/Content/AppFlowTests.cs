@@ -10,6 +10,9 @@ public class AppFlowTests : EngineTestBase
 {
     protected override IReadOnlyList<SceneEntry> Build => GameBuild.Scenes;
 
+    /// <summary>The toy of the catalogue's first tile, in view when the catalogue opens.</summary>
+    static readonly string Toy = ActivityCatalog.Entries[0].SceneName;
+
     static string Active => SceneManager.GetActiveScene().Name;
 
     static void WaitFor(string scene, double seconds)
@@ -27,29 +30,29 @@ public class AppFlowTests : EngineTestBase
         Tap("Start Button");
         WaitFor("SelectionScene", 6);
 
-        var tile = EngineObject.FindObjectsOfType<Favourite>().Single(f => f.SceneName == "EngineDemo");
+        var tile = EngineObject.FindObjectsOfType<Favourite>().Single(f => f.SceneName == Toy);
         Tap(tile.GameObject);
-        WaitFor("EngineDemo", 8);
+        WaitFor(Toy, 8);
         Assert.False(Loading.IsLoadingOn);
 
         Tap("Favourite Button");
-        Assert.Equal(1, Prefs.GetInt("EngineDemo123"));
+        Assert.Equal(1, Prefs.GetInt(Toy + "123"));
         Tap("Home Button");
         WaitFor("SelectionScene", 5);
 
         Tap("Favourites Button");
         Frames(2);
         // The favourites screen shows a copy of the tile; the tile itself waits on the hidden all-activities screen.
-        var shown = EngineObject.FindObjectsOfType<Favourite>().Where(f => f.SceneName == "EngineDemo").ToList();
+        var shown = EngineObject.FindObjectsOfType<Favourite>().Where(f => f.SceneName == Toy).ToList();
         Assert.Single(shown);
         Assert.NotSame(tile, shown[0]);
-        Assert.Equal(2, EngineObject.FindObjectsOfType<Favourite>(includeInactive: true).Count(f => f.SceneName == "EngineDemo"));
+        Assert.Equal(2, EngineObject.FindObjectsOfType<Favourite>(includeInactive: true).Count(f => f.SceneName == Toy));
 
         // A restart: the favourite is read back from the store.
         Runtime.Boot(Options());
         Runtime.Start("SelectionScene");
         Frames(3);
-        Assert.Equal(1, Prefs.GetInt("EngineDemo123"));
+        Assert.Equal(1, Prefs.GetInt(Toy + "123"));
         Assert.Contains(EngineObject.FindObjectsOfType<Favourite>(includeInactive: true), f => f.isfavourite);
     }
 }

@@ -21,8 +21,17 @@ public class SteadyFrameAllocationTests : EngineTestBase
         { SimpleDimpleScene.Name, false },
         { SimpleDimpleScene.Name, true },
         { SqueezeToyScene.Name, true },
+        { ColouringBookScene.Name, false },
+        { ColouringBookScene.Name, true },
+        { ScratchCardScene.Name, false },
+        { ScratchCardScene.Name, true },
         { BlockPuzzleScene.Name, false },
         { BlockPuzzleScene.Name, true },
+        { SlimeScene.Name, false },
+        { SlimeScene.Name, true },
+        { VacuumScene.Name, false },
+        { MirrorScene.Name, false },
+        { ShoeScene.Name, false },
     };
 
     [Theory]

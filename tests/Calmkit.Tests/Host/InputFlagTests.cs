@@ -11,8 +11,8 @@ public class InputFlagTests
     [InlineData(new[] { "--input", "--frames", "3" }, false, "--input needs a value")]
     public void Only_input_poll_forces_the_polled_mouse(string[] args, bool polled, string? complaint)
     {
-        var said = new List<string>();
-        var o = HostOptions.Parse(args, said.Add);
+        var o = HostOptions.Parse(args);
+        var said = o.Problems;
         Assert.Equal(polled, o.PollInput);
         Assert.Equal(3, o.Frames);
         if (complaint == null) Assert.Empty(said);

@@ -47,6 +47,53 @@ public class ServiceSettingsTests : EngineTestBase
         Assert.True(Log.Contains(logged));
     }
 
+    // Every number of the file is range-checked: one line for each that is not used, and the service still starts.
+    [Theory]
+    [InlineData("latencyMs", "99999999999")]
+    [InlineData("latencyMs", "1e300")]
+    [InlineData("latencyMs", "1e400")]
+    [InlineData("latencyMs", "-5")]
+    [InlineData("latencyMs", "\"300\"")]
+    [InlineData("fillRate", "1.5")]
+    [InlineData("fillRate", "-0.1")]
+    [InlineData("rewardedCountdownSeconds", "1e300")]
+    [InlineData("rewardedCountdownSeconds", "-1")]
+    public void A_number_out_of_range_in_the_file_is_logged_once_and_the_default_kept(string name, string value)
+    {
+        File.WriteAllText(Path.Combine(DataDir, AdServiceSettings.FileName), $$"""{ "{{name}}": {{value}}, "fail": ["form"] }""");
+        var s = Boot();
+        var defaults = new AdServiceSettings();
+        Assert.Equal(defaults.FillRate, s.FillRate);
+        Assert.Equal(defaults.Latency, s.Latency);
+        Assert.Equal(defaults.RewardedCountdownSeconds, s.RewardedCountdownSeconds);
+        // The rest of the file still counts.
+        Assert.Equal(AdFailure.Form, s.Failures);
+        var lines = Log.RecentLines.Where(l => l.Level >= LogLevel.Warning).ToList();
+        var line = Assert.Single(lines);
+        Assert.Contains(name, line.Message);
+        Assert.Contains("ignored", line.Message);
+
+        // The service answers on its clock as usual.
+        bool answered = false;
+        // On the real clock, which refuses a delay it cannot time.
+        new ThreadPoolScheduler().Schedule(s.Latency, () => answered = true);
+        for (int i = 0; i < 200 && !Volatile.Read(ref answered); i++) Thread.Sleep(10);
+        Assert.True(answered);
+    }
+
+    [Theory]
+    [InlineData("--ad-latency", "99999999999")]
+    [InlineData("--ad-latency", "900000")]
+    [InlineData("--ad-countdown", "1e300")]
+    public void A_flag_number_out_of_range_is_logged_and_the_default_kept(string flag, string value)
+    {
+        var s = Boot(flag, value);
+        var defaults = new AdServiceSettings();
+        Assert.Equal(defaults.Latency, s.Latency);
+        Assert.Equal(defaults.RewardedCountdownSeconds, s.RewardedCountdownSeconds);
+        Assert.Single(Log.RecentLines, l => l.Level >= LogLevel.Warning && l.Message.StartsWith(flag + " wants", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_broken_file_is_logged_and_the_defaults_used()
     {

@@ -82,6 +82,28 @@ public sealed class PersistentObjectTests : EngineTestBase
         Assert.True(Persistent.bg_AudioSource.Loop);
     }
 
+    // The loops are seamless, so their first sample is in mid-signal: the change ramps down the old music and up the
+    // new one over a few milliseconds instead of jumping.
+    [Fact]
+    public void At_a_scene_change_the_old_music_fades_out_and_the_new_fades_in()
+    {
+        var backend = new Calmkit.Tests.AudioTests.RecordingBackend();
+        Audio.Backend = backend;
+        try
+        {
+            Runtime.Start();
+            Frame();
+            int old = backend.Voices.Single(v => v.Value.Loop).Key;
+            Load("Toy");
+            Frame();
+            int next = backend.Voices.Single(v => v.Value.Loop).Key;
+            Assert.NotEqual(old, next);
+            Assert.InRange(backend.FadeOuts[old], 0.002f, 0.02f);
+            Assert.InRange(backend.FadeIns[next], 0.002f, 0.02f);
+        }
+        finally { Audio.Backend = new NullAudioBackend(); }
+    }
+
     [Fact]
     public void The_clip_is_drawn_from_the_whole_list_and_may_repeat()
     {

@@ -217,6 +217,34 @@ public sealed class RewardDispatchTests : BarTestBase
         Assert.Equal(0, Prefs.GetInt("rewardtype"));
     }
 
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(2, 0)]
+    [InlineData(0, 4)]
+    public void A_reward_left_pending_by_a_process_that_ended_during_its_ad_is_cleared_at_start(int rewardtype, int reward)
+    {
+        // The earlier process asked for the ad and was killed while it ran: the keys are on disk.
+        Prefs.SetInt("rewardtype", rewardtype);
+        Prefs.SetInt("Reward", reward);
+        Reboot();
+        SceneManager.SceneLoaded += (s, _) => Loads.Add((s.Name, Time.UnscaledTimeAsDouble));
+        Assert.Equal(rewardtype, Prefs.GetInt("rewardtype"));
+
+        var c = InGameplay(wellfold: true);
+        Assert.Equal(0, Prefs.GetInt("rewardtype"));
+        Assert.Equal(0, Prefs.GetInt("Reward"));
+        Assert.Equal(1, Log.RecentLines.Count(l => l.Message.Contains("left pending by an earlier run that ended during its ad", StringComparison.Ordinal)));
+
+        // A later, unrelated ad pays only what it was watched for.
+        Prefs.SetInt("rewardtype", 2);
+        Earn(c);
+        Assert.Equal(1, Prefs.GetInt(LockKey));
+        Assert.False(Bar.LoadPending);
+        Assert.False(TapScene!.Timer.FreezPartical!.ActiveSelf);
+        Assert.False(TapScene.Host.HintPanel!.ActiveSelf);
+        Assert.Empty(RewardEvents());
+    }
+
     [Fact]
     public void An_unlock_reward_without_a_lock_id_writes_nothing()
     {

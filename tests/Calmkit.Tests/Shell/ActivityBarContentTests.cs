@@ -1,12 +1,11 @@
 using System.Numerics;
 using Calmkit.App;
-using Calmkit.App.Demo;
 using Calmkit.Content;
 using Calmkit.Engine;
 
 namespace Calmkit.Tests.Shell;
 
-/// <summary>The bar as the builder puts it into an activity scene, here the engine demo at the desktop window's size.</summary>
+/// <summary>The bar as the builder puts it into an activity scene, here the twin pop-it board at the desktop window's size.</summary>
 public sealed class ActivityBarContentTests : EngineTestBase
 {
     public ActivityBarContentTests() : base(540, 960) { }
@@ -14,9 +13,9 @@ public sealed class ActivityBarContentTests : EngineTestBase
     protected override IReadOnlyList<SceneEntry> Build => GameBuild.Scenes;
 
     [Fact]
-    public void The_demo_carries_one_bar_whose_overlays_start_hidden_and_every_bubble_stays_pressable_under_it()
+    public void A_toy_carries_one_bar_whose_overlays_start_hidden_and_every_bubble_stays_pressable_under_it()
     {
-        Runtime.Start("EngineDemo");
+        Runtime.Start(TwinPopItScene.Name);
         Runtime.StepSeconds(2.1);
         var bar = UIButtonScript.instance!;
         Assert.Single(EngineObject.FindObjectsOfType<UIButtonScript>());
@@ -30,16 +29,17 @@ public sealed class ActivityBarContentTests : EngineTestBase
         Assert.True(bar.randomBtn!.ActiveSelf);
         Assert.False(bar.btn!.Interactable);
 
-        var board = EngineObject.FindObjectOfType<DemoBoard>()!;
-        foreach (var bubble in board.Bubbles) Tap(ScreenOf(bubble.Transform.Position));
-        Assert.All(board.Bubbles, b => Assert.True(b.IsPressed));
-        Assert.Equal($"{board.Bubbles.Count} pops", board.Counter!.Content);
+        var face = GameObject.Find("Twin Board")!.Transform.GetChild(0);
+        var bubbles = Enumerable.Range(0, face.ChildCount).Select(i => face.GetChild(i).GameObject).ToList();
+        Assert.True(bubbles.Count >= 20);
+        foreach (var bubble in bubbles) Tap(ScreenOf(bubble.Transform.TransformPoint(bubble.GetComponent<BoxCollider>()!.Center)));
+        Assert.All(bubbles, b => Assert.Equal(Rotating1.PushedWeight, b.GetComponent<SkinnedMeshRenderer>()!.GetBlendShapeWeight(0)));
     }
 
     [Fact]
     public void The_bar_stays_within_its_top_strip()
     {
-        Runtime.Start("EngineDemo");
+        Runtime.Start(SimpleDimpleScene.Name);
         Frame();
         float strip = ActivityBar.Height * 960 / 1920f;
         var buttons = UIButtonScript.instance!.GameObject.GetComponentsInChildren<Button>(includeInactive: true);

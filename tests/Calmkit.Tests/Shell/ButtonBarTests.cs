@@ -3,6 +3,7 @@ using Calmkit.App;
 using Calmkit.Content;
 using Calmkit.Engine;
 using Calmkit.Platform;
+using Calmkit.Tests.Core;
 using Tranqo.TapGame;
 
 namespace Calmkit.Tests.Shell;
@@ -239,6 +240,64 @@ public sealed class ButtonBarTests : BarTestBase
         Assert.InRange(Loads[^1].At - pressed, overlay ? 1.7 - 1e-6 : 0, overlay ? 1.7 + 2 * Frame60 : 1e-9);
         Assert.Equal(overlay ? 1 : 0, AdCallsMade.Count(a => a == "ShowInterstitialAd"));
         Assert.NotSame(first, Bar);
+    }
+
+    // ---------- the time scale ----------
+
+    [Theory]
+    [InlineData("Home", 1f, Catalogue, 3.5)]
+    [InlineData("Home", 0f, Catalogue, 3.5)]
+    [InlineData("Replay", 1f, "Toy", 1.7)]
+    [InlineData("Replay", 0f, "Toy", 1.7)]
+    [InlineData("Random", 1f, "hammer", 1.5)]
+    [InlineData("Random", 0f, "hammer", 1.5)]
+    [InlineData("break", 1f, "", 1.5)]
+    [InlineData("break", 0f, "", 1.5)]
+    public void The_bars_waits_run_in_real_time_whatever_the_time_scale(string button, float timeScale, string destination, double seconds)
+    {
+        Started();
+        MakePersistent("hammer");
+        Runtime.Start("Toy");
+        Frame();
+        // Paused from the first frame on, before the random button has even appeared.
+        Time.TimeScale = timeScale;
+        AfterLoad();
+        Assert.True(Bar.randomBtn!.ActiveSelf);
+        AdCallsMade.Clear();
+
+        double pressed;
+        if (button == "break")
+        {
+            // A game runs the break on a component of its own.
+            var game = new GameObject("Game").AddComponent<Recorder>();
+            pressed = Time.UnscaledTimeAsDouble;
+            game.StartCoroutine(Bar.loadAds());
+        }
+        else pressed = Press(button + " Button");
+        if (button != "Random")
+        {
+            // The break's overlay stays 1.5 s of real time (the random road runs none).
+            Runtime.StepSeconds(1.45);
+            Assert.DoesNotContain("ShowInterstitialAd", AdCallsMade);
+            Runtime.StepSeconds(0.1);
+            Assert.Single(AdCallsMade, "ShowInterstitialAd");
+        }
+        double left = seconds - 0.05 - (Time.UnscaledTimeAsDouble - pressed);
+        if (left > 0) Runtime.StepSeconds(left);
+        Assert.Single(Loads);
+        Runtime.StepSeconds(0.1);
+        Frame();
+        Assert.Equal(button == "Random" ? 0 : 1, AdCallsMade.Count(a => a == "ShowInterstitialAd"));
+
+        if (button == "break")
+        {
+            Assert.Single(Loads);
+            Assert.False(Bar.adLoadingScreen!.ActiveSelf);
+            return;
+        }
+        Assert.Equal(new[] { "Toy", destination }, Loads.Select(l => l.Scene));
+        Assert.InRange(Loads[^1].At - pressed, seconds - 1e-6, seconds + 2 * Frame60);
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     // ---------- one scene change at a time ----------

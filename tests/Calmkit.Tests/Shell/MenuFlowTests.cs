@@ -32,7 +32,7 @@ public sealed class MenuFlowTests : EngineTestBase
     {
         Assert.Equal(new[] { "Splash", "MainMenu" }, GameBuild.Scenes.Take(2).Select(s => s.Name));
         Assert.Equal("SelectionScene", GameBuild.Scenes[^1].Name);
-        Assert.Contains(GameBuild.Scenes, s => s.Name == "EngineDemo");
+        Assert.Contains(GameBuild.Scenes, s => s.Name == SqueezeToyScene.Name);
     }
 
     [Fact]
@@ -47,6 +47,11 @@ public sealed class MenuFlowTests : EngineTestBase
         WaitForTunes(persistent, 3);
         Assert.Equal(3, persistent.bg_Audioclip.Select(c => c.Name).Distinct().Count());
         Assert.All(persistent.bg_Audioclip, c => Assert.True(c.Length >= 20f && c.Channels == 2));
+        // Three pieces, not one in three keys: their pitch content has little in common.
+        var chroma = persistent.bg_Audioclip.Select(Calmkit.Tests.AudioTests.BackgroundTunesTests.Chroma).ToArray();
+        for (int a = 0; a < 3; a++)
+            for (int b = a + 1; b < 3; b++)
+                Assert.True(Calmkit.Tests.AudioTests.BackgroundTunesTests.Correlation(chroma[a], chroma[b]) < 0.5, $"loops {a} and {b} sound alike");
         Assert.True(persistent.bg_AudioSource.IsPlaying);
         Assert.Equal(0.5f, persistent.bg_AudioSource.Volume);
     }

@@ -19,6 +19,9 @@ public sealed class SelectionSceneTests : CatalogueTestBase
 
     protected override IReadOnlyList<SceneEntry> Build => GameBuild.Scenes;
 
+    /// <summary>The first tile of the catalogue, in view when it opens.</summary>
+    static readonly string Toy = ActivityCatalog.Entries[0].SceneName;
+
     static RectTransform Content => Obj("Selection Scroll").GetComponent<ScrollRect>()!.Content!;
 
     static Button TileOf(string tileName) => Obj(tileName).GetComponent<Button>()!;
@@ -31,7 +34,9 @@ public sealed class SelectionSceneTests : CatalogueTestBase
     {
         Assert.Equal(new[] { "Splash", "MainMenu" }.Concat(ActivityCatalog.Entries.Select(e => e.SceneName).Distinct()).Append("SelectionScene"),
             GameBuild.Scenes.Select(s => s.Name));
-        Assert.Contains(ActivityCatalog.Entries, e => e.SceneName == "EngineDemo" && e.Title == "Pop Board");
+        // Only real toys: the engine's old preview board is neither a tile nor a scene.
+        Assert.DoesNotContain(ActivityCatalog.Entries, e => e.SceneName == "EngineDemo" || e.Title == "Pop Board");
+        Assert.DoesNotContain(GameBuild.Scenes, s => s.Name == "EngineDemo");
 
         var twoTapGames = Many.Append(new ActivityEntry("Gameplay", "Sorting", ShellLook.Sky, Dot, () => { }, TapIndex: 4)).ToArray();
         var names = GameBuild.Assemble(twoTapGames).Select(s => s.Name).ToList();
@@ -74,13 +79,13 @@ public sealed class SelectionSceneTests : CatalogueTestBase
     }
 
     [Fact]
-    public void Tapping_the_pop_board_tile_opens_it_behind_the_loading_overlay_about_5_s_later()
+    public void Tapping_a_tile_opens_its_toy_behind_the_loading_overlay_about_5_s_later()
     {
         Runtime.Start("SelectionScene");
         Frame();
         Mark();
-        Tap(Obj("EngineDemo Tile"));
-        Assert.Contains("EngineDemo", Events());
+        Tap(Obj(Toy + " Tile"));
+        Assert.Contains(Toy, Events());
         Runtime.StepSeconds(2.45);
         Assert.False(Loading.IsLoadingOn);
         Runtime.StepSeconds(0.1);
@@ -89,16 +94,16 @@ public sealed class SelectionSceneTests : CatalogueTestBase
         Runtime.StepSeconds(2.3);
         Assert.Equal("SelectionScene", Active);
         Runtime.StepSeconds(0.3);
-        Assert.Equal("EngineDemo", Active);
+        Assert.Equal(Toy, Active);
     }
 
     [Fact]
     public void A_favourite_shows_its_heart_and_a_copy_on_the_favourites_screen_that_opens_the_activity()
     {
-        Prefs.SetInt("EngineDemo123", 1);
+        Prefs.SetInt(Toy + "123", 1);
         Runtime.Start("SelectionScene");
         Frame();
-        Assert.True(Heart(Obj("EngineDemo Tile")).ActiveSelf);
+        Assert.True(Heart(Obj(Toy + " Tile")).ActiveSelf);
         Assert.False(Obj("Favourites Screen").ActiveSelf);
 
         Tap(GameObject.Find("Favourites Button")!);
@@ -106,14 +111,14 @@ public sealed class SelectionSceneTests : CatalogueTestBase
         var rows = Obj("Favourites Screen").GetComponent<ParentChildDistributor>()!.parentList;
         var row = Assert.Single(rows);
         var copy = row.Transform.GetChild(0).GameObject;
-        Assert.Equal("EngineDemo Tile", copy.Name);
+        Assert.Equal(Toy + " Tile", copy.Name);
         Assert.True(Heart(copy).ActiveSelf);
         Assert.Equal(Vector3.One, copy.Transform.LocalScale);
 
         Frame();
         Tap(copy);
         Runtime.StepSeconds(5.2);
-        Assert.Equal("EngineDemo", Active);
+        Assert.Equal(Toy, Active);
     }
 
     [Fact]

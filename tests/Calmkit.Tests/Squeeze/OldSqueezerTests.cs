@@ -11,13 +11,20 @@ public sealed class OldSqueezerTests : EngineTestBase
     const float Spacing = 0.05f;
     static readonly Vector3 Into = Vector3.UnitZ;
 
-    /// <summary>A 9×9 grid 0.05 apart in the xy plane round the origin, its front (normals -z) toward a camera at -z.</summary>
+    /// <summary>
+    /// A 9×9 grid 0.05 apart in the xy plane round the origin, its front (normals -z) toward a camera at -z, with the
+    /// texture's u along +x and v along +y.
+    /// </summary>
     static Mesh Patch()
     {
         var v = new Vector3[Side * Side];
+        var uv = new Vector2[Side * Side];
         for (int y = 0; y < Side; y++)
             for (int x = 0; x < Side; x++)
+            {
                 v[y * Side + x] = new Vector3((x - Side / 2) * Spacing, (y - Side / 2) * Spacing, 0);
+                uv[y * Side + x] = new Vector2(x / (Side - 1f), y / (Side - 1f));
+            }
         var t = new List<int>();
         for (int y = 0; y + 1 < Side; y++)
             for (int x = 0; x + 1 < Side; x++)
@@ -26,7 +33,7 @@ public sealed class OldSqueezerTests : EngineTestBase
                 // Clockwise seen from -z.
                 t.AddRange(new[] { a, c, b, b, c, d });
             }
-        var mesh = new Mesh("Patch") { Vertices = v, Triangles = t.ToArray() };
+        var mesh = new Mesh("Patch") { Vertices = v, UV = uv, Triangles = t.ToArray() };
         mesh.RecalculateNormals();
         return mesh;
     }
@@ -121,6 +128,45 @@ public sealed class OldSqueezerTests : EngineTestBase
         // Without stamps the frame only pulls toward rest, by this frame's own share.
         Runtime.Step(0.1);
         Assert.Equal(pressed * 0.9f, Offset(s, Centre), 5);
+    }
+
+    [Fact]
+    public void The_mesh_write_recomputes_tangents_that_follow_the_bent_surface()
+    {
+        var s = Make(Stamp((_, _) => 128));
+        Frame();
+        // Bend the patch into a smooth hump, z = f(x) + g(y): its texture's u runs along (1, 0, f'), v along (0, 1, g').
+        const float A = 0.08f, B = 0.05f, K = MathF.PI / 0.4f;
+        foreach (ref var v in s.vertices!.AsSpan())
+            v.current = v.init + Into * (A * MathF.Sin(K * v.init.X) + B * MathF.Sin(K * v.init.Y));
+        Frame();
+
+        var mesh = s.mesh!;
+        var (t, n) = (mesh.Tangents, mesh.Normals);
+        Assert.Equal(mesh.VertexCount, t.Length);
+        for (int y = 1; y + 1 < Side; y++)
+            for (int x = 1; x + 1 < Side; x++)
+            {
+                int i = y * Side + x;
+                var init = s.vertices![i].init;
+                var u = Vector3.Normalize(new Vector3(1, 0, A * K * MathF.Cos(K * init.X)));
+                var v = Vector3.Normalize(new Vector3(0, 1, B * K * MathF.Cos(K * init.Y)));
+                var tangent = new Vector3(t[i].X, t[i].Y, t[i].Z);
+                Assert.Equal(1f, tangent.Length(), 3);
+                Assert.True(MathF.Abs(Vector3.Dot(tangent, n[i])) < 1e-3f, $"tangent {i} is not across the normal");
+                Assert.True(Vector3.Dot(tangent, u) > 0.995f, $"tangent {i} {tangent} does not follow u {u}");
+                Assert.Equal(1f, MathF.Abs(t[i].W));
+                Assert.True(Vector3.Dot(Vector3.Cross(n[i], tangent) * t[i].W, v) > 0.95f, $"bitangent {i} does not follow v {v}");
+            }
+
+        // Pressed, the tangents follow the dent on the next write.
+        var before = (Vector4[])t.Clone();
+        for (int f = 0; f < 10; f++)
+        {
+            s.AddPressure(Vector3.Zero, Into);
+            Frame();
+        }
+        Assert.NotEqual(before, mesh.Tangents);
     }
 
     [Fact]

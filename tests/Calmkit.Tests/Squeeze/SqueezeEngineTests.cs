@@ -115,6 +115,32 @@ public sealed class SqueezeEngineTests : EngineTestBase
         Assert.All(toy.vertices.Skip(56), v => Assert.Equal(v.init, v.current));
     }
 
+    // A vertex of ring k marks its own unreached neighbours k + 1: the rings follow the links out of the pressed
+    // vertex, whether or not the neighbour links back.
+    [Theory]
+    [InlineData("both ways", new[] { 1, 2, 3, 4, 5 }, 6)]
+    [InlineData("outward only", new[] { 1, 2, 3, 4, 5 }, 6)]
+    [InlineData("inward only", new[] { 1, 0, 0, 0, 0 }, 2)]
+    public void Rings_follow_each_vertexs_own_links_outward(string links, int[] marks, int passes)
+    {
+        Func<int, int, bool>? linked = links switch
+        {
+            "outward only" => (from, to) => to > from,
+            "inward only" => (from, to) => to < from,
+            _ => null,
+        };
+        var toy = SqueezeRig.Chain(SqueezeRig.AddCamera(), 5, linked);
+        Frame();
+        toy.StartTouch(0, Vector3.Zero, new Vector3(0, 0, -1));
+        Frame();
+        Assert.Equal(marks, toy.vertices!.Select(v => v.loopIndex));
+        Assert.Equal(passes, toy.LastPassCount);
+        // An unreached vertex waits for the fingers to lift; a reached one follows the inner neighbours it links to.
+        for (int i = 1; i < marks.Length; i++)
+            if (marks[i] == 0) Assert.Equal(toy.vertices![i].init, toy.vertices[i].current);
+        Assert.Equal(links == "both ways", toy.vertices![1].current.Z > toy.vertices[1].init.Z);
+    }
+
     /// <summary>Everything the step wrote, per vertex.</summary>
     static (Vector3 Current, int Mark)[] State(SqueezerOpt toy) => toy.vertices!.Select(v => (v.current, v.loopIndex)).ToArray();
 

@@ -52,10 +52,11 @@ public static class SqueezeRig
     }
 
     /// <summary>
-    /// <paramref name="count"/> vertices 0.1 apart along +x from the origin, each linked to the one before and after it,
-    /// with a disc so narrow that a press at the origin presses vertex 0 alone.
+    /// <paramref name="count"/> vertices 0.1 apart along +x from the origin, each linked to the one before and after it
+    /// (or only to those that <paramref name="linked"/> allows, from one entry to another), with a disc so narrow that
+    /// a press at the origin presses vertex 0 alone.
     /// </summary>
-    public static SqueezerOpt Chain(Camera cam, int count)
+    public static SqueezerOpt Chain(Camera cam, int count, Func<int, int, bool>? linked = null)
     {
         var positions = new Vector3[count];
         var cache = new VertexCache[count];
@@ -63,8 +64,8 @@ public static class SqueezeRig
         {
             positions[i] = new Vector3(i * 0.1f, 0, 0);
             cache[i] = new VertexCache { position = positions[i], index = i };
-            if (i > 0) cache[i].neighboursCacheIndexes.Add(i - 1);
-            if (i < count - 1) cache[i].neighboursCacheIndexes.Add(i + 1);
+            foreach (int n in new[] { i - 1, i + 1 })
+                if (n >= 0 && n < count && (linked == null || linked(i, n))) cache[i].neighboursCacheIndexes.Add(n);
         }
         var go = new GameObject("Chain");
         var filter = go.AddComponent<MeshFilter>();

@@ -6,8 +6,8 @@ namespace Calmkit.App;
 /// <summary>
 /// The model manager of a pop-it spinner. Its bubbles report each finished press here; every
 /// <see cref="totalBubbleCount"/> finished presses end a cycle, which releases one bubble set after a second (the sets
-/// take turns, <see cref="firstSide"/> first) and, a little later, switches that set's colliders back on so its bubbles
-/// can be popped again. Presses count in the order their press tweens finish, whichever set the bubble belongs to.
+/// take turns, <see cref="firstSide"/> first) and, a little later, switches the first set's colliders back on (and the
+/// second set's, when it was the one released) so its bubbles can be popped again. Presses count in the order their press tweens finish, whichever set the bubble belongs to.
 /// </summary>
 public abstract class SpinnerModelManagerBase : Behaviour
 {
@@ -56,11 +56,20 @@ public abstract class SpinnerModelManagerBase : Behaviour
         bubbleCount = 0;
         var finished = isFirstSide ? firstSide : secondSide;
         isFirstSide = !isFirstSide;
-        // The released set's colliders come back with it; were it always the first set, a second-side bubble
-        // popped once would stay out of play for good.
-        if (CollidersFirst) StartCoroutine(ColliderManager(finished, true, ColliderWait));
+        if (CollidersFirst) ColliderManagers(finished);
         StartCoroutine(PopManager(finished, ReleaseWait));
-        if (!CollidersFirst) StartCoroutine(ColliderManager(finished, true, ColliderWait));
+        if (!CollidersFirst) ColliderManagers(finished);
+    }
+
+    /// <summary>
+    /// Every cycle switches the first set's colliders back on; a cycle that released the second set switches that
+    /// set's on too, or a second-side bubble popped once would stay out of play for good.
+    /// </summary>
+    void ColliderManagers(GameObject?[] finished)
+    {
+        if (ReferenceEquals(finished, secondSide) && !ReferenceEquals(secondSide, firstSide))
+            StartCoroutine(ColliderManager(secondSide, true, ColliderWait));
+        StartCoroutine(ColliderManager(firstSide, true, ColliderWait));
     }
 
     IEnumerator ColliderManager(GameObject?[] objects, bool value, float wait)

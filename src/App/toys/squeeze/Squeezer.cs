@@ -74,6 +74,8 @@ public sealed class Squeezer : Behaviour
     public PressureData[] pressures = new PressureData[MaxPressures];
 
     Vector3[]? _positions;
+    Vector4[]? _tangents;
+    Vector3[]? _tangentScratch;
     bool _ready;
 
     protected override void Start()
@@ -105,6 +107,8 @@ public sealed class Squeezer : Behaviour
         vertices = new VertexData[v.Length];
         for (int i = 0; i < v.Length; i++) vertices[i] = new VertexData { index = i, init = v[i], current = v[i] };
         _positions = new Vector3[v.Length];
+        _tangents = new Vector4[v.Length];
+        _tangentScratch = new Vector3[v.Length];
         _ready = true;
     }
 
@@ -203,6 +207,8 @@ public sealed class Squeezer : Behaviour
         m.RecalculateBounds();
         Mesh.ComputeNormals(positions, m.Triangles, normals);
         m.Normals = normals!;
+        MeshTangents.Compute(positions, normals, m.UV, m.Triangles, _tangents, _tangentScratch);
+        m.Tangents = _tangents!;
     }
 
     // ---------- decals: strengths only, nothing draws them ----------

@@ -8,9 +8,10 @@ namespace Squeezer;
 /// </summary>
 /// <remarks>
 /// What a pass computes depends only on what the passes before it left, so any schedule gives the same vertices:
-/// a worker writes only the <c>current</c> and <c>loopIndex</c> of the vertex it runs for, through a reference into the
-/// array. In pass k it reads the <c>current</c> of neighbours marked below k, which nobody writes in pass k, and the
-/// marks of neighbours, which change in pass k only from 0 to k + 1; the tests below treat those two alike.
+/// a worker writes only the <c>current</c> of the vertex it runs for, through a reference into the array, and marks.
+/// In pass 0 it writes only its own vertex's mark; in pass k it may mark an unreached neighbour k + 1 (atomically;
+/// every writer writes the same value). It reads the <c>current</c> of neighbours marked below k, which nobody writes
+/// in pass k, and the marks of neighbours, which change in pass k only from 0 to k + 1; both mean "not inner".
 /// Each vertex sums its links in link order, so the floating-point results do not depend on the schedule either.
 /// </remarks>
 public struct SqueezerJob
@@ -59,18 +60,10 @@ public struct SqueezerJob
             UpdateMaxDistance(ref v);
             return;
         }
-        int mark = v.loopIndex;
-        if (mark == pass)
-        {
-            UpdateToVertex(ref v, pass);
-            UpdateToInit(ref v);
-        }
-        else if (mark == 0 && TouchesRing(in v, pass))
-        {
-            // Reached from the ring of this pass: the next pass processes it.
-            Volatile.Write(ref v.loopIndex, pass + 1);
-            updatePtr.Raise();
-        }
+        // Only the ring of this pass takes part; it marks the next ring itself.
+        if (Volatile.Read(ref v.loopIndex) != pass) return;
+        UpdateToVertex(ref v, pass);
+        UpdateToInit(ref v);
     }
 
     /// <summary>Pass 0: the drags and presses of every active slot, in slot order, on one vertex.</summary>
@@ -119,7 +112,11 @@ public struct SqueezerJob
         if (offset.LengthSquared() >= maxMoveDistanceSqr) v.current = v.init + Unit(offset) * maxMoveDistance;
     }
 
-    /// <summary>A vertex of ring <paramref name="pass"/> follows its neighbours of the inner rings.</summary>
+    /// <summary>
+    /// A vertex of ring <paramref name="pass"/> marks its unreached neighbours as the next ring and follows its
+    /// neighbours of the inner rings. The marks go along this vertex's own links, so the rings spread the same way
+    /// whether or not a neighbour links back.
+    /// </summary>
     public readonly void UpdateToVertex(ref VertexData v, int pass)
     {
         var sum = Vector3.Zero;
@@ -134,8 +131,14 @@ public struct SqueezerJob
             ref readonly Connection link = ref links[i];
             ref VertexData u = ref all[link.vertexPtr];
             int mark = Volatile.Read(ref u.loopIndex);
-            // 0 (not reached) and pass + 1 (reached in this very pass) both mean "not inner".
-            if (mark == 0 || mark >= pass) continue;
+            if (mark == 0)
+            {
+                // Several ring vertices may reach it at once; they all write the same mark.
+                if (Interlocked.CompareExchange(ref u.loopIndex, pass + 1, 0) == 0) updatePtr.Raise();
+                continue;
+            }
+            // This ring, or the next one (reached in this very pass): not inner.
+            if (mark >= pass) continue;
             var gap = u.current - v.current;
             float l2 = gap.LengthSquared();
             sum += ((u.current - link.initDistance - v.current) * w + Unit(gap) * ((l2 - link.initSqrDistance) * (1f - w))) * keep;
@@ -146,16 +149,6 @@ public struct SqueezerJob
 
     /// <summary>The vertex gives up a share of its offset from rest.</summary>
     public readonly void UpdateToInit(ref VertexData v) => v.current += (v.init - v.current) * Clamp01(returnSpeed);
-
-    readonly bool TouchesRing(in VertexData v, int pass)
-    {
-        var links = connections;
-        var all = vertexData;
-        int end = v.connectionsPtr + v.connectionCount;
-        for (int i = v.connectionsPtr; i < end; i++)
-            if (Volatile.Read(ref all[links[i].vertexPtr].loopIndex) == pass) return true;
-        return false;
-    }
 
     static float Clamp01(float x) => x < 0 ? 0 : x > 1 ? 1 : x;
 

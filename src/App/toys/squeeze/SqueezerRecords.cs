@@ -4,7 +4,8 @@ namespace Squeezer;
 
 /// <summary>
 /// The simulated state of one cache entry, in cache order. The per-vertex step reaches it only through a reference
-/// into the array and writes only <see cref="current"/> and <see cref="loopIndex"/> of its own vertex.
+/// into the array; it writes the <see cref="current"/> of its own vertex only, and <see cref="loopIndex"/> of its own
+/// vertex or, atomically, of an unreached neighbour.
 /// </summary>
 public struct VertexData
 {

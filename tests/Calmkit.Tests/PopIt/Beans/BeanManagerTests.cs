@@ -193,4 +193,42 @@ public class BeanManagerTests : EngineTestBase
         Assert.Empty(Manager.lstBeans);
         Assert.True(Plays("Sound0") + Plays("Sound1") + Plays("Sound2") >= 1);
     }
+    // Seen from the camera's height at 540×960 a squash needs to be a big one: the bean flattens to well under half its
+    // height, and the tray sinks past the edge of the squashed bean, where it is not hidden under it.
+    [Fact]
+    public void A_pressed_bean_flattens_and_the_tray_sinks_round_it_where_it_shows()
+    {
+        Open();
+        Mesh Baked(SkinnedMeshRenderer r) { var m = new Mesh(); r.BakeMesh(m); return m; }
+        var beanRenderer = Bean(7).GetComponent<SkinnedMeshRenderer>()!;
+        var restBean = Baked(beanRenderer);
+        var restTray = Baked(Tray);
+
+        Input.Feed.PressPointer(OnBean(7));
+        Frames(15);
+        Assert.Equal(100f, BeanWeight(7));
+        var bean = Baked(beanRenderer);
+        var tray = Baked(Tray);
+
+        float Height(Mesh m) => m.Vertices.Max(v => v.Y) - m.Vertices.Min(v => v.Y);
+        float Width(Mesh m) => m.Vertices.Max(v => v.X) - m.Vertices.Min(v => v.X);
+        Assert.True(Height(bean) < 0.45f * Height(restBean), $"squashed to {Height(bean) / Height(restBean):P0} of its height");
+        Assert.True(Width(bean) > 1.2f * Width(restBean), $"spread to {Width(bean) / Width(restBean):P0} of its width");
+        Assert.True(bean.Vertices.Max(v => v.Y) < restBean.Vertices.Max(v => v.Y) - 0.3f, "the bean's top should come well down");
+
+        // The ring of tray just outside the squashed bean's edge.
+        var centre = Bean(7).Transform.Position;
+        float edge = Width(bean) * 0.5f;
+        var ring = Enumerable.Range(0, restTray.VertexCount).Where(k =>
+        {
+            float d = Vector2.Distance(new Vector2(restTray.Vertices[k].X, restTray.Vertices[k].Z), new Vector2(centre.X, centre.Z));
+            return d > edge && d < edge + 0.1f;
+        }).ToList();
+        Assert.NotEmpty(ring);
+        float sink = ring.Average(k => restTray.Vertices[k].Y - tray.Vertices[k].Y);
+        Assert.True(sink > 0.08f, $"the tray round the bean sinks {sink:F3}");
+        // Its walls turn away from straight up, so the hollow is shaded.
+        float tilt = ring.Max(k => MathX.Rad2Deg * MathF.Acos(Math.Clamp(Vector3.Normalize(tray.Normals[k]).Y, -1f, 1f)));
+        Assert.True(tilt > 30f, $"the hollow's walls tilt only {tilt:F0}°");
+    }
 }

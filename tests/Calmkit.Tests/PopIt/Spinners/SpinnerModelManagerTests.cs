@@ -75,16 +75,19 @@ public sealed class SpinnerModelManagerTests : EngineTestBase
         StepTo(end + wait + 0.05);
         Assert.All(rig.Front, b => Assert.True(SpinnerRig.Live(b)));
 
-        // Cycle 2 from both sets releases the back only; the pushed front bubble stays out of play until its set comes round.
+        // Cycle 2 from both sets releases the back only; the pushed front bubble stays pushed in until its set comes
+        // round, but every cycle switches the front's colliders back on, so it can be popped again meanwhile.
         rig.Pop(rig.Back[0]);
         rig.Pop(rig.Front[0]);
         StepUntil(() => rig.Model.isFirstSide);
         end = Time.GameTimeAsDouble;
+        StepTo(end + wait - 0.05);
+        Assert.False(SpinnerRig.Live(rig.Front[0]));
         StepTo(end + wait + 0.05);
         Assert.Equal(0f, SpinnerRig.Weight(rig.Back[0]));
         Assert.True(SpinnerRig.Live(rig.Back[0]));
         Assert.Equal(100f, SpinnerRig.Weight(rig.Front[0]));
-        Assert.False(SpinnerRig.Live(rig.Front[0]));
+        Assert.True(SpinnerRig.Live(rig.Front[0]));
 
         // The back bubble popped in the first pass plays again; cycle 3 brings the front back.
         rig.Pop(rig.Back[0]);
@@ -97,6 +100,31 @@ public sealed class SpinnerModelManagerTests : EngineTestBase
         Assert.Equal(0f, SpinnerRig.Weight(rig.Front[0]));
         Assert.True(SpinnerRig.Live(rig.Front[0]));
         Assert.All(rig.Back, b => Assert.Equal(100f, SpinnerRig.Weight(b)));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_cycle_longer_than_a_face_never_leaves_the_spinner_without_a_bubble_to_pop(int toy)
+    {
+        // Two bubbles a face, three presses a cycle: each cycle has to take bubbles of both faces.
+        var rig = SpinnerRig.Create(toy, perSide: 2, cycle: 3);
+        Frame();
+        var all = rig.Front.Concat(rig.Back).ToArray();
+        for (int cycle = 1; cycle <= 6; cycle++)
+        {
+            bool firstBefore = rig.Model.isFirstSide;
+            for (int press = 0; press < 3; press++)
+            {
+                // Play as a person would: pop the first bubble that can be touched, waiting for one if need be.
+                GameObject? live = null;
+                StepUntil(() => (live = all.FirstOrDefault(SpinnerRig.Live)) != null);
+                rig.Pop(live!);
+                Frames(9);
+            }
+            StepUntil(() => rig.Model.isFirstSide != firstBefore);
+        }
     }
 
     [Fact]

@@ -75,6 +75,27 @@ public sealed class SpinnerSceneTests : EngineTestBase
         if (touchType == typeof(MultiTouchVelor2)) Assert.True(SoundManagerFidget_9Velor2.instance!.popSound.Count >= 3);
     }
 
+    // A whirr that plays through once must start and stop on silence; one that loops is seamless (its own test).
+    [Theory]
+    [InlineData(PopItSpinnerScenes.HexagonScene)]
+    [InlineData(PopItSpinnerScenes.FlowerScene)]
+    [InlineData(PopItSpinnerScenes.HeartScene)]
+    public void The_whirr_either_loops_or_fades_in_and_out_at_its_ends(string scene)
+    {
+        Open(scene);
+        if (Whirr.Loop) return;
+        var d = Whirr.Clip!.GetData();
+        float peak = Synth.Peak(d);
+        int ms5 = Synth.Frames(0.005f);
+        Assert.True(peak > 0.2f);
+        Assert.Equal(0f, d[0], 3);
+        Assert.Equal(0f, d[^1], 3);
+        Assert.True(Synth.Peak(d.AsSpan(0, ms5)) < 0.25f * peak, "the whirr starts with a jump");
+        Assert.True(Synth.Peak(d.AsSpan(d.Length - ms5)) < 0.1f * peak, "the whirr ends with a jump");
+        // Held, it comes round again: long enough that the breath between passes is rare.
+        Assert.True(Whirr.Clip.Length >= 2f, $"{Whirr.Clip.Length} s");
+    }
+
     [Fact]
     public void Holding_the_hexagon_spins_it_to_a_full_whirr_popping_both_faces_and_it_coasts_when_let_go()
     {
