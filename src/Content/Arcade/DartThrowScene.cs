@@ -36,10 +36,10 @@ public static class DartThrowScene
         BalloonRing(board);
 
         var spawner = new GameObject("Dart Spawner").AddComponent<SpawnBall_DartThrow>();
-        spawner.soundAudioSource1 = Source(spawner.GameObject, ArcadeSounds.DartStick(), 0.9f);
-        spawner.soundAudioSource2 = Source(spawner.GameObject, ArcadeSounds.BalloonPop(), 0.85f);
-        spawner.soundAudioSource3 = Source(spawner.GameObject, ArcadeSounds.DartThrow(), 0.8f);
-        spawner.winSound = Source(spawner.GameObject, ArcadeSounds.Fanfare(), 0.85f);
+        spawner.soundAudioSource1 = PopItKit.NamedSound("Dart Stick", ArcadeSounds.DartStick(), 0.9f);
+        spawner.soundAudioSource2 = PopItKit.NamedSound("Balloon Pop", ArcadeSounds.BalloonPop(), 0.85f);
+        spawner.soundAudioSource3 = PopItKit.NamedSound("Dart Throw", ArcadeSounds.DartThrow(), 0.8f);
+        spawner.winSound = PopItKit.NamedSound("Fanfare", ArcadeSounds.Fanfare(), 0.85f);
         spawner.finalParticles = FinalParticles();
         var sparkles = new GameObject("Sparkles");
         sparkles.Transform.Position = BoardCentre + new Vector3(0, 0, -0.5f);
@@ -51,15 +51,6 @@ public static class DartThrowScene
         ThrowKit.Title(canvas.Transform, "Pop the balloons!");
         spawner.indicator = ThrowKit.Hint(canvas.Transform, "Swipe up to throw");
         ActivityBar.AddTo();
-    }
-
-    static AudioSource Source(GameObject on, AudioClip clip, float volume)
-    {
-        var s = on.AddComponent<AudioSource>();
-        s.PlayOnAwake = false;
-        s.Clip = clip;
-        s.Volume = volume;
-        return s;
     }
 
     // ---------- board and balloons ----------

@@ -38,13 +38,9 @@ public static class PaperThrowScene
         Room();
         Bin();
 
-        var splashSounds = new GameObject("sounds").AddComponent<AudioSource>();
-        splashSounds.PlayOnAwake = false;
-        splashSounds.Volume = 0.9f;
-        var throwSound = new GameObject("sounds1").AddComponent<AudioSource>();
-        throwSound.PlayOnAwake = false;
-        throwSound.Clip = ArcadeSounds.PaperThrow();
-        throwSound.Volume = 0.8f;
+        // The splash source takes a clip drawn at each landing; the balls find both sources by name.
+        PopItKit.NamedSound(SwipeScript_PaperThrow.SplashSoundObject, ArcadeSounds.Splash(0), 0.9f);
+        PopItKit.NamedSound(SwipeScript_PaperThrow.ThrowSoundObject, ArcadeSounds.PaperThrow(), 0.8f);
 
         var spawner = new GameObject("Paper Spawner").AddComponent<SpawnBall_PaperThrow>();
         spawner.ball = BallTemplate();
