@@ -25,8 +25,8 @@ public sealed partial class FakePointer : IDisposable
         try
         {
             var d = XOpenDisplay(null);
-            if (d == IntPtr.Zero) { File.AppendAllText("/tmp/fp_diag.txt", $"{DateTime.Now:HH:mm:ss.fff} open failed DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")} XAUTH={Environment.GetEnvironmentVariable("XAUTHORITY")}\n"); return null; }
-            if (!XTestQueryExtension(d, out _, out _, out _, out _)) { File.AppendAllText("/tmp/fp_diag.txt", "no xtest\n"); XCloseDisplay(d); return null; }
+            if (d == IntPtr.Zero) return null;
+            if (!XTestQueryExtension(d, out _, out _, out _, out _)) { XCloseDisplay(d); return null; }
             return new FakePointer(d);
         }
         catch (DllNotFoundException) { return null; }
