@@ -120,7 +120,7 @@ public static class DimpleKit
         // Front and back faces with the holes cut out.
         var circles = holes.Select(h => Enumerable.Range(0, holeSegments)
             .Select(i => h + new Vector2(MathF.Cos(-MathF.Tau * i / holeSegments), MathF.Sin(-MathF.Tau * i / holeSegments)) * holeRadius).ToArray()).ToList();
-        var (facePts, faceTris) = TriangulateWithHoles(inset, circles);
+        var (facePts, faceTris) = Shapes.TriangulateWithHoles(inset, circles);
         foreach (float z in new[] { -b, b })
         {
             int first = sheet.Count;
@@ -141,123 +141,5 @@ public static class DimpleKit
             }
         }
         return sheet.ToMesh("Plate");
-    }
-
-    /// <summary>
-    /// Triangles of a counter-clockwise outline with holes (each clockwise, inside it and apart from each other):
-    /// every hole is joined to the outline by a cut to its nearest visible corner, and the one polygon that makes
-    /// is clipped ear by ear. Returns the points (outline, then holes) and index triples into them.
-    /// </summary>
-    public static (List<Vector2> Points, List<(int, int, int)> Triangles) TriangulateWithHoles(Vector2[] outline, IReadOnlyList<Vector2[]> holes)
-    {
-        var points = new List<Vector2>(outline);
-        var ring = Enumerable.Range(0, outline.Length).ToList();
-        var holeStarts = new List<int>();
-        foreach (var hole in holes) { holeStarts.Add(points.Count); points.AddRange(hole); }
-
-        // Holes furthest right first, as the usual order for cuts.
-        var order = Enumerable.Range(0, holes.Count).OrderByDescending(h => holes[h].Max(p => p.X)).ToList();
-        var pending = new HashSet<int>(order);
-        foreach (int h in order)
-        {
-            pending.Remove(h);
-            var hole = holes[h];
-            int start = holeStarts[h];
-            int m = 0;
-            for (int i = 1; i < hole.Length; i++) if (hole[i].X > hole[m].X) m = i;
-            var mp = hole[m];
-
-            int best = -1; float bestD = float.MaxValue;
-            for (int r = 0; r < ring.Count; r++)
-            {
-                var v = points[ring[r]];
-                float d = Vector2.DistanceSquared(v, mp);
-                if (d >= bestD || !Visible(mp, v, points, ring, holes, holeStarts, pending, h)) continue;
-                best = r; bestD = d;
-            }
-            if (best < 0) { Log.Error("A plate hole could not be joined to the outline; it is left filled."); continue; }
-
-            var splice = new List<int>();
-            for (int i = 0; i <= hole.Length; i++) splice.Add(start + (m + i) % hole.Length);
-            splice.Add(ring[best]);
-            ring.InsertRange(best + 1, splice);
-        }
-        return (points, EarClip(points, ring));
-    }
-
-    static bool Visible(Vector2 from, Vector2 to, List<Vector2> points, List<int> ring, IReadOnlyList<Vector2[]> holes,
-        List<int> holeStarts, HashSet<int> pending, int self)
-    {
-        for (int r = 0; r < ring.Count; r++)
-            if (Crosses(from, to, points[ring[r]], points[ring[(r + 1) % ring.Count]])) return false;
-        foreach (int h in pending.Append(self))
-        {
-            var hole = holes[h];
-            for (int i = 0; i < hole.Length; i++)
-                if (Crosses(from, to, hole[i], hole[(i + 1) % hole.Length])) return false;
-        }
-        return true;
-    }
-
-    // Proper crossing of two segments; touching at an end point does not count.
-    static bool Crosses(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
-    {
-        const float eps = 1e-6f;
-        if (Near(a, c) || Near(a, d) || Near(b, c) || Near(b, d)) return false;
-        float d1 = Cross(b - a, c - a), d2 = Cross(b - a, d - a), d3 = Cross(d - c, a - c), d4 = Cross(d - c, b - c);
-        return ((d1 > eps && d2 < -eps) || (d1 < -eps && d2 > eps)) && ((d3 > eps && d4 < -eps) || (d3 < -eps && d4 > eps));
-    }
-
-    static bool Near(Vector2 a, Vector2 b) => Vector2.DistanceSquared(a, b) < 1e-12f;
-
-    static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
-
-    static List<(int, int, int)> EarClip(List<Vector2> pts, List<int> ring)
-    {
-        var result = new List<(int, int, int)>();
-        var idx = new List<int>(ring);
-        int guard = idx.Count * idx.Count;
-        while (idx.Count > 3 && guard-- > 0)
-        {
-            bool clipped = false;
-            for (int i = 0; i < idx.Count && !clipped; i++)
-            {
-                int ia = idx[(i + idx.Count - 1) % idx.Count], ib = idx[i], ic = idx[(i + 1) % idx.Count];
-                var a = pts[ia]; var b = pts[ib]; var c = pts[ic];
-                if (Cross(b - a, c - b) <= 1e-10f) continue;
-                bool blocked = false;
-                foreach (int j in idx)
-                {
-                    var p = pts[j];
-                    // The ends of a cut come twice; a copy of a corner does not block its own ear.
-                    if (Near(p, a) || Near(p, b) || Near(p, c)) continue;
-                    if (InTriangle(p, a, b, c)) { blocked = true; break; }
-                }
-                if (blocked) continue;
-                result.Add((ia, ib, ic));
-                idx.RemoveAt(i);
-                clipped = true;
-            }
-            if (!clipped)
-            {
-                // Only flat corners are left: drop one and go on.
-                int drop = -1;
-                for (int i = 0; i < idx.Count && drop < 0; i++)
-                {
-                    var a = pts[idx[(i + idx.Count - 1) % idx.Count]]; var b = pts[idx[i]]; var c = pts[idx[(i + 1) % idx.Count]];
-                    if (MathF.Abs(Cross(b - a, c - b)) <= 1e-10f) drop = i;
-                }
-                if (drop < 0) break;
-                idx.RemoveAt(drop);
-            }
-        }
-        if (idx.Count == 3 && Cross(pts[idx[1]] - pts[idx[0]], pts[idx[2]] - pts[idx[1]]) > 1e-10f) result.Add((idx[0], idx[1], idx[2]));
-        return result;
-    }
-
-    static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
-    {
-        float d1 = Cross(b - a, p - a), d2 = Cross(c - b, p - b), d3 = Cross(a - c, p - c);
-        return d1 >= 0 && d2 >= 0 && d3 >= 0;
     }
 }

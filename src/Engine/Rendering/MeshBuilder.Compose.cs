@@ -8,20 +8,60 @@ public static partial class MeshBuilder
     /// A slab of <paramref name="depth"/> (centred on z = 0) with the outline as its front (facing -z) and back.
     /// <paramref name="bevel"/> rounds the front and back edges off in <paramref name="bevelSegments"/> steps.
     /// Corners sharper than about 35 degrees keep a crisp edge on the sides; gentler ones are smooth.
+    /// <paramref name="holes"/> (outlines inside it, apart from each other and from its edge, in either winding)
+    /// go right through, with walls of their own, bevelled as the outside is: axles, finger holes.
     /// </summary>
-    public static Mesh ExtrudedShape(Vector2[] outline, float depth, float bevel = 0f, int bevelSegments = 3)
+    public static Mesh ExtrudedShape(Vector2[] outline, float depth, float bevel = 0f, int bevelSegments = 3, IReadOnlyList<Vector2[]>? holes = null)
     {
         var pts = Shapes.CleanOutline(outline);
         var d = new MeshData();
         if (pts.Length < 3) { Log.Error("ExtrudedShape: an outline needs at least 3 distinct points."); return d.ToMesh("Extruded"); }
-        int n = pts.Length;
         depth = MathF.Max(1e-5f, MathF.Abs(depth));
         var (min, max) = Extent(pts);
         var ext = Vector2.Max(max - min, new Vector2(1e-6f));
         float b = MathX.Clamp(bevel, 0f, MathF.Min(depth * 0.5f, MathF.Min(ext.X, ext.Y) * 0.25f));
+
+        // Holes walk clockwise, so their walls face into the hole, away from the solid.
+        var loops = new List<Vector2[]>();
+        if (holes != null)
+            foreach (var h in holes)
+            {
+                var loop = Shapes.CleanOutline(h);
+                if (loop.Length < 3) { Log.Error("ExtrudedShape: a hole needs at least 3 distinct points; it is left out."); continue; }
+                Array.Reverse(loop);
+                var (hmin, hmax) = Extent(loop);
+                // A bevel wider than a quarter of the hole would close it up.
+                b = MathF.Min(b, MathF.Min(hmax.X - hmin.X, hmax.Y - hmin.Y) * 0.25f);
+                loops.Add(loop);
+            }
         bevelSegments = b > 0 ? Math.Clamp(bevelSegments, 1, 16) : 0;
 
-        // Outward edge normals of the counter-clockwise outline, and mitred vertex directions.
+        float z0 = -depth * 0.5f, z1 = depth * 0.5f;
+        var inset = Sides(d, pts, b, bevelSegments, z0, z1);
+        var holeInsets = new List<Vector2[]>(loops.Count);
+        foreach (var loop in loops) holeInsets.Add(Sides(d, loop, b, bevelSegments, z0, z1));
+
+        // The caps are laid out on the outline itself and then drawn in to the bevel's edge: a drawn-in outline
+        // can fold over itself at narrow teeth, the outline cannot.
+        var tris = loops.Count == 0 ? Triangulator.Triangulate(pts) : Triangulator.TriangulateWithHoles(pts, loops).Triangles;
+        var capPts = new List<Vector2>(inset);
+        foreach (var h in holeInsets) capPts.AddRange(h);
+        foreach (var (z, nz) in new[] { (z0, -1f), (z1, 1f) })
+        {
+            int c0 = d.Count;
+            foreach (var p in capPts) d.Add(new Vector3(p, z), new Vector3(0, 0, nz), Vector2.Clamp((p - min) / ext, Vector2.Zero, Vector2.One));
+            foreach (var (a, bb, c) in tris) d.Tri(c0 + a, c0 + bb, c0 + c);
+        }
+        return d.ToMesh("Extruded");
+    }
+
+    // The side wall of one loop (counter-clockwise for the outside, clockwise for a hole) with its rounded
+    // edges; returns the loop drawn in by the bevel, where the caps meet the wall.
+    static Vector2[] Sides(MeshData d, Vector2[] pts, float b, int bevelSegments, float z0, float z1)
+    {
+        int n = pts.Length;
+        float depth = z1 - z0;
+        // Edge normals on the right of the walk (out of the solid), and mitred corner directions.
         var edgeN = new Vector2[n];
         for (int k = 0; k < n; k++)
         {
@@ -56,7 +96,6 @@ public static partial class MeshBuilder
         var seam = entries[0];
         entries.Add((seam.K, seam.N, 1f));
 
-        float z0 = -depth * 0.5f, z1 = depth * 0.5f;
         var rings = new List<(float Lerp, float Z, float Side, float Cap)>(); // Lerp: inset -> outline; normal = side*N + cap*z
         if (bevelSegments == 0) { rings.Add((1, z0, 1, 0)); rings.Add((1, z1, 1, 0)); }
         else
@@ -80,15 +119,7 @@ public static partial class MeshBuilder
                 d.Add(new Vector3(p, z), new Vector3(nrm * side, cap), new Vector2(u, (z - z0) / depth));
             }
         d.Grid(first, entries.Count - 1, rings.Count - 1);
-
-        var tris = Triangulator.Triangulate(pts);
-        foreach (var (z, nz) in new[] { (z0, -1f), (z1, 1f) })
-        {
-            int c0 = d.Count;
-            for (int k = 0; k < n; k++) d.Add(new Vector3(inset[k], z), new Vector3(0, 0, nz), (pts[k] - min) / ext);
-            foreach (var (a, bb, c) in tris) d.Tri(c0 + a, c0 + bb, c0 + c);
-        }
-        return d.ToMesh("Extruded");
+        return inset;
     }
 
     /// <summary>

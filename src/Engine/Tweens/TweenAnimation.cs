@@ -105,6 +105,16 @@ public class TweenAnimation : Behaviour
         else Create();
     }
 
+    /// <summary>
+    /// Plays anew from where the target is now rather than from the original start: the tween is made again
+    /// from the current values (a relative one goes its distance again from here).
+    /// </summary>
+    public void RestartFromCurrent()
+    {
+        if (IsDestroyed) return;
+        Create();
+    }
+
     public void PlayForward()
     {
         if (ActiveTween is { } t) t.PlayForward();

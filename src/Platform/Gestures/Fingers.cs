@@ -96,12 +96,14 @@ public static class Fingers
         Live.RemoveAll(f => f.Up);
         foreach (var f in Live) { f.Down = false; f.LastScreenPosition = f.ScreenPosition; }
 
-        var touches = Input.Touches;
+        // By index: the touches array would be a fresh copy every frame.
+        int touchCount = Input.TouchCount;
         // Reused every frame: a held finger should cost no garbage.
         var seen = Seen; var downs = Downs; var ups = Ups;
         seen.Clear(); downs.Clear(); ups.Clear();
-        foreach (var t in touches)
+        for (int ti = 0; ti < touchCount; ti++)
         {
+            var t = Input.GetTouch(ti);
             seen.Add(t.FingerId);
             int at = IndexOf(t.FingerId);
             var finger = at >= 0 ? Live[at] : null;
@@ -114,9 +116,9 @@ public static class Fingers
                 Live.Add(finger);
                 if (finger.Down) downs.Add(finger);
             }
-            // Where the engine had it one frame before, also when nobody asked in that frame.
-            else finger.LastScreenPosition = t.Position - t.DeltaPosition;
             finger.ScreenPosition = t.Position;
+            // Where the engine had it one frame before (its own step of this frame), also when nobody asked in that frame.
+            if (!finger.Down) finger.LastScreenPosition = t.Position - t.DeltaPosition;
             if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled)
             {
                 finger.Up = true;
@@ -152,12 +154,14 @@ public static class Fingers
         if (_pumping || !Runtime.IsBooted) return;
         _pumping = true;
         int generation = _generation;
-        void Tick()
+        // One delegate for the whole run: posting a local function anew would make a new delegate every frame.
+        Action? tick = null;
+        tick = () =>
         {
             if (generation != _generation) return;
             Refresh();
-            MainThread.Post(Tick);
-        }
-        MainThread.Post(Tick);
+            MainThread.Post(tick!);
+        };
+        MainThread.Post(tick);
     }
 }

@@ -32,6 +32,12 @@ public class SteadyFrameAllocationTests : EngineTestBase
         { VacuumScene.Name, false },
         { MirrorScene.Name, false },
         { ShoeScene.Name, false },
+        { MainBoxScene.Name, false },
+        { SwitchBoardScene.Name, false },
+        { ClickPensScene.Name, false },
+        { GearScenes.BoardScene, false },
+        { DialScenes.RotaryScene, false },
+        { DialScenes.RotaryScene, true },
     };
 
     [Theory]

@@ -162,3 +162,34 @@ public class TweenAnimationTests : TweenTestBase
         Assert.DoesNotContain(Log.RecentLines, l => l.Level == LogLevel.Error);
     }
 }
+
+public class TweenAnimationRestartFromCurrentTests : TweenTestBase
+{
+    [Fact]
+    public void Restarting_from_the_current_value_plays_again_from_where_the_target_stands()
+    {
+        var go = new GameObject("button");
+        var punch = go.AddComponent<TweenAnimation>();
+        punch.Kind = TweenAnimationKind.LocalMove;
+        punch.EndValue = new Vector3(0, 1, 0);
+        punch.IsRelative = true;
+        punch.Duration = 0.5f;
+        punch.Ease = Ease.Linear;
+        Frame();
+        Seconds(0.5f);
+        Near(new Vector3(0, 1, 0), go.Transform.LocalPosition);
+
+        // From here: the relative step goes its distance again, where Restart would jump back to 0 first.
+        punch.RestartFromCurrent();
+        Near(new Vector3(0, 1, 0), go.Transform.LocalPosition);
+        Seconds(0.25f);
+        Near(new Vector3(0, 1.5f, 0), go.Transform.LocalPosition, 0.02f);
+        // Halfway through, again from here: the half-done step is dropped and a whole one starts.
+        punch.RestartFromCurrent();
+        Seconds(0.5f);
+        Near(new Vector3(0, 2.5f, 0), go.Transform.LocalPosition, 0.02f);
+
+        punch.Restart();
+        Near(new Vector3(0, 1.5f, 0), go.Transform.LocalPosition, 0.02f);
+    }
+}

@@ -228,7 +228,7 @@ public class SimpleDimpleTests : EngineTestBase
         var outline = Shapes.RoundedRect(3f, 1.2f, 0.4f, 6);
         var holes = new[] { new Vector2(-0.9f, 0), Vector2.Zero, new Vector2(0.9f, 0.1f) };
         var circles = holes.Select(h => Enumerable.Range(0, 20).Select(i => h + new Vector2(MathF.Cos(-MathF.Tau * i / 20), MathF.Sin(-MathF.Tau * i / 20)) * 0.35f).ToArray()).ToList();
-        var (points, tris) = DimpleKit.TriangulateWithHoles(Shapes.CleanOutline(outline), circles);
+        var (points, tris) = Shapes.TriangulateWithHoles(Shapes.CleanOutline(outline), circles);
 
         float area = tris.Sum(t => Area(points[t.Item1], points[t.Item2], points[t.Item3]));
         float expected = MathF.Abs(Shapes.SignedArea(Shapes.CleanOutline(outline))) / 2f - circles.Sum(c => MathF.Abs(Shapes.SignedArea(c)) / 2f);
