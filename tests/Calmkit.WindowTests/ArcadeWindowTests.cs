@@ -61,3 +61,152 @@ public sealed class ArcadeWindowTests : SceneShotTest
         Assert.True(shot.Share(0.84, 0.84, 0.96, 0.9, c => c.R > 235 && c.G > 235 && c.B > 235) > 0.3, "the vibration switch should be bottom right");
     }
 }
+
+/// <summary>The arcade games played with the real pointer, through to the end of a round where a round ends.</summary>
+[Collection(PointerCollection.Name)]
+public sealed class ArcadePointerTests : SceneShotTest
+{
+    /// <summary>What the running app has logged so far, read from its log file while it writes.</summary>
+    sealed class AppLog(string path)
+    {
+        public int Count(string text)
+        {
+            if (!File.Exists(path)) return 0;
+            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var r = new StreamReader(f);
+            int n = 0;
+            for (var line = r.ReadLine(); line != null; line = r.ReadLine())
+                if (line.Contains(text, StringComparison.Ordinal)) n++;
+            return n;
+        }
+
+        /// <summary>Waits until <paramref name="text"/> has been logged <paramref name="count"/> times; false when it is not within the time.</summary>
+        public bool WaitFor(string text, int count = 1, int timeoutMs = 4000)
+        {
+            for (var t = System.Diagnostics.Stopwatch.StartNew(); t.ElapsedMilliseconds < timeoutMs; Thread.Sleep(50))
+                if (Count(text) >= count) return true;
+            return Count(text) >= count;
+        }
+    }
+
+    /// <summary>Runs the scene; once it is loaded and has settled, drives the pointer with <paramref name="act"/>. Gives the whole log.</summary>
+    string Play(string scene, int frames, Action<FakePointer, AppLog> act)
+    {
+        var path = Path.Combine(Dir, scene + ".log");
+        var log = new AppLog(path);
+        using var pointer = FakePointer.Open();
+        var r = AppProcess.RunAndAct($"Loaded scene '{scene}'", () =>
+        {
+            Thread.Sleep(1000);
+            act(pointer, log);
+        }, "--scene", scene, "--frames", frames.ToString(), "--data", Path.Combine(Dir, scene + "-data"), "--test-ads", "--log", path);
+        pointer.Release();
+        var lines = File.ReadAllText(path);
+        Assert.True(r.ExitCode == 0, $"{scene}: exit {r.ExitCode}\n{r.Output}");
+        return lines;
+    }
+
+    /// <summary>Presses at a point of the 540 × 960 layout, drags to another in steps of 16 ms and lets go.</summary>
+    static void Swipe(FakePointer pointer, (double X, double Y) from, (double X, double Y) to, int steps = 8)
+    {
+        pointer.MoveToApp(from.X, from.Y);
+        pointer.Press();
+        Thread.Sleep(50);
+        var w = pointer.AppWindow() ?? throw new InvalidOperationException("The app's window was not found.");
+        for (int k = 1; k <= steps; k++)
+        {
+            double t = (double)k / steps;
+            pointer.MoveTo(w.X + (int)((from.X + (to.X - from.X) * t) / 540 * w.Width), w.Y + (int)((from.Y + (to.Y - from.Y) * t) / 960 * w.Height));
+            Thread.Sleep(16);
+        }
+        Thread.Sleep(50);
+        pointer.Release();
+    }
+
+    static void ClickAt(FakePointer pointer, double x, double y)
+    {
+        pointer.MoveToApp(x, y);
+        pointer.Press();
+        Thread.Sleep(120);
+        pointer.Release();
+    }
+
+    /// <summary>Clicks at the point until <paramref name="text"/> has been logged <paramref name="count"/> times (the click may come before what it is for).</summary>
+    static void ClickUntil(FakePointer pointer, AppLog log, double x, double y, string text, int count = 1)
+    {
+        for (int k = 0; k < 8; k++)
+        {
+            ClickAt(pointer, x, y);
+            if (log.WaitFor(text, count, 2500)) return;
+        }
+    }
+
+    static int Count(string log, string text) => log.Split('\n').Count(l => l.Contains(text, StringComparison.Ordinal));
+
+    [PointerFact]
+    public void A_trade_walked_away_from_shows_the_lose_panel_whose_retry_opens_the_table_again()
+    {
+        var log = Play("HandTrade", 900, (pointer, log) =>
+        {
+            ClickAt(pointer, 62, 833);  // the coin: the player's hand lays it, the other hand answers
+            Thread.Sleep(2500);
+            // The red cross on the table: walk away (taps wait while a hand is busy). The lose panel follows its break.
+            ClickUntil(pointer, log, 500, 715, "Interstitial break");
+            Thread.Sleep(500);
+            ClickUntil(pointer, log, 180, 612, "Loaded scene 'HandTrade'", 2);  // the lose panel's retry
+        });
+        Assert.True(Count(log, "Interstitial break") == 1, log);
+        Assert.True(Count(log, "Loaded scene 'HandTrade'") == 2, log);
+    }
+
+    [PointerFact]
+    public void Each_swipe_up_throws_a_dart_and_a_fresh_one_takes_its_place()
+    {
+        var log = Play("DartThrow", 600, (pointer, log) =>
+        {
+            for (int k = 1; k <= 3; k++)
+            {
+                Swipe(pointer, (270, 860), (270 + 20 * (k - 2), 600));
+                log.WaitFor("Dart thrown", k);
+                Thread.Sleep(400);
+            }
+        });
+        Assert.True(Count(log, "Dart thrown") == 3, log);
+    }
+
+    [PointerFact]
+    public void A_swipe_up_from_the_paper_ball_drops_it_into_the_bin()
+    {
+        var log = Play("PaperThrow", 480, (pointer, log) =>
+        {
+            int before = log.Count("VibrateMedium");
+            // A third of the screen up, as far as the bin stands beyond the ball.
+            Swipe(pointer, (270, 790), (270, 464));
+            // One pulse for the throw, one for the landing in the bin.
+            log.WaitFor("VibrateMedium", before + 2, 6000);
+        });
+        int loaded = log.IndexOf("Loaded scene 'PaperThrow'", StringComparison.Ordinal);
+        Assert.True(Count(log[loaded..], "VibrateMedium") == 2, log);
+    }
+
+    [PointerFact]
+    public void Four_swipes_paint_the_first_maze_and_next_opens_the_second()
+    {
+        var log = Play("BallPaint", 1000, (pointer, log) =>
+        {
+            // The ball starts at the top of the ring of tiles: right, down, left and up round it. The ball reads the
+            // held pointer on physics steps, so each swipe is slow enough to span several frames on a loaded machine.
+            foreach (var (from, to) in new[] { ((200.0, 750.0), (400.0, 750.0)), ((300, 600), (300, 800)), ((400, 750), (200, 750)), ((300, 800), (300, 600)) })
+            {
+                Swipe(pointer, from, to, steps: 30);
+                Thread.Sleep(1000);
+            }
+            // The level-complete panel comes two seconds after the last tile; its next button.
+            Thread.Sleep(2000);
+            ClickUntil(pointer, log, 270, 600, "Loaded scene 'BallPaint'", 2);
+        });
+        var mazes = log.Split('\n')
+            .Where(l => l.Contains("Ball-painting maze:", StringComparison.Ordinal)).Select(l => l[l.IndexOf("maze:", StringComparison.Ordinal)..]).ToList();
+        Assert.True(Count(log, "Loaded scene 'BallPaint'") == 2 && mazes.Count == 2 && mazes[0] != mazes[1], log);
+    }
+}
