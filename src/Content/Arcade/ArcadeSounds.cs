@@ -199,12 +199,13 @@ public static class ArcadeSounds
         // The splosh: dark noise through a resonant filter sweeping down.
         var n = new Noise(variant * 17 + 3, NoiseColor.Brown);
         var svf = new Svf(1800f, 3f);
-        int end = Synth.Frames(0.32f);
+        // Cut where its tail is still audible, it would click; its last 20 ms fade out.
+        int end = Synth.Frames(0.32f), fade = Synth.Frames(0.02f);
         for (int i = 0; i < end; i++)
         {
             float t = i / (float)Sr;
             if ((i & 15) == 0) svf.Set(300f + 1700f * MathF.Exp(-t / 0.06f) * p, 3.2f);
-            b[i] += svf.LowPass(n.Next()) * 0.9f * Envelope.Exp(t, 0.004f, 0.09f);
+            b[i] += svf.LowPass(n.Next()) * 0.9f * Envelope.Exp(t, 0.004f, 0.09f) * MathF.Min(1f, (end - i) / (float)fade);
         }
         // Drops: small rising blips.
         for (int k = 0; k < 3 + variant; k++)
