@@ -146,7 +146,7 @@ public sealed class ArcadePointerTests : SceneShotTest
     [PointerFact]
     public void A_trade_walked_away_from_shows_the_lose_panel_whose_retry_opens_the_table_again()
     {
-        var log = Play("HandTrade", 900, (pointer, log) =>
+        var log = Play("HandTrade", 1000, (pointer, log) =>
         {
             ClickAt(pointer, 62, 833);  // the coin: the player's hand lays it, the other hand answers
             Thread.Sleep(2500);
@@ -192,14 +192,14 @@ public sealed class ArcadePointerTests : SceneShotTest
     [PointerFact]
     public void Four_swipes_paint_the_first_maze_and_next_opens_the_second()
     {
-        var log = Play("BallPaint", 1000, (pointer, log) =>
+        var log = Play("BallPaint", 1200, (pointer, log) =>
         {
             // The ball starts at the top of the ring of tiles: right, down, left and up round it. The ball reads the
             // held pointer on physics steps, so each swipe is slow enough to span several frames on a loaded machine.
             foreach (var (from, to) in new[] { ((200.0, 750.0), (400.0, 750.0)), ((300, 600), (300, 800)), ((400, 750), (200, 750)), ((300, 800), (300, 600)) })
             {
                 Swipe(pointer, from, to, steps: 30);
-                Thread.Sleep(1000);
+                Thread.Sleep(1500);  // the roll ends before the next swipe: one while rolling is not read
             }
             // The level-complete panel comes two seconds after the last tile; its next button.
             Thread.Sleep(2000);
