@@ -45,6 +45,7 @@ public static class ActivityCatalog
         new(DartThrowScene.Name, "Balloon Darts", ShellLook.Sky, DartThrowScene.Tile, DartThrowScene.Build),
         new(PaperThrowScene.Name, "Paper Toss", ShellLook.Mint, PaperThrowScene.Tile, PaperThrowScene.Build),
         new(BallPaintScene.Name, "Paint Maze", ShellLook.Violet, BallPaintScene.Tile, BallPaintScene.Build),
+        new(PinballScene.Name, "Pinball", ShellLook.Sky, PinballTile.Picture, PinballScene.Build),
     }.Concat(TactileCatalog.Entries).Concat(TapActivityTable.CatalogueEntries()).ToArray();
 
     /// <summary>The activity scenes of the entries, each once, in the order they first appear.</summary>
