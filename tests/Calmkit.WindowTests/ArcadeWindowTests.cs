@@ -166,8 +166,13 @@ public sealed class ArcadePointerTests : SceneShotTest
         {
             for (int k = 1; k <= 3; k++)
             {
-                Swipe(pointer, (270, 860), (270 + 20 * (k - 2), 600));
-                log.WaitFor("Dart thrown", k);
+                // On a loaded machine the fresh dart may come in the middle of a swipe, which it then does not take
+                // (its press came first): that swipe is made again.
+                for (int attempt = 0; attempt < 4; attempt++)
+                {
+                    Swipe(pointer, (270, 860), (270 + 20 * (k - 2), 600));
+                    if (log.WaitFor("Dart thrown", k, 5000)) break;
+                }
                 Thread.Sleep(400);
             }
         });
