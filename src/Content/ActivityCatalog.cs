@@ -49,6 +49,10 @@ public static class ActivityCatalog
         new(ShoeScene.Name, "Shoe Shine", ShellLook.Peach, ShoeLook.Tile, ShoeScene.Build),
         new(CubeDotsScene.Name, "Cube Dots", ShellLook.Lemon, CubeDotsLook.Tile, CubeDotsScene.Build),
         new(ClassicPack.Hub, "Classic Games", ShellLook.Sky, ClassicIcons.Tile, ClassicHubScene.Build) { InnerScenes = ClassicPack.InnerScenes },
+        new(HandTradeScene.Name, "Hand Trade", ShellLook.Peach, HandTradeScene.Tile, HandTradeScene.Build),
+        new(DartThrowScene.Name, "Balloon Darts", ShellLook.Sky, DartThrowScene.Tile, DartThrowScene.Build),
+        new(PaperThrowScene.Name, "Paper Toss", ShellLook.Mint, PaperThrowScene.Tile, PaperThrowScene.Build),
+        new(BallPaintScene.Name, "Paint Maze", ShellLook.Violet, BallPaintScene.Tile, BallPaintScene.Build),
         new(PinballScene.Name, "Pinball", ShellLook.Sky, PinballTile.Picture, PinballScene.Build),
     }.Concat(TactileCatalog.Entries).Concat(TapActivityTable.CatalogueEntries()).Concat(ToolCatalog.Entries).ToArray();
 
