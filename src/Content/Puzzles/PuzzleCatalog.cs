@@ -1,0 +1,10 @@
+namespace Calmkit.Content;
+
+/// <summary>The catalogue entries of the single-scene puzzles, in catalogue order.</summary>
+public static class PuzzleCatalog
+{
+    public static IReadOnlyList<ActivityEntry> Entries { get; } = new ActivityEntry[]
+    {
+        new(CirclePuzzleScene.Name, "Circle Puzzle", ShellLook.Violet, CirclePuzzleScene.Tile, CirclePuzzleScene.Build),
+    };
+}
