@@ -17,14 +17,20 @@ public sealed partial class FakePointer : IDisposable
 
     /// <summary>As <see cref="TryOpen"/>, failing the test where the display cannot be driven.</summary>
     public static FakePointer Open() =>
-        TryOpen() ?? throw new InvalidOperationException("This display has no XTEST extension to drive the pointer.");
+        TryOpen() ?? throw new InvalidOperationException("The X display cannot be opened, or it has no XTEST extension to drive the pointer.");
 
     public static FakePointer? TryOpen()
     {
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         try
         {
+            // A busy X server can refuse a connection for a moment.
             var d = XOpenDisplay(null);
+            for (int attempt = 1; d == IntPtr.Zero && attempt < 4; attempt++)
+            {
+                Thread.Sleep(250);
+                d = XOpenDisplay(null);
+            }
             if (d == IntPtr.Zero) return null;
             if (!XTestQueryExtension(d, out _, out _, out _, out _)) { XCloseDisplay(d); return null; }
             return new FakePointer(d);

@@ -9,6 +9,7 @@ namespace Calmkit.Desktop;
 internal static partial class DisplayProbe
 {
     const string X11 = "libX11.so.6";
+    const int OpenAttempts = 4, RetryDelayMs = 250;
 
     /// <summary>What the user is told when no window can be opened, with the reason.</summary>
     public static string Message(string problem) =>
@@ -30,7 +31,13 @@ internal static partial class DisplayProbe
     {
         try
         {
+            // A busy X server can refuse a connection for a moment; only a display that stays closed is missing.
             var display = XOpenDisplay(IntPtr.Zero);
+            for (int attempt = 1; display == IntPtr.Zero && attempt < OpenAttempts; attempt++)
+            {
+                Thread.Sleep(RetryDelayMs);
+                display = XOpenDisplay(IntPtr.Zero);
+            }
             if (display == IntPtr.Zero) return $"the X display '{name}' named by DISPLAY cannot be opened";
             XCloseDisplay(display);
             return null;

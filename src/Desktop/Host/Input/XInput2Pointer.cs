@@ -34,7 +34,13 @@ internal sealed unsafe class XInput2Pointer : IPointerInput
         nint display = 0;
         try
         {
+            // A busy X server can refuse a connection for a moment.
             display = XOpenDisplay(null);
+            for (int attempt = 1; display == 0 && attempt < 4; attempt++)
+            {
+                Thread.Sleep(250);
+                display = XOpenDisplay(null);
+            }
             if (display == 0) { reason = "the X display could not be opened for input"; return null; }
             var pointer = Select(display, out reason);
             if (pointer == null) XCloseDisplay(display);
