@@ -2,6 +2,7 @@ using System.Numerics;
 using Calmkit.App;
 using Calmkit.Content;
 using Calmkit.Engine;
+using Calmkit.Platform;
 
 namespace Calmkit.Tests.Puzzles;
 
