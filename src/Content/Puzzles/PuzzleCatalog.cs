@@ -6,5 +6,6 @@ public static class PuzzleCatalog
     public static IReadOnlyList<ActivityEntry> Entries { get; } = new ActivityEntry[]
     {
         new(CirclePuzzleScene.Name, "Circle Puzzle", ShellLook.Violet, CirclePuzzleScene.Tile, CirclePuzzleScene.Build),
+        new(FlipMemoryScene.Name, "Flip Memory", ShellLook.Peach, FlipMemoryScene.Tile, FlipMemoryScene.Build),
     };
 }
