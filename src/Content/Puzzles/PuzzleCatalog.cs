@@ -7,5 +7,6 @@ public static class PuzzleCatalog
     {
         new(CirclePuzzleScene.Name, "Circle Puzzle", ShellLook.Violet, CirclePuzzleScene.Tile, CirclePuzzleScene.Build),
         new(FlipMemoryScene.Name, "Flip Memory", ShellLook.Peach, FlipMemoryScene.Tile, FlipMemoryScene.Build),
+        new(SwapPuzzleScene.Name, "Swap Puzzle", ShellLook.Sky, SwapPuzzleScene.Tile, SwapPuzzleScene.Build),
     };
 }
