@@ -7,7 +7,7 @@ using Calmkit.Platform;
 namespace Calmkit.Tests.Puzzles;
 
 /// <summary>
-/// The single-scene puzzles headless: the real scenes of the build (with a catalogue stand-in last), or a small
+/// The single-scene puzzles headless: the real scenes of the app's build, or a small
 /// fixture scene built by the test, with a camera at z = -10 looking along +z. Haptics are switched on, so pulses
 /// can be counted.
 /// </summary>
@@ -17,12 +17,8 @@ public abstract class PuzzleTestBase : EngineTestBase
 
     Action? _fixture;
 
-    protected override IReadOnlyList<SceneEntry> Build => new[]
-    {
-        new SceneEntry(FixtureScene, () => _fixture?.Invoke()),
-        new SceneEntry(CirclePuzzleScene.Name, CirclePuzzleScene.Build),
-        new SceneEntry("SelectionScene", () => new GameObject("Catalogue")),
-    };
+    protected override IReadOnlyList<SceneEntry> Build =>
+        new[] { new SceneEntry(FixtureScene, () => _fixture?.Invoke()) }.Concat(GameBuild.Scenes).ToList();
 
     protected PuzzleTestBase() => Prefs.SetInt(VibrationManager.VibrationKey, 1);
 

@@ -77,7 +77,9 @@ public sealed class TicTacGameController : Behaviour
         {
             if (!Holds(line[0]) || !Holds(line[1]) || !Holds(line[2])) continue;
             one = true;
+            // One game over however many lines the move completes: a second would play the win twice.
             StartCoroutine(GameOver(playerSide));
+            break;
         }
         if (moveCount > 8 && !one)
         {
@@ -143,7 +145,8 @@ public sealed class TicTacGameController : Behaviour
     {
         foreach (var text in buttonList)
         {
-            var space = text != null && text ? text.GetComponentInParent<TicTacGridSpace>() : null;
+            // The cells may sit on a panel that is hidden by now.
+            var space = text != null && text ? text.GetComponentInParent<TicTacGridSpace>(includeInactive: true) : null;
             if (space?.button is { } b && b) b.Interactable = on;
         }
     }
