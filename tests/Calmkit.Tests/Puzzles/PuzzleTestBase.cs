@@ -3,15 +3,16 @@ using Calmkit.App;
 using Calmkit.Content;
 using Calmkit.Engine;
 using Calmkit.Platform;
+using Calmkit.Tests.Services;
 
 namespace Calmkit.Tests.Puzzles;
 
 /// <summary>
 /// The single-scene puzzles headless: the real scenes of the app's build, or a small
 /// fixture scene built by the test, with a camera at z = -10 looking along +z. Haptics are switched on, so pulses
-/// can be counted.
+/// can be counted, and the ad calls are traced (a test that wants breaks starts the ad service with <c>Started</c>).
 /// </summary>
-public abstract class PuzzleTestBase : EngineTestBase
+public abstract class PuzzleTestBase : AdControllerTestBase
 {
     public const string FixtureScene = "Fixture";
 
@@ -20,7 +21,14 @@ public abstract class PuzzleTestBase : EngineTestBase
     protected override IReadOnlyList<SceneEntry> Build =>
         new[] { new SceneEntry(FixtureScene, () => _fixture?.Invoke()) }.Concat(GameBuild.Scenes).ToList();
 
-    protected PuzzleTestBase() => Prefs.SetInt(VibrationManager.VibrationKey, 1);
+    /// <summary>The ad calls made, in order ("ShowInterstitialAd" for each break that reached the ad service).</summary>
+    protected readonly List<string> AdCallsMade = new();
+
+    protected PuzzleTestBase()
+    {
+        Prefs.SetInt(VibrationManager.VibrationKey, 1);
+        AdCalls.Trace = AdCallsMade.Add;
+    }
 
     /// <summary>Opens the fixture scene built by <paramref name="fixture"/> and lets it start.</summary>
     protected void OpenFixture(Action fixture)

@@ -15,6 +15,8 @@ public sealed class FlipPuzzleController : Behaviour
     public const int BoardDoneMs = 2000;
     /// <summary>How long a card takes to turn; a new board's faces go on only once every card lies face down.</summary>
     public const int TurnMs = 250;
+    /// <summary>The wait after the cards start turning down before the new faces go on: a little past the turn.</summary>
+    public const int FaceDownMs = TurnMs + 50;
 
     public List<FlipBlock> blocks = new();
     public List<Material> randomMaterials = new();
@@ -133,7 +135,7 @@ public sealed class FlipPuzzleController : Behaviour
             b.PlayFlipBackSound();
         }
         // The new faces go on once the cards lie face down, so none of them shows.
-        await DelayAsync(TurnMs);
+        await DelayAsync(FaceDownMs);
         SetupBoard();
         var bar = UIButtonScript.instance;
         if (bar == null) Log.Warning("Flip memory: there is no activity button bar in the scene; the interstitial break is skipped.");
