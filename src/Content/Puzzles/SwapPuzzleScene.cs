@@ -15,7 +15,7 @@ public static class SwapPuzzleScene
 {
     public const string Name = "SwapPuzzle";
     /// <summary>The pictures are painted at the screen's own shape, so the tiles cut them unstretched.</summary>
-    public const int PictureWidth = 540, PictureHeight = 960;
+    public const int PictureWidth = 360, PictureHeight = 640;
 
     public static void Build()
     {
