@@ -86,7 +86,7 @@ public static class TicTac3DScene
         for (int i = 0; i < 9; i++)
         {
             var pod = Pod(i, red, blue, cover);
-            controller.buttonList[i] = CellButton(cells, i, cam, canvas, pod, red, blue, cover);
+            controller.buttonList[i] = CellButton(cells, i, pod, red, blue, cover);
         }
         controllerGo.SetActive(true);
         ActivityBar.AddTo();
@@ -104,7 +104,7 @@ public static class TicTac3DScene
 
     /// <summary>
     /// A pod: a skinned bud whose blend shape 0 opens its front into flared petals; child 0 the floor the bean lands on
-    /// (off until it opens), child 1 the bean (off, in front, falling along +z), child 2 the dark hollow inside.
+    /// (off until it opens), child 1 the bean (off, in front, falling along +z).
     /// </summary>
     static GameObject Pod(int i, Material red, Material blue, Image cover)
     {
@@ -130,8 +130,6 @@ public static class TicTac3DScene
         body.Drag = 0.4f;
         bean.SetActive(false);
 
-        TactileKit.Thing("Hollow", pod.Transform, MeshBuilder.Disc(PodRadius * 0.97f, 40), new Material { Color = Color.Hex("#2E7A5E"), Smoothness = 0.2f }, new Vector3(0, 0, 0.03f));
-
         var manager = pod.AddComponent<BlendShapeManager>();
         manager.blendInComValue = 100f;
         manager.blendInSpeed = 0.35f;
@@ -142,15 +140,17 @@ public static class TicTac3DScene
         return pod;
     }
 
-    /// <summary>An invisible button over a pod's place on screen, with its (invisible) mark text.</summary>
-    static Text CellButton(Transform cells, int i, Camera cam, Canvas canvas, GameObject pod, Material red, Material blue, Image cover)
+    /// <summary>An invisible button kept over its pod on the screen, with its (invisible) mark text.</summary>
+    static Text CellButton(Transform cells, int i, GameObject pod, Material red, Material blue, Image cover)
     {
         var button = UiFactory.CreateButton(cells, "", new Vector2(CellButtonSize, CellButtonSize), "Cell " + i);
         var image = button.GetComponent<Image>()!;
         image.Color = new Color(1, 1, 1, 0);
         image.Sprite = null;
         button.Transition = SelectionTransition.None;
-        button.RectTransform!.AnchoredPosition = OnCanvas(cam, canvas, CellAt(i) + new Vector3(0, 0, -PodDepth * 0.5f));
+        var follow = button.GameObject.AddComponent<CellOverPod>();
+        follow.pod = pod.Transform;
+        follow.offset = new Vector3(0, 0, -PodDepth * 0.5f);
         var text = button.GetComponentInChildren<Text>()!;
         text.Content = "";
         text.Color = new Color(0, 0, 0, 0);
@@ -165,15 +165,6 @@ public static class TicTac3DScene
         return text;
     }
 
-    /// <summary>Where a world point shows, in the canvas units of a centre-anchored element.</summary>
-    static Vector2 OnCanvas(Camera cam, Canvas canvas, Vector3 world)
-    {
-        var s = cam.WorldToScreenPoint(world);
-        var size = canvas.RectTransform!.Rect.Size;
-        float sw = Math.Max(1, Screen.Width), sh = Math.Max(1, Screen.Height);
-        return new Vector2(s.X / sw * size.X - size.X / 2, s.Y / sh * size.Y - size.Y / 2);
-    }
-
     // ---------- meshes ----------
 
     static Mesh? _pod, _bean;
@@ -184,7 +175,7 @@ public static class TicTac3DScene
 
     /// <summary>
     /// The bud: a squat sphere facing the camera (-z). Blend shape 0 takes every point of its front half from where it
-    /// curves in towards the front pole to a flared cone of petals round the rim, leaving the middle open.
+    /// curves in towards the front pole to a short flared rim of four petals, leaving the middle open.
     /// </summary>
     static Mesh PodMesh => _pod is { } p && p ? p : _pod = MakePod();
 
@@ -197,13 +188,13 @@ public static class TicTac3DScene
         {
             var n = new Vector3(v[k].X / PodRadius, v[k].Y / PodRadius, v[k].Z / (PodDepth * 0.5f));
             if (n.Z >= 0) continue;
-            // Angle up from the rim towards the front pole, and the way round.
-            float rise = MathF.Asin(Math.Clamp(-n.Z, 0f, 1f));
+            // How far up from the rim towards the front pole (0 to 1), and the way round.
+            float t = MathF.Asin(Math.Clamp(-n.Z, 0f, 1f)) / (MathF.PI / 2f);
             float phi = MathF.Atan2(n.Y, n.X);
-            float s = rise * PodRadius * 0.95f;
-            // Four petals: they reach further between the gaps.
-            float petal = 0.8f + 0.2f * MathF.Abs(MathF.Cos(2f * phi));
-            var open = new Vector3(MathF.Cos(phi), MathF.Sin(phi), 0) * (PodRadius + s * MathF.Cos(0.5f) * petal) + new Vector3(0, 0, -s * MathF.Sin(0.5f) * petal);
+            // Four petals fold back into a short flared rim, reaching a little further at their tips.
+            float petal = 0.75f + 0.25f * MathF.Abs(MathF.Cos(2f * phi));
+            float radius = PodRadius * (1f + 0.32f * t * petal);
+            var open = new Vector3(MathF.Cos(phi) * radius, MathF.Sin(phi) * radius, -PodDepth * 0.5f * 0.3f * t);
             delta[k] = open - v[k];
         }
         mesh.AddBlendShape("Open", delta);
