@@ -117,6 +117,8 @@ public static class CirclePuzzleScene
         ring.AddComponent<MeshFilter>().SharedMesh = RingMesh(spec.Inner, spec.Outer);
         ring.AddComponent<MeshRenderer>().SharedMaterial = picture;
         ring.AddComponent<MeshCollider>().SharedMesh = FaceMesh(spec.Inner, spec.Outer);
+        // On a kinematic body a turn only moves the body; a bare mesh collider would be rebuilt at every step it turns.
+        Kinematic(ring);
         var dial = ring.AddComponent<SelectableDial>();
         dial.rotation = Rotation.Forward;
         dial.Angle = spec.Start;

@@ -177,10 +177,13 @@ public sealed class Animator : Behaviour, IAnimated
     {
         var current = _player.State;
         if (current == null || !_player.Started) return;
-        // transitions from any state come first, then the current state's own, each in the order they were added
+        // transitions from any state come first, then the current state's own, each in the order they were added;
+        // walked by index, as a foreach over the read-only list would allocate its enumerator every frame
+        var transitions = _controller!.Transitions;
         for (int round = 0; round < 2; round++)
-            foreach (var t in _controller!.Transitions)
+            for (int i = 0; i < transitions.Count; i++)
             {
+                var t = transitions[i];
                 bool pass = round == 0;
                 if (t.FromAnyState != pass) continue;
                 if (!pass && !string.Equals(t.From, current.Name, StringComparison.Ordinal)) continue;
