@@ -3,9 +3,6 @@ namespace Calmkit.WindowTests;
 /// <summary>The single-scene puzzles in the window: each shows its board where it belongs.</summary>
 public sealed class PuzzleWindowTests : SceneShotTest
 {
-    static int Hue(Png p, double from, double to, double left, double top, double right, double bottom, double saturation = 0.35) =>
-        p.CountHsv(left, top, right, bottom, (h, s, v) => s > saturation && v > 0.4 && Png.InHue(h, from, to));
-
     [WindowFact]
     public void The_swap_puzzle_fills_the_middle_with_its_picture_under_the_bar_and_counts_moves_below()
     {
