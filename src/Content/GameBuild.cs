@@ -4,8 +4,8 @@ namespace Calmkit.Content;
 
 /// <summary>
 /// The scenes of the app, in build order: the app expects "Splash" first and "MainMenu" second; the activity
-/// scenes follow and the catalogue comes last, so the random activity (build indexes 2 to count - 2) never
-/// draws it.
+/// scenes follow, then the tap game's "Gameplay" (also before any of its activities has a tile), and the
+/// catalogue comes last.
 /// </summary>
 public static class GameBuild
 {
@@ -20,6 +20,7 @@ public static class GameBuild
             new(MainMenuScene.Name, MainMenuScene.Build),
         };
         scenes.AddRange(ActivityCatalog.ScenesOf(activities));
+        if (!scenes.Exists(s => s.Name == GameplayScene.Name)) scenes.Add(new SceneEntry(GameplayScene.Name, GameplayScene.Build));
         scenes.Add(new SceneEntry(SelectionScene.Name, () => SelectionScene.Build(activities)));
         return scenes;
     }

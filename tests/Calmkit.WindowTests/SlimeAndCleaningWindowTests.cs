@@ -11,7 +11,7 @@ public sealed class SlimeAndCleaningWindowTests : SceneShotTest
     Png Still(string scene) => Play(scene, scene + "-still", frames: "180");
 
     /// <summary>Runs the scene; once it is loaded and settled, presses at the first point and drags through the rest, holding to the end.</summary>
-    Png Play(string scene, string name, params (double X, double Y)[] path) => Play(scene, name, "420", path);
+    Png Play(string scene, string name, params (double X, double Y)[] path) => Play(scene, name, "600", path);
 
     Png Play(string scene, string name, string frames, params (double X, double Y)[] path)
     {
@@ -20,8 +20,9 @@ public sealed class SlimeAndCleaningWindowTests : SceneShotTest
         var r = AppProcess.RunAndAct($"Loaded scene '{scene}'", () =>
         {
             if (path.Length == 0) return;
-            // The cleaning toys' cameras slide in over two seconds.
-            Thread.Sleep(2500);
+            // The cleaning toys' cameras slide in over two seconds of game time; on a loaded machine the first frames
+            // are slow and clamped, so game time lags the clock and a press too early lands beside the tool.
+            Thread.Sleep(4500);
             var w = pointer.AppWindow() ?? throw new InvalidOperationException("The app's window was not found.");
             void At(double x, double y) => pointer.MoveTo(w.X + (int)(x / 540 * w.Width), w.Y + (int)(y / 960 * w.Height));
             At(path[0].X, path[0].Y);

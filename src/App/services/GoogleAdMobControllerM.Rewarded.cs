@@ -189,13 +189,21 @@ public sealed partial class GoogleAdMobControllerM
         {
             int reward = Prefs.GetInt("Reward");
             Log.Dev("Reward " + reward);
-            switch (reward)
+            try
             {
-                case 1: PayTap(TimerManager.Instance, t => t._WatchAdtoGetExtraTime(), "Reward_WatchAdtoGetExtraTime"); break;
-                case 2: PayTap(GameplayHandler.Instance, h => h._Hint(), "Reward_Hint"); break;
-                case 3: PayTap(TimerManager.Instance, t => t._StoptheTimer(), "Reward_StoptheTimer"); break;
-                case 4: PayTap(LevelselectioHandlinf.Instance, s => s._UnlockLevel(), "Reward_UnlockLevel"); break;
+                switch (reward)
+                {
+                    case 1: PayTap(TimerManager.Instance, t => t._WatchAdtoGetExtraTime(), "Reward_WatchAdtoGetExtraTime"); break;
+                    case 2: PayTap(GameplayHandler.Instance, h => h._Hint(), "Reward_Hint"); break;
+                    case 3: PayTap(TimerManager.Instance, t => t._StoptheTimer(), "Reward_StoptheTimer"); break;
+                    case 4: PayTap(LevelselectioHandlinf.Instance, s => s._UnlockLevel(), "Reward_UnlockLevel"); break;
+                }
             }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"The tap-game reward {reward} failed while it was paid");
+            }
+            // Paid or failed, it is done: left stored, it would be paid again by the next, unrelated reward.
             Prefs.SetInt("Reward", 0);
         }
         Log.Dev("rewards Granted");

@@ -1,7 +1,11 @@
 using System.Collections;
 using Calmkit.Engine;
+using Tranqo.TapGame;
 
 namespace Calmkit.App;
+
+/// <summary>One activity the random button may open: its scene, and for a tap-game activity its index.</summary>
+public readonly record struct RandomChoice(string SceneName, int? TapIndex = null);
 
 /// <summary>
 /// The activity catalogue of "SelectionScene": the scrolling panel of tiles, the all/favourites switch, the two
@@ -25,6 +29,10 @@ public sealed class SelectionScript : Behaviour
     public string sceneName = "";
     /// <summary>The panel's vertical scrollbar.</summary>
     public Scrollbar? scrollbar;
+    /// <summary>What the random button draws from: the activities of the catalogue, set by the scene's builder.</summary>
+    public List<RandomChoice> randomChoices = new();
+    /// <summary>The tap game's selection, which a drawn tap-game activity is chosen in before "Gameplay" opens.</summary>
+    public LevelselectioHandlinf? tapSelection;
 
     /// <summary>Milliseconds of real time between a tile press and the loading overlay.</summary>
     public const int BreakMilliseconds = 2500;
@@ -37,8 +45,6 @@ public sealed class SelectionScript : Behaviour
     public const float PanelDownY = 8250f;
     public const float PanelUpY = -8250f;
     public const float PanelMoveSeconds = 1.5f;
-    /// <summary>Lowest build index the random button draws: 0 is "Splash", 1 is "MainMenu".</summary>
-    public const int FirstActivityIndex = 2;
 
     // Set by the first press that leads out of the catalogue; every later one is ignored until the scene goes.
     bool _leaving;
@@ -126,21 +132,34 @@ public sealed class SelectionScript : Behaviour
     /// <summary>The catalogue's interstitial break, run as a routine of this component.</summary>
     IEnumerator loadAds() => InterstitialBreak.Run(adLoadingScreen);
 
-    /// <summary>A random activity by build index, never "Splash", "MainMenu" or the last scene of the build.</summary>
+    /// <summary>
+    /// A random activity among those the catalogue lists, opened by its build index; a tap-game activity is chosen in
+    /// the tap game first. Scenes the catalogue does not list (the tap game's menus, "Gameplay" without an activity)
+    /// are never drawn.
+    /// </summary>
     public void OnRandomActivityButton()
     {
         if (!MayLeave(nameof(OnRandomActivityButton))) return;
-        int count = SceneManager.SceneCountInBuildSettings;
-        // Build indexes 2 to count - 2, both included.
-        if (count - 2 < FirstActivityIndex)
+        if (randomChoices.Count == 0)
         {
-            Log.Error($"SelectionScript: the build holds {count} scenes, too few for a random activity; nothing opens.");
+            Log.Error("SelectionScript: the catalogue lists no activities to draw from; nothing opens.");
             return;
         }
         FbLogs.Send("Random Activity Button Pressed");
-        int index = Rand.Range(FirstActivityIndex, count - 1);
-        SelectionButton(index);
-        Log.Dev("Scenes in the build: " + count);
+        var choice = randomChoices[Rand.Range(0, randomChoices.Count)];
+        if (choice.TapIndex is int tapIndex)
+        {
+            if (tapSelection == null)
+            {
+                Log.Error($"SelectionScript: the tap-game activity {tapIndex} was drawn, but the catalogue has no tap-game selection; nothing opens.");
+                return;
+            }
+            tapSelection.LevelButtonsSelection(tapIndex);
+            // It says why when the index is not one of its activities; "Gameplay" must not open another one then.
+            if (LevelselectioHandlinf.Levelselectvalue != tapIndex) return;
+        }
+        SelectionButton(SceneManager.GetBuildIndexByName(choice.SceneName));
+        Log.Dev("Scenes in the build: " + SceneManager.SceneCountInBuildSettings);
     }
 
     /// <summary>Stored with the bubble-wrap tiles: which variant the bubble-wrap scene opens.</summary>

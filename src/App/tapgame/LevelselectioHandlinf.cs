@@ -1,3 +1,4 @@
+using Calmkit.App;
 using Calmkit.Engine;
 
 namespace Tranqo.TapGame;
@@ -17,6 +18,8 @@ public sealed class LevelselectioHandlinf : Behaviour
     public GameObject[] LevelButtons = Array.Empty<GameObject>();
     /// <summary>One lock image per activity index.</summary>
     public GameObject[] lockBG = Array.Empty<GameObject>();
+    /// <summary>The unlock panel.</summary>
+    public GameObject? lockScreen;
 
     /// <summary>The activity index that "Gameplay" opens; kept for the whole process.</summary>
     public static int Levelselectvalue;
@@ -24,12 +27,21 @@ public sealed class LevelselectioHandlinf : Behaviour
     /// <summary>Activity index whose unlock ad is running.</summary>
     public int lockIndex;
 
+    /// <summary>The reward kind an unlock stores under "Reward".</summary>
+    public const int UnlockReward = 4;
+
     [StaticReset] static void ResetStatics() { _instance = null; Levelselectvalue = 0; }
 
     protected override void Awake() => Instance = this;
 
+    // Unlocks stored since the images were laid out (a finished activity, an earlier reward) show at once.
+    protected override void Start() => CheckLock();
+
     /// <summary>Key that holds i once activity i is unlocked.</summary>
     public static string LockKey(int index) => "lockBG" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Activity i is unlocked when its key holds i; the absent key of activity 0 reads 0, so it always is.</summary>
+    public static bool IsUnlocked(int index) => Prefs.GetInt(LockKey(index)) == index;
 
     /// <summary>Chooses activity <paramref name="Index"/>: its button's name goes under "LevelName", its index becomes the selection.</summary>
     public void LevelButtonsSelection(int Index)
@@ -43,17 +55,63 @@ public sealed class LevelselectioHandlinf : Behaviour
         Levelselectvalue = Index;
     }
 
+    /// <summary>Click, then back to the first scene of the build.</summary>
+    public void BackBtn()
+    {
+        SoundManager.PlayButtonClick();
+        SceneManager.LoadScene(0);
+    }
+
+    // ---------- locks ----------
+
+    /// <summary>Asks for a rewarded ad that unlocks activity <paramref name="index"/>; offline it does nothing.</summary>
+    public void UnlockLevel(int index)
+    {
+        if (!AdCalls.Online) return;
+        Prefs.SetInt("Reward", UnlockReward);
+        lockIndex = index;
+        AdCalls.ShowRewardedAd();
+    }
+
     /// <summary>The unlock reward: opens the activity remembered in <see cref="lockIndex"/> and refreshes the lock images.</summary>
     public void _UnlockLevel()
     {
         Prefs.SetInt(LockKey(lockIndex), lockIndex);
+        Log.Info($"Tap-game activity {lockIndex} unlocked.");
         CheckLock();
     }
 
-    /// <summary>Hides lock image i exactly when activity i is unlocked (an absent key reads 0, so activity 0 always is).</summary>
+    /// <summary>Hides lock image i exactly when activity i is unlocked.</summary>
     public void CheckLock()
     {
         for (int i = 0; i < lockBG.Length; i++)
-            lockBG[i]?.SetActive(Prefs.GetInt(LockKey(i)) != i);
+            if (lockBG[i] != null) lockBG[i].SetActive(!IsUnlocked(i));
+    }
+
+    /// <summary>The unlock panel's watch-an-ad button: an ad for the activity last asked for, then the panel closes.</summary>
+    public void Btn_LockScreen()
+    {
+        SoundManager.PlayButtonClick();
+        if (AdCalls.Online)
+        {
+            Prefs.SetInt("Reward", UnlockReward);
+            AdCalls.ShowRewardedAd();
+        }
+        LockScreen(false);
+    }
+
+    /// <summary>Shows or hides the unlock panel; shown online, the medium rectangle comes with it.</summary>
+    public void LockScreen(bool show)
+    {
+        if (lockScreen == null) Log.Warning($"LevelselectioHandlinf on '{Name}' has no unlock panel to {(show ? "show" : "hide")}.");
+        else lockScreen.SetActive(show);
+        if (!show) AdCalls.HideRectBanner();
+        else if (AdCalls.Online) AdCalls.ShowRectBanner();
+    }
+
+    public void CloseBtn_LockScreen()
+    {
+        SoundManager.PlayButtonClick();
+        LockScreen(false);
     }
 }

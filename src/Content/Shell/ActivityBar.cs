@@ -190,7 +190,7 @@ public static class ActivityBar
     }
 
     /// <summary>The ad-loading overlay of the interstitial break: a dimmed screen and a card with a spinner.</summary>
-    static GameObject AdLoadingOverlay(Transform parent)
+    internal static GameObject AdLoadingOverlay(Transform parent)
     {
         var cover = UiFactory.CreatePanel(parent, "Ad Loading", new Color(0.13f, 0.1f, 0.24f, 0.6f));
         var go = cover.GameObject;

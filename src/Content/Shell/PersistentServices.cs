@@ -55,13 +55,15 @@ public static class PersistentServices
         go.SetActive(true);
     }
 
-    /// <summary>A full-screen dimming canvas shown behind the medium rectangle.</summary>
+    /// <summary>A full-screen dimming canvas shown behind the medium rectangle; presses pass through it.</summary>
     public static GameObject BackdropTemplate()
     {
         var root = GameObject.CreateTemplate("RecBannerCanvas", typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
         root.Layer = LayerMask.UILayer;
         root.GetComponent<Canvas>()!.SortingOrder = BackdropSortingOrder;
-        UiFactory.CreatePanel(root.Transform, "Backdrop", new Color(0.05f, 0.06f, 0.1f, 0.55f));
+        // It dims, but lets presses through: the medium rectangle also shows over panels whose buttons must stay usable
+        // (the tap game's time-up and activity-complete panels), and nothing else takes it down.
+        UiFactory.CreatePanel(root.Transform, "Backdrop", new Color(0.05f, 0.06f, 0.1f, 0.55f)).RaycastTarget = false;
         return root;
     }
 

@@ -51,6 +51,9 @@ public static partial class SelectionScene
 
         var tap = TapSelection(activities);
         foreach (var entry in activities) Tile(content, entry, selection, tap);
+        // The random button draws among the tiles, and chooses a tap-game tile's activity as the tile would.
+        selection.randomChoices = activities.Select(a => new RandomChoice(a.SceneName, a.TapIndex)).ToList();
+        selection.tapSelection = tap;
         ComingSoon(content);
 
         var down = Arrow(all, "Down Arrow", SelectionLook.DownIcon, bottom: true, selection, nameof(SelectionScript.MovePanelDown), bar);
@@ -269,6 +272,7 @@ public static partial class SelectionScene
     // The tap game's selection, for tiles of tap-game activities: its level buttons carry the activity names.
     static LevelselectioHandlinf? TapSelection(IReadOnlyList<ActivityEntry> activities)
     {
+        TapActivityTable.Publish();
         var tapEntries = activities.Where(a => a.TapIndex is >= 0).ToList();
         if (tapEntries.Count == 0) return null;
         var go = new GameObject("Tap Game Selection");

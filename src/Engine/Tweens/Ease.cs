@@ -14,6 +14,11 @@ public enum Ease
     InBack, OutBack, InOutBack,
     InElastic, OutElastic, InOutElastic,
     InBounce, OutBounce, InOutBounce,
+    /// <summary>
+    /// Flashes between the start and the end before it settles on the end: the overshoot is the number of returns to
+    /// the start (unset: 1), each leg eased in and out.
+    /// </summary>
+    Flash,
 }
 
 /// <summary>How a tween with several loops starts each next loop.</summary>
@@ -105,6 +110,7 @@ public static class Easing
             case Ease.InBounce: return 1f - OutBounce(1f - t);
             case Ease.OutBounce: return OutBounce(t);
             case Ease.InOutBounce: return t < 0.5f ? (1f - OutBounce(1f - 2f * t)) / 2f : (1f + OutBounce(2f * t - 1f)) / 2f;
+            case Ease.Flash: return Flash(t, overshoot);
             default: return t;
         }
     }
@@ -124,6 +130,18 @@ public static class Easing
         float a = float.IsNaN(amplitude) || amplitude < 1f ? 1f : amplitude;
         float s = a <= 1f ? period / 4f : period / MathF.Tau * MathF.Asin(1f / a);
         return a * MathF.Pow(2f, -10f * t) * MathF.Sin((t - s) * MathF.Tau / period) + 1f;
+    }
+
+    /// <summary>Legs out to the end and back to the start, an odd number of them, so the last one arrives.</summary>
+    static float Flash(float t, float flashes)
+    {
+        int returns = float.IsNaN(flashes) ? 1 : Math.Clamp((int)MathF.Round(flashes), 0, 64);
+        int legs = 2 * returns + 1;
+        float f = t * legs;
+        int leg = Math.Min((int)f, legs - 1);
+        float u = f - leg;
+        float s = -0.5f * (MathF.Cos(MathF.PI * u) - 1f);
+        return leg % 2 == 0 ? s : 1f - s;
     }
 
     static float OutBounce(float t)

@@ -14,35 +14,38 @@ public class SteadyFrameAllocationTests : EngineTestBase
 
     const int WarmUp = 180, Measured = 120;
 
-    public static TheoryData<string, bool> Scenes => new()
+    public static TheoryData<string, bool, int> Scenes => new()
     {
-        { MainMenuScene.Name, false },
-        { MainMenuScene.Name, true },
-        { SimpleDimpleScene.Name, false },
-        { SimpleDimpleScene.Name, true },
-        { SqueezeToyScene.Name, true },
-        { ColouringBookScene.Name, false },
-        { ColouringBookScene.Name, true },
-        { ScratchCardScene.Name, false },
-        { ScratchCardScene.Name, true },
-        { BlockPuzzleScene.Name, false },
-        { BlockPuzzleScene.Name, true },
-        { SlimeScene.Name, false },
-        { SlimeScene.Name, true },
-        { VacuumScene.Name, false },
-        { MirrorScene.Name, false },
-        { ShoeScene.Name, false },
-        { MainBoxScene.Name, false },
-        { SwitchBoardScene.Name, false },
-        { ClickPensScene.Name, false },
-        { GearScenes.BoardScene, false },
-        { DialScenes.RotaryScene, false },
-        { DialScenes.RotaryScene, true },
+        { MainMenuScene.Name, false, WarmUp },
+        { MainMenuScene.Name, true, WarmUp },
+        { SimpleDimpleScene.Name, false, WarmUp },
+        { SimpleDimpleScene.Name, true, WarmUp },
+        { SqueezeToyScene.Name, true, WarmUp },
+        { ColouringBookScene.Name, false, WarmUp },
+        { ColouringBookScene.Name, true, WarmUp },
+        { ScratchCardScene.Name, false, WarmUp },
+        { ScratchCardScene.Name, true, WarmUp },
+        { BlockPuzzleScene.Name, false, WarmUp },
+        { BlockPuzzleScene.Name, true, WarmUp },
+        { SlimeScene.Name, false, WarmUp },
+        { SlimeScene.Name, true, WarmUp },
+        { VacuumScene.Name, false, WarmUp },
+        { MirrorScene.Name, false, WarmUp },
+        { ShoeScene.Name, false, WarmUp },
+        // Settled once its opening shutter has gone (3.5 s).
+        { GameplayScene.Name, false, 240 },
+        { GameplayScene.Name, true, 240 },
+        { MainBoxScene.Name, false, WarmUp },
+        { SwitchBoardScene.Name, false, WarmUp },
+        { ClickPensScene.Name, false, WarmUp },
+        { GearScenes.BoardScene, false, WarmUp },
+        { DialScenes.RotaryScene, false, WarmUp },
+        { DialScenes.RotaryScene, true, WarmUp },
     };
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void A_settled_scene_allocates_nothing_per_frame(string scene, bool finger)
+    public void A_settled_scene_allocates_nothing_per_frame(string scene, bool finger, int warmUp)
     {
         Runtime.Start(scene);
         var centre = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
@@ -59,7 +62,7 @@ public class SteadyFrameAllocationTests : EngineTestBase
             Frame();
         }
         if (finger) Input.Feed.PressPointer(centre + new Vector2(radius, 0));
-        for (int i = 0; i < WarmUp; i++) Step();
+        for (int i = 0; i < warmUp; i++) Step();
         Log.ClearRecent();
 
         long before = GC.GetAllocatedBytesForCurrentThread();

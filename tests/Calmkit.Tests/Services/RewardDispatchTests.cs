@@ -58,7 +58,8 @@ public sealed class RewardDispatchTests : BarTestBase
     {
         var c = InGameplay(wellfold);
         var tap = TapScene!;
-        tap.Timer.timerIsRunning = false;
+        // The countdown holds while the payout runs, so its time can be compared.
+        Tranqo.TapGame.GameManager.Instance.ForUI = true;
         float time = tap.Timer.timeRemaining;
         tap.Selection.lockIndex = 2;
         Prefs.SetInt("rewardtype", rewardtype);
@@ -75,13 +76,73 @@ public sealed class RewardDispatchTests : BarTestBase
 
         int paid = wellfold ? reward : 0;
         Assert.Equal(paid == 1, tap.Timer.timeRemaining >= time + 29);
-        Assert.Equal(paid == 1, tap.Timer.timerIsRunning);
+        Assert.Equal(paid != 3, tap.Timer.timerIsRunning);
         Assert.Equal(paid == 2, tap.Host.HintPanel!.ActiveSelf);
         Assert.Equal(paid == 3, tap.Timer.FreezPartical!.ActiveSelf);
         Assert.Equal(paid == 4, Prefs.GetInt(LevelselectioHandlinf.LockKey(2)) == 2);
         Assert.Equal(paid == 4, !tap.Locks[2].ActiveSelf);
         string[] names = { "", "Reward_WatchAdtoGetExtraTime", "Reward_Hint", "Reward_StoptheTimer", "Reward_UnlockLevel" };
         Assert.Equal(paid is >= 1 and <= 4 ? new[] { names[paid] } : Array.Empty<string>(), RewardEvents());
+    }
+
+    public static IEnumerable<object[]> Targets()
+    {
+        for (int reward = 1; reward <= 5; reward++)
+            foreach (bool wellfold in new[] { true, false })
+                foreach (var target in new[] { "there", "missing", "throwing" })
+                    // The hint's target is the host itself: without it no tap game runs.
+                    if (!(reward == 2 && target == "missing")) yield return new object[] { reward, wellfold, target };
+    }
+
+    [Theory]
+    [MemberData(nameof(Targets))]
+    public void A_tap_game_reward_is_cleared_once_handled_whether_its_target_is_there_missing_or_failing(int reward, bool wellfold, string target)
+    {
+        var c = InGameplay(wellfold);
+        var tap = TapScene!;
+        tap.Selection.lockIndex = 2;
+        bool throwing = target == "throwing";
+        string fault = reward switch { 1 => "HideBanner", 2 => "has no hint panel", 3 => "has no freeze particle object", _ => "unlocked." };
+        if (target == "missing")
+        {
+            EngineObject.Destroy(reward switch { 4 => tap.Selection.GameObject, _ => tap.Timer.GameObject });
+            Frame();
+        }
+        if (throwing)
+        {
+            // Each target fails at a step of its own.
+            if (reward == 1) tap.Timer.Levelfail!.SetActive(true);
+            if (reward == 2) tap.Host.HintPanel = null;
+            if (reward == 3) tap.Timer.FreezPartical = null;
+        }
+        // Armed once the dispatcher has read the reward, so only the target's own steps fail, and only once.
+        bool paying = false;
+        void Fail(string what)
+        {
+            if (!throwing || !paying || !what.Contains(fault, StringComparison.Ordinal)) return;
+            paying = false;
+            throw new InvalidOperationException("the target failed");
+        }
+        void Throw(LogLevel _, string line)
+        {
+            if (line == "Reward " + reward) paying = true;
+            Fail(line);
+        }
+        AdCalls.Trace = call => { AdCallsMade.Add(call); Fail(call); };
+        Prefs.SetInt("Reward", reward);
+        Log.LineWritten += Throw;
+        try { Earn(c); }
+        finally { Log.LineWritten -= Throw; }
+
+        bool reached = wellfold && reward <= 4;
+        bool paid = reached && target == "there";
+        // Handled or not, a reward given in tap gameplay is done; outside it, it waits.
+        Assert.Equal(wellfold ? 0 : reward, Prefs.GetInt("Reward"));
+        string[] names = { "", "Reward_WatchAdtoGetExtraTime", "Reward_Hint", "Reward_StoptheTimer", "Reward_UnlockLevel", "" };
+        Assert.Equal(paid ? new[] { names[reward] } : Array.Empty<string>(), RewardEvents());
+        Assert.Equal(reached && throwing ? 1 : 0, Log.RecentLines.Count(l => l.Level == LogLevel.Error && l.Message.Contains("failed while it was paid")));
+        Assert.Equal(reached && target == "missing" ? 1 : 0, Log.RecentLines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains("nothing is paid")));
+        if (paid && reward == 4) Assert.Equal(2, Prefs.GetInt("lockBG2"));
     }
 
     [Fact]

@@ -166,7 +166,7 @@ public sealed class ButtonBarTests : BarTestBase
         Press("Favourite Button");
         Assert.Equal(1, Prefs.GetInt(key));
         Assert.True(effect.Enabled);
-        Assert.Equal(new[] { "AddFavourite_" + scene }, Events());
+        Assert.Equal(new[] { "AddFavourite_" + scene }, Events().Where(e => !e.StartsWith("LevelLaunched_", StringComparison.Ordinal)));
 
         // The heart has dissolved in and stays filled.
         Runtime.StepSeconds(1);

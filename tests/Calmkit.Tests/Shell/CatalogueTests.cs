@@ -102,58 +102,104 @@ public sealed class CatalogueTests : CatalogueTestBase
         Assert.Equal(events, Events().Count);
     }
 
-    /// <summary>A random source that answers with a fixed end of every range it is asked for, and notes the ranges.</summary>
-    sealed class EdgeRandom(bool highest) : Random
+    /// <summary>A random source whose every draw is the given position, and that notes the ranges it is asked for.</summary>
+    sealed class ScriptedRandom(int position) : Random
     {
         public readonly List<(int Min, int Max)> Asked = new();
         public override int Next(int minValue, int maxValue)
         {
             Asked.Add((minValue, maxValue));
-            return highest ? maxValue - 1 : minValue;
+            return minValue + position;
         }
     }
 
-    [Theory]
-    [InlineData(false, "A2")]
-    [InlineData(true, "A8")]
-    public void The_random_button_draws_from_build_index_2_to_the_count_minus_2(bool highest, string expected)
+    // The tap game's menus and its "Gameplay" are built too, but only the listed activities may be drawn.
+    static readonly string[] Built = { "A2", "Gameplay", "Loading", "1_MainMenu", "A3" };
+
+    static readonly RandomChoice[] Listed = { new("A2"), new("Gameplay", 4), new("A3"), new("Gameplay", 1) };
+
+    SelectionScript CatalogueWithChoices()
     {
-        // Ten scenes: 0 Splash, 1 MainMenu, 2..8 activities, 9 the catalogue.
-        Reboot(BuildWith(Enumerable.Range(2, 7).Select(i => "A" + i).ToArray()));
+        Reboot(BuildWith(Built));
         Runtime.Start("SelectionScene");
         Frame();
-        var random = new EdgeRandom(highest);
+        var selection = Selection;
+        selection.randomChoices = Listed.ToList();
+        var tap = new GameObject("Tap Game Selection").AddComponent<Tranqo.TapGame.LevelselectioHandlinf>();
+        tap.LevelButtons = new[] { "Sort Socks", "Glass Shelf", "Fix Picture", "Memory Cards", "Laundry" }.Select(n => new GameObject(n)).ToArray();
+        selection.tapSelection = tap;
+        return selection;
+    }
+
+    [Theory]
+    [InlineData(0, "A2", -1, "")]
+    [InlineData(1, "Gameplay", 4, "Laundry")]
+    [InlineData(2, "A3", -1, "")]
+    [InlineData(3, "Gameplay", 1, "Glass Shelf")]
+    public void The_random_button_opens_one_of_the_listed_activities_and_a_tap_game_one_is_chosen_first(int draw, string scene, int tapIndex, string name)
+    {
+        var selection = CatalogueWithChoices();
+        var random = new ScriptedRandom(draw);
         Rand.Source = random;
 
-        Selection.OnRandomActivityButton();
+        selection.OnRandomActivityButton();
+        if (tapIndex >= 0)
+        {
+            Assert.Equal(tapIndex, Tranqo.TapGame.LevelselectioHandlinf.Levelselectvalue);
+            Assert.Equal(name, Prefs.GetString("LevelName"));
+        }
         Runtime.StepSeconds(2);
 
-        Assert.Equal(new[] { (2, 9) }, random.Asked);
-        Assert.Equal(expected, Active);
+        Assert.Equal(new[] { (0, Listed.Length) }, random.Asked);
+        Assert.Equal(scene, Active);
         Assert.Contains("Random_Activity_Button_Pressed", Events());
-        Assert.Contains(Log.RecentLines, l => l.Message == "Scenes in the build: 10");
+        Assert.Contains(Log.RecentLines, l => l.Message == "Scenes in the build: " + (Built.Length + 3));
     }
 
-    [Theory]
-    [InlineData(3, null)]  // Splash, MainMenu and the catalogue: nothing to draw
-    [InlineData(4, "A2")]  // one activity: always that one
-    public void The_random_button_with_too_few_scenes_logs_and_stays(int count, string? expected)
+    [Fact]
+    public void Many_draws_never_open_a_scene_the_catalogue_does_not_list()
     {
-        Reboot(BuildWith(Enumerable.Range(2, count - 3).Select(i => "A" + i).ToArray()));
+        var opened = new HashSet<string>();
+        for (int i = 0; i < 12; i++)
+        {
+            var selection = CatalogueWithChoices();
+            Rand.Source = new Random(i);
+            selection.OnRandomActivityButton();
+            Runtime.StepSeconds(2);
+            opened.Add(Active);
+        }
+        Assert.Subset(new HashSet<string> { "A2", "A3", "Gameplay" }, opened);
+    }
+
+    [Fact]
+    public void Without_listed_activities_the_random_button_logs_and_stays()
+    {
+        Reboot(BuildWith(Built));
         Runtime.Start("SelectionScene");
         Frame();
-        Rand.Source = new Random(7);
 
         Selection.OnRandomActivityButton();
         Runtime.StepSeconds(2);
 
-        Assert.Equal(expected ?? "SelectionScene", Active);
-        if (expected == null)
-        {
-            Assert.Contains(Log.RecentLines, l => l.Level == LogLevel.Error && l.Message.Contains("too few", StringComparison.Ordinal));
-            Assert.DoesNotContain("Random_Activity_Button_Pressed", Events());
-            Assert.False(Selection.IsLeaving);
-        }
+        Assert.Equal("SelectionScene", Active);
+        Assert.Contains(Log.RecentLines, l => l.Level == LogLevel.Error && l.Message.Contains("lists no activities", StringComparison.Ordinal));
+        Assert.DoesNotContain("Random_Activity_Button_Pressed", Events());
+        Assert.False(Selection.IsLeaving);
+    }
+
+    [Fact]
+    public void A_drawn_tap_game_activity_the_selection_does_not_know_opens_nothing()
+    {
+        var selection = CatalogueWithChoices();
+        selection.randomChoices = new List<RandomChoice> { new("Gameplay", 9) };
+        Rand.Source = new ScriptedRandom(0);
+
+        selection.OnRandomActivityButton();
+        Runtime.StepSeconds(2);
+
+        Assert.Equal("SelectionScene", Active);
+        Assert.Equal(0, Tranqo.TapGame.LevelselectioHandlinf.Levelselectvalue);
+        Assert.Contains(Log.RecentLines, l => l.Level == LogLevel.Error && l.Message.Contains("no level button 9", StringComparison.Ordinal));
     }
 
     [Fact]

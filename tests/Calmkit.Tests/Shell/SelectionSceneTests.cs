@@ -32,7 +32,8 @@ public sealed class SelectionSceneTests : CatalogueTestBase
     [Fact]
     public void The_build_lists_the_shell_then_every_activity_scene_once_and_the_catalogue_last()
     {
-        Assert.Equal(new[] { "Splash", "MainMenu" }.Concat(ActivityCatalog.Entries.Select(e => e.SceneName).Distinct()).Append("SelectionScene"),
+        // The tap game's scene is built before the catalogue also while none of its activities has a tile.
+        Assert.Equal(new[] { "Splash", "MainMenu" }.Concat(ActivityCatalog.Entries.Select(e => e.SceneName).Append("Gameplay").Distinct()).Append("SelectionScene"),
             GameBuild.Scenes.Select(s => s.Name));
         // Only real toys: the engine's old preview board is neither a tile nor a scene.
         Assert.DoesNotContain(ActivityCatalog.Entries, e => e.SceneName == "EngineDemo" || e.Title == "Pop Board");

@@ -34,8 +34,8 @@ public sealed class HostTests : EngineTestBase
     [InlineData(2, 2)]
     public void The_hint_shows_the_running_inner_levels_picture_and_stops_the_game(int stored, int picture)
     {
-        var scene = new TapSceneFixture();
         if (stored >= 0) Prefs.SetInt(TapSceneFixture.ProgressKey, stored);
+        var scene = new TapSceneFixture();
         Frames(2);
 
         GameplayHandler.Instance!._Hint();
@@ -69,16 +69,18 @@ public sealed class HostTests : EngineTestBase
     }
 
     [Fact]
-    public void A_stored_index_without_a_picture_logs_and_the_hint_still_opens()
+    public void An_inner_level_without_a_picture_logs_and_the_hint_still_opens()
     {
         var scene = new TapSceneFixture();
-        Prefs.SetInt(TapSceneFixture.ProgressKey, 3);
+        scene.Levels.RefImages = scene.Pictures.Take(1).ToArray();
+        Prefs.SetInt(TapSceneFixture.ProgressKey, 2);
+        Frame();
 
         scene.Host._Hint();
 
         Assert.True(scene.Host.HintPanel!.ActiveSelf);
         Assert.Null(scene.Host.RefImage!.Sprite);
-        Assert.Contains(Log.RecentLines, l => l.Level == LogLevel.Error && l.Message.Contains("inner level 3"));
+        Assert.Contains(Log.RecentLines, l => l.Level == LogLevel.Error && l.Message.Contains("inner level 2"));
     }
 
     [Fact]

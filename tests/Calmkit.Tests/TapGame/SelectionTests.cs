@@ -44,7 +44,8 @@ public sealed class SelectionTests : EngineTestBase
         Prefs.SetInt("lockBG2", 7);   // a value that is not its index opens nothing
         _scene.Selection.lockIndex = 3;
         Frame();
-        Assert.All(_scene.Locks, l => Assert.True(l.ActiveSelf));   // at scene start the images keep their state
+        // At the start the images show what is stored.
+        Assert.Equal(new[] { false, false, true, true, true }, _scene.Locks.Select(l => l.ActiveSelf));
 
         _scene.Selection._UnlockLevel();
 

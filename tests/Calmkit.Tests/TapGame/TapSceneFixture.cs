@@ -5,9 +5,10 @@ using Tranqo.TapGame;
 namespace Calmkit.Tests.TapGame;
 
 /// <summary>
-/// A small "Gameplay" stand-in: sound manager, one activity's level manager with three reference pictures, the
-/// host with its hint panel and ad overlay, the timer with its freeze and extra-time buttons, and the activity
-/// selection with five level buttons and their lock images. Everything starts as a scene would have it.
+/// A small "Gameplay" stand-in: sound manager, one activity's level manager with three inner levels (three
+/// successes each) and their reference pictures, the host with its hint panel and ad overlay, the timer with its
+/// freeze and extra-time buttons, and the activity selection with five level buttons and their lock images.
+/// Everything starts as a scene would have it.
 /// </summary>
 public sealed class TapSceneFixture
 {
@@ -30,12 +31,18 @@ public sealed class TapSceneFixture
         Sound.effectSource = Source("Effects", soundGo.Transform);
         Sound.loopSourc = Source("Loop", soundGo.Transform);
         Sound.loopSourc.Loop = true;
+        Sound.loopSource1 = Source("Loop 2", soundGo.Transform);
+        Sound.loopSource1.Loop = true;
         Sound.buttonClick = Click = Clip("buttonClick");
         Sound.TimerSound = Tick = Clip("TimerSound");
 
         Pictures = Enumerable.Range(0, 3).Select(i => Sprite.Create(new Texture2D(2, 2) { Name = "ref" + i })).ToArray();
-        Levels = new GameObject("WashDay").AddComponent<LevelManager>();
+        var activity = new GameObject("WashDay");
+        for (int i = 0; i < 3; i++) new GameObject("Inner level " + i).Transform.SetParent(activity.Transform, false);
+        Levels = activity.AddComponent<LevelManager>();
         Levels.PrafValue = ProgressKey;
+        Levels.Limit = 2;
+        Levels.Price = new[] { 3, 3, 3 };
         Levels.RefImages = Pictures;
 
         var canvas = UiFactory.CreateCanvas();

@@ -37,8 +37,12 @@ public sealed class TimerTests : EngineTestBase
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal("00:00", shown[^1]);
         Assert.DoesNotContain(shown, s => s.Contains('-'));
-        Assert.Equal(1, TapSceneFixture.Plays(scene.Tick, "Loop"));
-        Assert.True(scene.Sound.loopSourc!.IsPlaying);
+        // The tick has its own looping source: a level stopping its own loop leaves it going.
+        Assert.Equal(1, TapSceneFixture.Plays(scene.Tick, "Loop 2"));
+        scene.Sound.StopLoop();
+        Assert.True(scene.Sound.loopSource1!.IsPlaying);
+        // The level under the panel takes no input.
+        Assert.True(GameManager.Instance.ForUI);
     }
 
     [Theory]
@@ -58,18 +62,38 @@ public sealed class TimerTests : EngineTestBase
     }
 
     [Theory]
-    [InlineData(0, 20f)]
-    [InlineData(16, 20f)]
-    [InlineData(17, 320f)]
-    [InlineData(500, 320f)]
-    public void From_seventeen_screenshots_on_every_inner_level_has_320_seconds(int screenshots, float limit)
+    [InlineData(0, true, 20f)]
+    [InlineData(16, true, 20f)]
+    [InlineData(17, true, 320f)]
+    [InlineData(500, true, 320f)]
+    [InlineData(17, false, 20f)]
+    [InlineData(500, false, 20f)]
+    public void From_seventeen_screenshots_on_a_development_run_gives_every_inner_level_320_seconds(int screenshots, bool dev, float limit)
     {
+        var o = Options();
+        Reboot(new RuntimeOptions { DataDirectory = o.DataDirectory, Build = o.Build, RandomSeed = o.RandomSeed, Arguments = dev ? new[] { "--dev" } : Array.Empty<string>() });
         if (screenshots > 0) Prefs.SetInt("A", screenshots);
         var scene = new TapSceneFixture(limit: 20);
 
         Frame();
 
         Assert.Equal(limit - 1f / 60, scene.Timer.timeRemaining, 3);
+    }
+
+    [Fact]
+    public void Resume_starts_a_stopped_countdown_again()
+    {
+        var scene = new TapSceneFixture(limit: 60);
+        Frames(60);
+        scene.Timer.Stopp();
+        float held = scene.Timer.timeRemaining;
+        Frames(60);
+        Assert.Equal(held, scene.Timer.timeRemaining);
+
+        scene.Timer.ResumeTimer();
+        Frames(60);
+        Assert.True(scene.Timer.timerIsRunning);
+        Assert.Equal(held - 1f, scene.Timer.timeRemaining, 3);
     }
 
     [Fact]
@@ -105,9 +129,11 @@ public sealed class TimerTests : EngineTestBase
         Frames(62);
         Assert.True(scene.Timer.Levelfail!.ActiveSelf);
 
+        Assert.True(GameManager.Instance.ForUI);
         TimerManager.Instance!._WatchAdtoGetExtraTime();
 
         Assert.False(scene.Timer.Levelfail.ActiveSelf);
+        Assert.False(GameManager.Instance.ForUI);
         Assert.True(scene.Timer.timerIsRunning);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(30f, scene.Timer.timeRemaining);
@@ -158,5 +184,47 @@ public sealed class TimerTests : EngineTestBase
         Assert.False(timer.FreezPartical.ActiveSelf);
         Frames(60);
         Assert.Equal(timeScale > 0 ? held - 1f - 6f / 60 : held, timer.timeRemaining, 2);
+    }
+}
+
+public sealed class FreezeRefusalTests : EngineTestBase
+{
+    [Fact]
+    public void No_freeze_under_the_fail_panel_and_none_on_top_of_a_running_freeze()
+    {
+        var scene = new TapSceneFixture(limit: 1);
+        Frames(62);
+        Assert.True(scene.Timer.Levelfail!.ActiveSelf);
+
+        scene.Timer._StoptheTimer();
+        Assert.False(scene.Timer.FreezPartical!.ActiveSelf);
+        Assert.False(scene.Timer.IsFrozen);
+        // Had it frozen, its end would start the count at zero: a second time-up.
+        Runtime.StepSeconds(31);
+        Assert.False(scene.Timer.timerIsRunning);
+        Assert.Equal(1, Log.RecentLines.Count(l => l.Message.Contains("there is nothing to freeze")));
+
+        scene.Timer._WatchAdtoGetExtraTime();
+        scene.Timer._StoptheTimer();
+        Runtime.StepSeconds(20);
+        scene.Timer._StoptheTimer();     // a second freeze does not renew the first
+        Assert.Contains(Log.RecentLines, l => l.Message.Contains("frozen already"));
+        Runtime.StepSeconds(10.2);
+        Assert.True(scene.Timer.timerIsRunning);
+        Assert.False(scene.Timer.FreezPartical.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_stop_during_a_freeze_outlasts_it()
+    {
+        var scene = new TapSceneFixture(limit: 60);
+        Frame();
+        scene.Timer._StoptheTimer();
+        Runtime.StepSeconds(5);
+        scene.Timer.Stopp();             // the inner level is finished
+        Runtime.StepSeconds(26);
+        Assert.False(scene.Timer.timerIsRunning);
+        Assert.False(scene.Timer.FreezPartical!.ActiveSelf);
+        Assert.True(scene.Timer.FreezBtn!.Interactable);
     }
 }

@@ -41,6 +41,9 @@ public class EaseTests : TweenTestBase
     [InlineData(Ease.InOutBounce, 0.5f, 0.5f)]
     [InlineData(Ease.InBack, 0.5f, -0.0876975f)]
     [InlineData(Ease.OutElastic, 0.15f, 1.3535534f)]
+    [InlineData(Ease.Flash, 1f / 6, 0.5f)]
+    [InlineData(Ease.Flash, 1f / 3, 1f)]
+    [InlineData(Ease.Flash, 2f / 3, 0f)]
     public void Curves_have_their_known_values(Ease ease, float t, float expected) =>
         Near(expected, Easing.Evaluate(ease, t), 1e-4f);
 
@@ -56,7 +59,23 @@ public class EaseTests : TweenTestBase
     }
 
     [Theory]
+    [InlineData(float.NaN, new[] { 1f, 0f })]
+    [InlineData(0f, new float[0])]
+    [InlineData(3f, new[] { 1f, 0f, 1f, 0f, 1f, 0f })]
+    public void The_flash_turns_at_the_end_and_the_start_as_often_as_its_overshoot_says(float flashes, float[] turns)
+    {
+        // Legs of equal length; between them the curve stands at the end or back at the start.
+        int legs = turns.Length + 1;
+        for (int i = 0; i < turns.Length; i++)
+            Near(turns[i], Easing.Evaluate(Ease.Flash, (i + 1f) / legs, flashes), 1e-4f);
+        Near(0.5f, Easing.Evaluate(Ease.Flash, 0.5f / legs, flashes), 1e-4f);
+        // It never leaves the range between the two.
+        for (int i = 0; i <= 200; i++) Assert.InRange(Easing.Evaluate(Ease.Flash, i / 200f, flashes), 0f, 1f);
+    }
+
+    [Theory]
     [InlineData(Ease.Linear)]
+    [InlineData(Ease.Flash)]
     [InlineData(Ease.OutQuad)]
     [InlineData(Ease.InOutCubic)]
     [InlineData(Ease.OutBack)]

@@ -1,0 +1,45 @@
+using Calmkit.Content;
+using Calmkit.Engine;
+
+namespace Calmkit.Tests.TapGame;
+
+/// <summary>The tap game's generated sounds: clean to play (nothing broken, no clipping, no clicks at the ends) and loops without a seam.</summary>
+public sealed class TapSoundTests : EngineTestBase
+{
+    public static TheoryData<string> OneShots => new() { "drop", "coins", "fanfare 0", "fanfare 1", "thud" };
+
+    static AudioClip Make(string name) => name switch
+    {
+        "drop" => TapSounds.Drop,
+        "coins" => TapSounds.CoinShower,
+        "fanfare 0" => TapSounds.Fanfares[0],
+        "fanfare 1" => TapSounds.Fanfares[1],
+        "thud" => TapSounds.ShutterThud,
+        _ => throw new ArgumentException(name),
+    };
+
+    [Theory]
+    [MemberData(nameof(OneShots))]
+    public void A_one_shot_starts_and_ends_in_silence_and_never_clips(string name)
+    {
+        var d = Make(name).GetData();
+        Assert.All(d, x => Assert.True(float.IsFinite(x)));
+        Assert.InRange(d.Max(MathF.Abs), 0.3f, 0.8f);
+        Assert.True(MathF.Abs(d[0]) < 0.01f && MathF.Abs(d[^1]) < 0.01f, $"{name}: ends at {d[0]}, {d[^1]}");
+    }
+
+    [Fact]
+    public void The_tick_and_the_frost_hum_loop_without_a_jump_at_the_seam()
+    {
+        foreach (var clip in new[] { TapSounds.TickTock, TapSounds.FrostHum })
+        {
+            var d = clip.GetData();
+            Assert.All(d, x => Assert.True(float.IsFinite(x)));
+            Assert.InRange(d.Max(MathF.Abs), 0.2f, 0.8f);
+            float seam = MathF.Abs(d[0] - d[^1]);
+            float typical = 0;
+            for (int i = 1; i < d.Length; i++) typical = MathF.Max(typical, MathF.Abs(d[i] - d[i - 1]));
+            Assert.True(seam <= typical, $"{clip.Name}: a jump of {seam} at the seam, steps up to {typical} inside");
+        }
+    }
+}
