@@ -41,7 +41,8 @@ public static class ActivityCatalog
         new(VacuumScene.Name, "Vacuum", ShellLook.Mint, VacuumLook.Tile, VacuumScene.Build),
         new(MirrorScene.Name, "Clean the Mirror", ShellLook.Sky, MirrorLook.Tile, MirrorScene.Build),
         new(ShoeScene.Name, "Shoe Shine", ShellLook.Peach, ShoeLook.Tile, ShoeScene.Build),
-    }.Concat(TactileCatalog.Entries).Concat(TapActivityTable.CatalogueEntries()).Concat(PuzzleCatalog.Entries).ToArray();
+        new(PinballScene.Name, "Pinball", ShellLook.Sky, PinballTile.Picture, PinballScene.Build),
+    }.Concat(TactileCatalog.Entries).Concat(TapActivityTable.CatalogueEntries()).Concat(ToolCatalog.Entries).Concat(PuzzleCatalog.Entries).ToArray();
 
     /// <summary>The activity scenes of the entries, each once, in the order they first appear.</summary>
     public static IReadOnlyList<SceneEntry> ScenesOf(IEnumerable<ActivityEntry> entries)

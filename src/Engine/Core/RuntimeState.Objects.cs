@@ -29,6 +29,8 @@ internal sealed partial class RuntimeState
     {
         var go = c.GameObject;
         if (go.IsTemplate || _deferDepth > 0) return;
+        try { c.AddedAtRunTime(); }
+        catch (Exception e) { Log.Exception(e, $"{c.GetType().Name} added to '{go.Name}'"); }
         if (go.ActiveInHierarchy) { AwakeComponent(c); ActivateComponent(c); }
     }
 
@@ -157,8 +159,12 @@ internal sealed partial class RuntimeState
             if (child.GameObject.ActiveSelf) DeactivateTree(child.GameObject);
     }
 
+    /// <summary>Counts changes that can reorder objects among each other (reparenting, sibling order, keeping across loads).</summary>
+    public int HierarchyVersion;
+
     public void Reparent(Transform t, Transform? parent)
     {
+        HierarchyVersion++;
         var go = t.GameObject;
         if (t.ParentInternal != null) t.ParentInternal.ChildList.Remove(t);
         else go.SceneRef?.Roots.Remove(go);
@@ -194,6 +200,7 @@ internal sealed partial class RuntimeState
         var root = go.Transform.Root.GameObject;
         if (!ReferenceEquals(root, go)) Log.Warning($"Only whole trees are kept across loads; keeping the root '{root.Name}' of '{go.Name}'.");
         if (ReferenceEquals(root.SceneRef, KeptScene)) return;
+        HierarchyVersion++;
         root.SceneRef?.Roots.Remove(root);
         KeptScene.Roots.Add(root);
         SetTreeScene(root, KeptScene, false);
@@ -201,7 +208,7 @@ internal sealed partial class RuntimeState
 
     public void OnLayerChanged(GameObject go) => LayerChanged?.Invoke(go);
     public event Action<GameObject>? LayerChanged;
-    public void OnHierarchyOrderChanged() { }
+    public void OnHierarchyOrderChanged() => HierarchyVersion++;
 
     public IEnumerable<GameObject> AllRoots()
     {

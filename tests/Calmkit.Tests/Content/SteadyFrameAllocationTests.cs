@@ -41,6 +41,21 @@ public class SteadyFrameAllocationTests : EngineTestBase
         { GearScenes.BoardScene, false, WarmUp },
         { DialScenes.RotaryScene, false, WarmUp },
         { DialScenes.RotaryScene, true, WarmUp },
+        // The served ball takes about three seconds to come to rest on the plunger.
+        { PinballScene.Name, false, WarmUp * 2 },
+        { PinballScene.Name, true, WarmUp * 2 },
+        { SawScene.Name, false, WarmUp },
+        { FoodCutterScene.Name, false, WarmUp },
+        { BarCutterScene.Name, false, WarmUp },
+        { KnifeScene.Name, false, WarmUp },
+        { KnifeScene.Name, true, WarmUp },
+        { SandScene.Name, false, WarmUp },
+        { HammerScenes.BoardScene, false, WarmUp },
+        { HammerScenes.BoardScene, true, WarmUp },
+        { HammerScenes.StrikeScene, false, WarmUp },
+        { HammerScenes.StrikeScene, true, WarmUp },
+        { CandyScene.Name, false, WarmUp },
+        { CandyScene.Name, true, WarmUp },
     };
 
     [Theory]
