@@ -3,9 +3,9 @@ namespace Calmkit.WindowTests;
 /// <summary>The arcade games open in the window and show themselves.</summary>
 public sealed class ArcadeWindowTests : SceneShotTest
 {
-    /// <summary>Clearly coloured pixels of the box (fractions of the picture, top down) whose hue lies in [from, to).</summary>
+    // The arcade scenes are darker than the toys: a hue counts from a value of 0.35.
     static int Hue(Png p, double from, double to, double left, double top, double right, double bottom, double sat = 0.35) =>
-        p.CountHsv(left, top, right, bottom, (h, s, v) => s > sat && v > 0.35 && Png.InHue(h, from, to));
+        SceneShotTest.Hue(p, from, to, left, top, right, bottom, sat, 0.35);
 
     [WindowFact]
     public void The_trading_game_shows_two_hands_over_a_wooden_table_with_its_buttons()
