@@ -1,0 +1,10 @@
+namespace Calmkit.Content;
+
+/// <summary>The catalogue entries of the instruments, the bubble wrap, the falling bulbs and the small tap toys, in catalogue order.</summary>
+public static class PlayThingsCatalog
+{
+    public static IReadOnlyList<ActivityEntry> Entries { get; } = new ActivityEntry[]
+    {
+        new(PianoScene.Name, "Piano", ShellLook.Violet, PianoScene.Tile, PianoScene.Build),
+    };
+}
