@@ -6,5 +6,6 @@ public static class PlayThingsCatalog
     public static IReadOnlyList<ActivityEntry> Entries { get; } = new ActivityEntry[]
     {
         new(PianoScene.Name, "Piano", ShellLook.Violet, PianoScene.Tile, PianoScene.Build),
+        new(XylophoneScene.Name, "Xylophone", ShellLook.Sky, XylophoneScene.Tile, XylophoneScene.Build),
     };
 }

@@ -4,13 +4,59 @@ namespace Calmkit.Content;
 
 /// <summary>
 /// The sounds of the instruments, the bubble wrap, the bulbs and the small tap toys, made in code and rendered once
-/// per process (<see cref="SynthClips"/>). One-shots start and end in silence; loops join without a seam.
+/// per process (<see cref="SynthClips"/>). One-shots start and end in silence and never clip.
 /// </summary>
 public static class PlayThingsSounds
 {
+    const int Sr = Synth.SampleRate;
+
+    static AudioClip Mono(string name, Func<float[]> render) => SynthClips.Get("PlayThings." + name, 1, render);
+
     /// <summary>Every clip by a short name, for the checks of the sounds.</summary>
     public static IEnumerable<(string Name, AudioClip Clip)> All()
     {
-        yield break;
+        for (int v = 0; v < 3; v++) yield return ($"buzz{v}", Buzz(v));
+        yield return ("cheer", Cheer());
     }
+
+    /// <summary>
+    /// A bee's buzz of about a second: a buzzy wing tone round 200 Hz that wavers, beating at the wing rate, swelling
+    /// in and dying away, so a held finger restarting it keeps a steady hum.
+    /// </summary>
+    public static AudioClip Buzz(int variant) => Mono($"Buzz {variant}", () =>
+    {
+        var rng = new SynthRandom(variant * 97 + 11);
+        float baseHz = 190f + variant * 23f + rng.Range(-6f, 6f);
+        var b = Synth.Buffer(0.95f);
+        double phase = 0;
+        var lp = new OnePole(2400f);
+        var body = new OnePole(700f);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = i / (float)Sr;
+            float hz = baseHz * (1f + 0.035f * MathF.Sin(MathF.Tau * 5.3f * t) + 0.02f * MathF.Sin(MathF.Tau * 1.7f * t + variant));
+            phase += hz / Sr;
+            float saw = (float)(2 * (phase - Math.Floor(phase)) - 1);
+            float beat = 0.75f + 0.25f * MathF.Sin(MathF.Tau * 11f * t);
+            float x = lp.LowPass(saw) * beat;
+            b[i] = x * 0.8f + body.LowPass(saw) * 0.5f;
+        }
+        // A swell in and out, so restarts and the end never click.
+        for (int i = 0; i < b.Length; i++)
+        {
+            float u = i / (float)(b.Length - 1);
+            b[i] *= MathF.Pow(MathF.Max(0f, MathF.Sin(MathF.PI * u)), 0.6f);
+        }
+        return Synth.Finish(b, 0.55f, 0.01f, 0.05f);
+    });
+
+    /// <summary>A cheerful run up the bars: four quick notes and a ringing top note.</summary>
+    public static AudioClip Cheer() => Mono("Cheer", () =>
+    {
+        int[] notes = { 72, 76, 79, 84 };
+        var b = Synth.Buffer(1.6f);
+        for (int k = 0; k < notes.Length; k++)
+            Synth.AddMallet(b, Synth.Frames(0.09f * k), Synth.MidiToHz(notes[k]), k == notes.Length - 1 ? 0.9f : 0.6f, notes[k]);
+        return Synth.Finish(b, 0.7f, 0.001f, 0.08f);
+    });
 }
