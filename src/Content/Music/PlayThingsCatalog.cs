@@ -1,3 +1,5 @@
+using Calmkit.App;
+
 namespace Calmkit.Content;
 
 /// <summary>The catalogue entries of the instruments, the bubble wrap, the falling bulbs and the small tap toys, in catalogue order.</summary>
@@ -7,5 +9,7 @@ public static class PlayThingsCatalog
     {
         new(PianoScene.Name, "Piano", ShellLook.Violet, PianoScene.Tile, PianoScene.Build),
         new(XylophoneScene.Name, "Xylophone", ShellLook.Sky, XylophoneScene.Tile, XylophoneScene.Build),
+        new(BubbleWrapScene.Name, "Bubble Wrap", ShellLook.Sky, BubbleWrapLook.WrapTile, BubbleWrapScene.Build, Before: new TileCall(nameof(SelectionScript.CheckBubblePopActivity), true)),
+        new(BubbleWrapScene.Name, "Fish Tap", ShellLook.Mint, BubbleWrapLook.FishTile, BubbleWrapScene.Build, Before: new TileCall(nameof(SelectionScript.CheckBubblePopActivity), false)),
     };
 }

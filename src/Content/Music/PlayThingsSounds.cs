@@ -17,6 +17,8 @@ public static class PlayThingsSounds
     {
         for (int v = 0; v < 3; v++) yield return ($"buzz{v}", Buzz(v));
         yield return ("cheer", Cheer());
+        for (int v = 0; v < 4; v++) yield return ($"pop{v}", WrapPop(v));
+        for (int v = 0; v < 3; v++) yield return ($"splash{v}", Splash(v));
     }
 
     /// <summary>
@@ -58,5 +60,38 @@ public static class PlayThingsSounds
         for (int k = 0; k < notes.Length; k++)
             Synth.AddMallet(b, Synth.Frames(0.09f * k), Synth.MidiToHz(notes[k]), k == notes.Length - 1 ? 0.9f : 0.6f, notes[k]);
         return Synth.Finish(b, 0.7f, 0.001f, 0.08f);
+    });
+
+    /// <summary>
+    /// A bubble of the wrap bursting: a hard, bright crack of air (a few milliseconds of broadband noise), the film's
+    /// short papery rustle and a small hollow pock under it. Each variant is a different bubble: size, tightness.
+    /// </summary>
+    public static AudioClip WrapPop(int variant) => Mono($"Wrap pop {variant}", () =>
+    {
+        var rng = new SynthRandom(variant * 211 + 17);
+        float p = variant == 0 ? 1f : rng.Range(0.82f, 1.2f);
+        var b = Synth.Buffer(0.12f);
+        int at = Synth.Frames(0.002f);
+        Synth.AddNoise(b, at, variant * 5 + 1, NoiseColor.White, 1f, 0.00005f, 0.0025f, AudioFilterMode.HighPass, new Sweep(1800f * p, 1800f * p, 0.001f), 0.7f);
+        Synth.AddNoise(b, at, variant * 5 + 2, NoiseColor.White, 0.55f, 0.0002f, 0.014f, AudioFilterMode.BandPass, new Sweep(4200f * p, 2400f * p, 0.01f), 1.1f);
+        Synth.AddNoise(b, at + Synth.Frames(0.004f), variant * 5 + 3, NoiseColor.Pink, 0.18f, 0.002f, 0.03f, AudioFilterMode.BandPass, new Sweep(2600f * p, 1500f * p, 0.03f), 0.9f);
+        Synth.AddSweepTone(b, at, Waveform.Sine, new Sweep(420f * p, 230f * p, 0.02f), 0.35f, 0.0005f, 0.016f);
+        return Synth.Finish(b, 0.72f, 0.0004f, 0.02f);
+    });
+
+    /// <summary>A fish flicking its tail at the surface: a wet slap, a spray of droplets and two bubbly blips.</summary>
+    public static AudioClip Splash(int variant) => Mono($"Splash {variant}", () =>
+    {
+        var rng = new SynthRandom(variant * 401 + 29);
+        var b = Synth.Buffer(0.7f);
+        Synth.AddNoise(b, 0, variant * 9 + 1, NoiseColor.Pink, 0.8f, 0.004f, 0.09f, AudioFilterMode.LowPass, new Sweep(2600f, 900f, 0.12f), 0.8f);
+        Synth.AddNoise(b, Synth.Frames(0.02f), variant * 9 + 2, NoiseColor.White, 0.35f, 0.01f, 0.16f, AudioFilterMode.BandPass, new Sweep(5200f, 3000f, 0.2f), 0.9f);
+        for (int k = 0; k < 4; k++)
+        {
+            int at = Synth.Frames(0.05f + k * 0.07f + rng.Range(0f, 0.04f));
+            float f = rng.Range(500f, 900f);
+            Synth.AddSweepTone(b, at, Waveform.Sine, new Sweep(f, f * 1.9f, 0.03f), 0.22f - k * 0.03f, 0.002f, 0.025f);
+        }
+        return Synth.Finish(b, 0.65f, 0.002f, 0.08f);
     });
 }

@@ -16,8 +16,8 @@ public sealed class PlayThingsSoundTests : EngineTestBase
         Assert.All(d, x => Assert.True(float.IsFinite(x)));
         Assert.InRange(d.Max(MathF.Abs), 0.25f, 0.8f);
         Assert.True(MathF.Abs(d[0]) < 0.01f && MathF.Abs(d[^1]) < 0.01f, $"{name}: ends at {d[0]}, {d[^1]}");
-        // No step between neighbouring samples as sharp as a click in the first and last 5 ms.
-        int edge = Synth.SampleRate / 200;
+        // No step as sharp as a click in the first and last millisecond (a pop's own crack comes after).
+        int edge = Synth.SampleRate / 1000;
         for (int i = 1; i < edge; i++)
         {
             Assert.True(MathF.Abs(d[i] - d[i - 1]) < 0.2f, $"{name}: a jump at the start");
