@@ -11,5 +11,6 @@ public static class PlayThingsCatalog
         new(XylophoneScene.Name, "Xylophone", ShellLook.Sky, XylophoneScene.Tile, XylophoneScene.Build),
         new(BubbleWrapScene.Name, "Bubble Wrap", ShellLook.Sky, BubbleWrapLook.WrapTile, BubbleWrapScene.Build, Before: new TileCall(nameof(SelectionScript.CheckBubblePopActivity), true)),
         new(BubbleWrapScene.Name, "Fish Tap", ShellLook.Mint, BubbleWrapLook.FishTile, BubbleWrapScene.Build, Before: new TileCall(nameof(SelectionScript.CheckBubblePopActivity), false)),
+        new(FallingBulbsScene.Name, "Falling Bulbs", ShellLook.Lemon, FallingBulbsScene.Tile, FallingBulbsScene.Build),
     };
 }

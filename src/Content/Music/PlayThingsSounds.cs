@@ -19,6 +19,7 @@ public static class PlayThingsSounds
         yield return ("cheer", Cheer());
         for (int v = 0; v < 4; v++) yield return ($"pop{v}", WrapPop(v));
         for (int v = 0; v < 3; v++) yield return ($"splash{v}", Splash(v));
+        yield return ("clink", BulbClink());
     }
 
     /// <summary>
@@ -93,5 +94,16 @@ public static class PlayThingsSounds
             Synth.AddSweepTone(b, at, Waveform.Sine, new Sweep(f, f * 1.9f, 0.03f), 0.22f - k * 0.03f, 0.002f, 0.025f);
         }
         return Synth.Finish(b, 0.65f, 0.002f, 0.08f);
+    });
+
+    /// <summary>A bulb lighting: a glassy clink of thin, high, inharmonic partials and the soft tick of its filament catching.</summary>
+    public static AudioClip BulbClink() => Mono("Bulb clink", () =>
+    {
+        var b = Synth.Buffer(0.9f);
+        foreach (var (hz, amp, decay) in new[] { (2637f, 0.5f, 0.32f), (3951f, 0.32f, 0.2f), (5910f, 0.2f, 0.12f), (7480f, 0.1f, 0.07f), (1318f, 0.18f, 0.25f) })
+            Synth.AddPartial(b, 0, hz, amp, 0.0004f, decay);
+        Synth.AddNoise(b, 0, 71, NoiseColor.White, 0.25f, 0.0001f, 0.004f, AudioFilterMode.HighPass, new Sweep(5000f, 5000f, 0.001f), 0.7f);
+        Synth.AddNoise(b, Synth.Frames(0.035f), 72, NoiseColor.Pink, 0.12f, 0.001f, 0.02f, AudioFilterMode.BandPass, new Sweep(1800f, 1200f, 0.02f), 1.2f);
+        return Synth.Finish(b, 0.6f, 0.0005f, 0.1f);
     });
 }
