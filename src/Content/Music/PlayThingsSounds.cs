@@ -100,9 +100,10 @@ public static class PlayThingsSounds
     public static AudioClip BulbClink() => Mono("Bulb clink", () =>
     {
         var b = Synth.Buffer(0.9f);
+        int at = Synth.Frames(0.002f);
         foreach (var (hz, amp, decay) in new[] { (2637f, 0.5f, 0.32f), (3951f, 0.32f, 0.2f), (5910f, 0.2f, 0.12f), (7480f, 0.1f, 0.07f), (1318f, 0.18f, 0.25f) })
-            Synth.AddPartial(b, 0, hz, amp, 0.0004f, decay);
-        Synth.AddNoise(b, 0, 71, NoiseColor.White, 0.25f, 0.0001f, 0.004f, AudioFilterMode.HighPass, new Sweep(5000f, 5000f, 0.001f), 0.7f);
+            Synth.AddPartial(b, at, hz, amp, 0.0008f, decay);
+        Synth.AddNoise(b, at, 71, NoiseColor.White, 0.25f, 0.0001f, 0.004f, AudioFilterMode.HighPass, new Sweep(5000f, 5000f, 0.001f), 0.7f);
         Synth.AddNoise(b, Synth.Frames(0.035f), 72, NoiseColor.Pink, 0.12f, 0.001f, 0.02f, AudioFilterMode.BandPass, new Sweep(1800f, 1200f, 0.02f), 1.2f);
         return Synth.Finish(b, 0.6f, 0.0005f, 0.1f);
     });
