@@ -20,6 +20,7 @@ public static class PlayThingsSounds
         for (int v = 0; v < 4; v++) yield return ($"pop{v}", WrapPop(v));
         for (int v = 0; v < 3; v++) yield return ($"splash{v}", Splash(v));
         yield return ("clink", BulbClink());
+        for (int v = 0; v < 2; v++) yield return ($"crack{v}", GlassCrack(v));
     }
 
     /// <summary>
@@ -106,5 +107,23 @@ public static class PlayThingsSounds
         Synth.AddNoise(b, at, 71, NoiseColor.White, 0.25f, 0.0001f, 0.004f, AudioFilterMode.HighPass, new Sweep(5000f, 5000f, 0.001f), 0.7f);
         Synth.AddNoise(b, Synth.Frames(0.035f), 72, NoiseColor.Pink, 0.12f, 0.001f, 0.02f, AudioFilterMode.BandPass, new Sweep(1800f, 1200f, 0.02f), 1.2f);
         return Synth.Finish(b, 0.6f, 0.0005f, 0.1f);
+    });
+
+    /// <summary>Glass cracking: a sharp snap, the pane's high ringing partials and a few tiny tinkles after.</summary>
+    public static AudioClip GlassCrack(int variant) => Mono($"Glass crack {variant}", () =>
+    {
+        var rng = new SynthRandom(variant * 613 + 41);
+        var b = Synth.Buffer(1.1f);
+        int at = Synth.Frames(0.002f);
+        Synth.AddNoise(b, at, variant * 7 + 1, NoiseColor.White, 0.9f, 0.0002f, 0.012f, AudioFilterMode.HighPass, new Sweep(2500f, 2500f, 0.001f), 0.7f);
+        Synth.AddNoise(b, at, variant * 7 + 2, NoiseColor.White, 0.4f, 0.001f, 0.06f, AudioFilterMode.BandPass, new Sweep(6000f, 3500f, 0.05f), 1.4f);
+        foreach (float hz in new[] { 3150f, 4420f, 5870f, 7310f })
+            Synth.AddPartial(b, at, hz * rng.Range(0.96f, 1.04f), rng.Range(0.12f, 0.22f), 0.0008f, rng.Range(0.08f, 0.2f));
+        for (int k = 0; k < 5; k++)
+        {
+            int t = Synth.Frames(0.08f + k * 0.09f + rng.Range(0f, 0.06f));
+            Synth.AddPartial(b, t, rng.Range(5200f, 8600f), 0.1f - k * 0.012f, 0.0008f, 0.04f);
+        }
+        return Synth.Finish(b, 0.65f, 0.0005f, 0.08f);
     });
 }
