@@ -14,5 +14,6 @@ public static class PlayThingsCatalog
         new(FallingBulbsScene.Name, "Falling Bulbs", ShellLook.Lemon, FallingBulbsScene.Tile, FallingBulbsScene.Build),
         new(GlassBreakScene.Name, "Glass Break", ShellLook.Sky, GlassBreakScene.Tile, GlassBreakScene.Build),
         new(LampScene.Name, "Lamp", ShellLook.Lemon, LampScene.Tile, LampScene.Build),
+        new(OctopusScene.Name, "Octopus", ShellLook.Rose, OctopusScene.Tile, OctopusScene.Build),
     };
 }

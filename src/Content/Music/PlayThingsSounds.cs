@@ -21,6 +21,7 @@ public static class PlayThingsSounds
         for (int v = 0; v < 3; v++) yield return ($"splash{v}", Splash(v));
         yield return ("clink", BulbClink());
         for (int v = 0; v < 2; v++) yield return ($"crack{v}", GlassCrack(v));
+        yield return ("bloop", Bloop());
     }
 
     /// <summary>
@@ -125,5 +126,22 @@ public static class PlayThingsSounds
             Synth.AddPartial(b, t, rng.Range(5200f, 8600f), 0.1f - k * 0.012f, 0.0008f, 0.04f);
         }
         return Synth.Finish(b, 0.65f, 0.0005f, 0.08f);
+    });
+
+    /// <summary>The octopus's squishy voice: a rubbery bloop rising with a wobble, and a wet little squelch under it.</summary>
+    public static AudioClip Bloop() => Mono("Bloop", () =>
+    {
+        var b = Synth.Buffer(0.42f);
+        double phase = 0;
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = i / (float)Sr;
+            float hz = 260f + 520f * MathF.Pow(MathF.Min(1f, t / 0.22f), 0.7f) + 25f * MathF.Sin(MathF.Tau * 18f * t);
+            phase += hz / Sr;
+            float env = MathF.Min(1f, t / 0.008f) * MathF.Exp(-t / 0.12f);
+            b[i] = (float)Math.Sin(Math.Tau * phase) * env * 0.8f;
+        }
+        Synth.AddNoise(b, 0, 91, NoiseColor.Pink, 0.25f, 0.004f, 0.05f, AudioFilterMode.BandPass, new Sweep(900f, 500f, 0.05f), 1.5f);
+        return Synth.Finish(b, 0.62f, 0.002f, 0.06f);
     });
 }
