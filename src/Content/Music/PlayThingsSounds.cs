@@ -22,6 +22,7 @@ public static class PlayThingsSounds
         yield return ("clink", BulbClink());
         for (int v = 0; v < 2; v++) yield return ($"crack{v}", GlassCrack(v));
         yield return ("bloop", Bloop());
+        for (int v = 0; v < 3; v++) yield return ($"seed{v}", SeedPick(v));
     }
 
     /// <summary>
@@ -143,5 +144,19 @@ public static class PlayThingsSounds
         }
         Synth.AddNoise(b, 0, 91, NoiseColor.Pink, 0.25f, 0.004f, 0.05f, AudioFilterMode.BandPass, new Sweep(900f, 500f, 0.05f), 1.5f);
         return Synth.Finish(b, 0.62f, 0.002f, 0.06f);
+    });
+
+    /// <summary>A seed plucked from the melon: a juicy little crunch of flesh and the seed's small hard tick.</summary>
+    public static AudioClip SeedPick(int variant) => Mono($"Seed pick {variant}", () =>
+    {
+        var rng = new SynthRandom(variant * 149 + 3);
+        float p = variant == 0 ? 1f : rng.Range(0.85f, 1.18f);
+        var b = Synth.Buffer(0.16f);
+        int at = Synth.Frames(0.002f);
+        for (int k = 0; k < 4; k++)
+            Synth.AddNoise(b, at + Synth.Frames(k * 0.011f + rng.Range(0f, 0.004f)), variant * 11 + k, NoiseColor.White, 0.45f - k * 0.08f, 0.0005f, 0.008f, AudioFilterMode.BandPass, new Sweep(3200f * p, 1800f * p, 0.01f), 1.3f);
+        Synth.AddPartial(b, at + Synth.Frames(0.03f), 2100f * p, 0.3f, 0.0005f, 0.012f);
+        Synth.AddSweepTone(b, at, Waveform.Sine, new Sweep(340f * p, 200f * p, 0.03f), 0.25f, 0.001f, 0.03f);
+        return Synth.Finish(b, 0.6f, 0.0005f, 0.03f);
     });
 }
