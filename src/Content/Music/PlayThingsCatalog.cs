@@ -13,6 +13,7 @@ public static class PlayThingsCatalog
         new(BubbleWrapScene.Name, "Fish Tap", ShellLook.Mint, BubbleWrapLook.FishTile, BubbleWrapScene.Build, Before: new TileCall(nameof(SelectionScript.CheckBubblePopActivity), false)),
         new(FallingBulbsScene.Name, "Falling Bulbs", ShellLook.Lemon, FallingBulbsScene.Tile, FallingBulbsScene.Build),
         new(WatermelonScene.Name, "Watermelon", ShellLook.Rose, WatermelonScene.Tile, WatermelonScene.Build),
+        new(EatingScene.Name, "Yummy", ShellLook.Peach, EatingScene.Tile, EatingScene.Build),
         new(GlassBreakScene.Name, "Glass Break", ShellLook.Sky, GlassBreakScene.Tile, GlassBreakScene.Build),
         new(LampScene.Name, "Lamp", ShellLook.Lemon, LampScene.Tile, LampScene.Build),
         new(OctopusScene.Name, "Octopus", ShellLook.Rose, OctopusScene.Tile, OctopusScene.Build),

@@ -23,6 +23,7 @@ public static class PlayThingsSounds
         for (int v = 0; v < 2; v++) yield return ($"crack{v}", GlassCrack(v));
         yield return ("bloop", Bloop());
         for (int v = 0; v < 3; v++) yield return ($"seed{v}", SeedPick(v));
+        for (int v = 0; v < 2; v++) yield return ($"chomp{v}", Chomp(v));
     }
 
     /// <summary>
@@ -158,5 +159,20 @@ public static class PlayThingsSounds
         Synth.AddPartial(b, at + Synth.Frames(0.03f), 2100f * p, 0.3f, 0.0005f, 0.012f);
         Synth.AddSweepTone(b, at, Waveform.Sine, new Sweep(340f * p, 200f * p, 0.03f), 0.25f, 0.001f, 0.03f);
         return Synth.Finish(b, 0.6f, 0.0005f, 0.03f);
+    });
+
+    /// <summary>A bite: the soft thud of the jaw closing and a quick run of crunches as the food breaks.</summary>
+    public static AudioClip Chomp(int variant) => Mono($"Chomp {variant}", () =>
+    {
+        var rng = new SynthRandom(variant * 331 + 13);
+        var b = Synth.Buffer(0.3f);
+        int at = Synth.Frames(0.002f);
+        Synth.AddSweepTone(b, at, Waveform.Sine, new Sweep(160f, 90f, 0.04f), 0.5f, 0.002f, 0.04f);
+        for (int k = 0; k < 7; k++)
+        {
+            int t = at + Synth.Frames(0.01f + k * 0.025f + rng.Range(0f, 0.01f));
+            Synth.AddNoise(b, t, variant * 17 + k, NoiseColor.White, 0.5f - k * 0.05f, 0.0008f, 0.012f, AudioFilterMode.BandPass, new Sweep(rng.Range(2200f, 3800f), 1400f, 0.01f), 1.1f);
+        }
+        return Synth.Finish(b, 0.62f, 0.0008f, 0.04f);
     });
 }
