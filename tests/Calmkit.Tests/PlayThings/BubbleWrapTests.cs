@@ -7,7 +7,7 @@ using Calmkit.Tests.Tactile;
 namespace Calmkit.Tests.PlayThings;
 
 /// <summary>The bubble-wrap scene in both modes: pops under a held finger, the reload at the 66th, the wrap styles, and the fish.</summary>
-public sealed class BubbleWrapTests : TactileTest
+public sealed class BubbleWrapTests : PlayThingsTest
 {
     protected override IReadOnlyList<SceneEntry> Build => GameBuild.Scenes.Concat(SceneNames.Select(n => new SceneEntry(n, () => { Stage(); _fixture?.Invoke(); }))).ToList();
 
@@ -25,9 +25,7 @@ public sealed class BubbleWrapTests : TactileTest
     void OpenMode(bool bubbles)
     {
         GameManager.Instance.IsBubblePopActivity = bubbles;
-        Runtime.Start(BubbleWrapScene.Name);
-        Frames(3);
-        Audio.ClearRecord();
+        OpenScene(BubbleWrapScene.Name);
     }
 
     static Vector2 At(int row, int col) => ScreenOf(new Vector3(BubbleWrapScene.BubbleAt(row, col), 0));

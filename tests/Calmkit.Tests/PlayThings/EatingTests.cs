@@ -7,18 +7,14 @@ using Calmkit.Tests.Tactile;
 namespace Calmkit.Tests.PlayThings;
 
 /// <summary>The plate of food: a treat drawn at the start, a bite where each tap on it lands, bites that stay, nothing for a tap off it.</summary>
-public sealed class EatingTests : TactileTest
+public sealed class EatingTests : PlayThingsTest
 {
-    protected override IReadOnlyList<SceneEntry> Build => GameBuild.Scenes;
-
     static SpriteRenderer[] Bites() => EngineObject.FindObjectsOfType<SpriteRenderer>().Where(r => r.Sprite == EatingScene.Bite()).ToArray();
 
     [Fact]
     public void Every_tap_on_the_food_leaves_a_bite_where_it_lands_and_the_bites_stay()
     {
-        Runtime.Start(EatingScene.Name);
-        Frames(3);
-        Audio.ClearRecord();
+        OpenScene(EatingScene.Name);
         var eating = EngineObject.FindObjectOfType<Eating>()!;
         Assert.Contains(Find("Food").GetComponent<SpriteRenderer>()!.Sprite, eating.eatingobj);
         int pulses = Pulses;

@@ -7,10 +7,8 @@ using Calmkit.Tests.Tactile;
 namespace Calmkit.Tests.PlayThings;
 
 /// <summary>The falling bulbs: their pace and fall over the first 241, a tap lighting a bulb once, and the gate.</summary>
-public sealed class FallingBulbsTests : TactileTest
+public sealed class FallingBulbsTests : PlayThingsTest
 {
-    protected override IReadOnlyList<SceneEntry> Build => GameBuild.Scenes;
-
     void OpenBulbs()
     {
         Runtime.Start(FallingBulbsScene.Name);

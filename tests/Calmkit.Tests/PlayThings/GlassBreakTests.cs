@@ -7,18 +7,14 @@ using Calmkit.Tests.Tactile;
 namespace Calmkit.Tests.PlayThings;
 
 /// <summary>The glass pane: each tap's crack lands where it was tapped, over the older ones, fades over 4 s and goes at 5.</summary>
-public sealed class GlassBreakTests : TactileTest
+public sealed class GlassBreakTests : PlayThingsTest
 {
-    protected override IReadOnlyList<SceneEntry> Build => GameBuild.Scenes;
-
     static SpriteRenderer[] Cracks() => EngineObject.FindObjectsOfType<SpriteRenderer>().Where(r => r.Sprite == GlassBreakScene.Crack()).ToArray();
 
     [Fact]
     public void Taps_crack_the_pane_where_they_land_in_rising_order_and_the_cracks_fade_then_go()
     {
-        Runtime.Start(GlassBreakScene.Name);
-        Frames(3);
-        Audio.ClearRecord();
+        OpenScene(GlassBreakScene.Name);
         int pulses = Pulses;
         var points = new[] { new Vector3(-1, 0.5f, 0), new Vector3(1, -1, 0), new Vector3(0, 1.5f, 0) };
         foreach (var p in points) Tap(ScreenOf(p));

@@ -7,16 +7,12 @@ using Calmkit.Tests.Tactile;
 namespace Calmkit.Tests.PlayThings;
 
 /// <summary>The lamp: taps anywhere pair the sources and the lights exactly, each with a haptic tap, and nothing under the gate or over the interface.</summary>
-public sealed class LampTests : TactileTest
+public sealed class LampTests : PlayThingsTest
 {
-    protected override IReadOnlyList<SceneEntry> Build => GameBuild.Scenes;
-
     [Fact]
     public void Taps_alternate_the_on_source_with_the_lights_hidden_and_the_off_source_with_them_shown()
     {
-        Runtime.Start(LampScene.Name);
-        Frames(3);
-        Audio.ClearRecord();
+        OpenScene(LampScene.Name);
         var lights = Find("Lights");
         var lamp = EngineObject.FindObjectOfType<LampLights>()!;
         int pulses = Pulses;

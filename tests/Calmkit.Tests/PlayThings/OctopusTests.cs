@@ -6,18 +6,14 @@ using Calmkit.Tests.Tactile;
 namespace Calmkit.Tests.PlayThings;
 
 /// <summary>The octopus: taps swap its mood and face, and a second of real time passes before it takes another, also with the game paused.</summary>
-public sealed class OctopusTests : TactileTest
+public sealed class OctopusTests : PlayThingsTest
 {
-    protected override IReadOnlyList<SceneEntry> Build => GameBuild.Scenes;
-
     [Theory]
     [InlineData(1f)]
     [InlineData(0f)]
     public void Taps_at_0_0_5_and_1_1_s_of_real_time_give_happy_then_sad_and_the_middle_one_misses(float timeScale)
     {
-        Runtime.Start(OctopusScene.Name);
-        Frames(3);
-        Audio.ClearRecord();
+        OpenScene(OctopusScene.Name);
         Time.TimeScale = timeScale;
         var octopus = Find("Octopus");
         var c = EngineObject.FindObjectOfType<octupuscontroller>()!;

@@ -8,18 +8,11 @@ using Calmkit.Tests.Tactile;
 namespace Calmkit.Tests.PlayThings;
 
 /// <summary>The piano played by touch scripts: each frame's fingers with their phases against the slots, the keys' tilt, their notes and the taps.</summary>
-public sealed class PianoTests : TactileTest
+public sealed class PianoTests : PlayThingsTest
 {
-    protected override IReadOnlyList<SceneEntry> Build => GameBuild.Scenes;
-
     PianoController Piano => EngineObject.FindObjectOfType<PianoController>()!;
 
-    void OpenPiano()
-    {
-        Runtime.Start(PianoScene.Name);
-        Frames(3);
-        Audio.ClearRecord();
-    }
+    static void OpenPiano() => OpenScene(PianoScene.Name);
 
     /// <summary>Where a finger lands on the front of a key, clear of the sharps behind.</summary>
     static Vector2 On(string key)

@@ -6,10 +6,8 @@ using Calmkit.Tests.Tactile;
 namespace Calmkit.Tests.PlayThings;
 
 /// <summary>The instruments and tap toys of the catalogue: each opens cleanly, carries the bar and keeps its parts on the screen.</summary>
-public sealed class PlayThingsSceneTests : TactileTest
+public sealed class PlayThingsSceneTests : PlayThingsTest
 {
-    protected override IReadOnlyList<SceneEntry> Build => GameBuild.Scenes;
-
     public static TheoryData<string> Scenes => new(PlayThingsCatalog.Entries.Select(e => e.SceneName).Distinct());
 
     [Theory]

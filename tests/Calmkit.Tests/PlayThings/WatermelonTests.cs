@@ -7,16 +7,12 @@ using Calmkit.Tests.Tactile;
 namespace Calmkit.Tests.PlayThings;
 
 /// <summary>The watermelon: a held finger picks out every seed it passes, each once, and the 32nd seed starts the toy over at once.</summary>
-public sealed class WatermelonTests : TactileTest
+public sealed class WatermelonTests : PlayThingsTest
 {
-    protected override IReadOnlyList<SceneEntry> Build => GameBuild.Scenes;
-
     [Fact]
     public void A_held_finger_picks_the_seeds_it_passes_and_the_32nd_reloads_the_scene_in_that_frame()
     {
-        Runtime.Start(WatermelonScene.Name);
-        Frames(3);
-        Audio.ClearRecord();
+        OpenScene(WatermelonScene.Name);
         var picker = EngineObject.FindObjectOfType<WaterMelonSeed>()!;
         Assert.Equal(WatermelonScene.SeedCount, GameObject.FindGameObjectsWithTag("seed").Length);
         int pulses = Pulses;

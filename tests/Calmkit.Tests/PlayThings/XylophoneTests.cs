@@ -7,16 +7,9 @@ using Calmkit.Tests.Tactile;
 namespace Calmkit.Tests.PlayThings;
 
 /// <summary>The xylophone: the mallet's strikes on the bars, its sweep across them, and the bees under a held finger.</summary>
-public sealed class XylophoneTests : TactileTest
+public sealed class XylophoneTests : PlayThingsTest
 {
-    protected override IReadOnlyList<SceneEntry> Build => GameBuild.Scenes;
-
-    void OpenXylophone()
-    {
-        Runtime.Start(XylophoneScene.Name);
-        Frames(3);
-        Audio.ClearRecord();
-    }
+    static void OpenXylophone() => OpenScene(XylophoneScene.Name);
 
     static List<string> Notes() => Audio.Played.Where(p => p.ClipName.StartsWith("Sounds.XylophoneNote", StringComparison.Ordinal)).Select(p => p.ClipName).ToList();
     static string Note(int bar) => $"Sounds.XylophoneNote({XylophoneScene.Notes[bar - 1]})";
