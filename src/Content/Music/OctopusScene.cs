@@ -23,7 +23,8 @@ public static class OctopusScene
         sadFace.SetActive(false);
         TactileKit.Box(octopus, new Vector3(3.2f, 3.4f, 0.2f), new Vector3(0, 0.2f, 0));
         var moods = new AnimatorController("Octopus");
-        moods.AddState("Idle", 2.4f, loop: true).Animate("", (g, t) => g.Transform.LocalScale = new Vector3(1f + 0.02f * MathF.Sin(MathF.Tau * t), 1f - 0.02f * MathF.Sin(MathF.Tau * t), 1f));
+        // At rest it keeps still: a moving collider costs the physics a little every frame.
+        moods.AddState("Idle", 0f);
         moods.AddState("happy", 0.8f).Animate("", (g, t) =>
         {
             float hop = MathF.Sin(MathF.PI * MathF.Min(1f, t * 2f));
