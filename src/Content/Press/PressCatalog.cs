@@ -1,0 +1,10 @@
+namespace Calmkit.Content;
+
+/// <summary>The catalogue entries of the press, pull and punch toys, in catalogue order.</summary>
+public static class PressCatalog
+{
+    public static IReadOnlyList<ActivityEntry> Entries { get; } = new ActivityEntry[]
+    {
+        new(StaplerScene.Name, "Stapler", ShellLook.Rose, StaplerScene.Tile, StaplerScene.Build),
+    };
+}

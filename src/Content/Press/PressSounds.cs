@@ -1,0 +1,35 @@
+using Calmkit.Engine;
+
+namespace Calmkit.Content;
+
+/// <summary>
+/// The sounds of the press, pull and punch toys, made in code: the stapler's ka-chunk, the bags' leather thumps.
+/// Rendered once per process and kept (<see cref="SynthClips"/>).
+/// </summary>
+public static class PressSounds
+{
+    /// <summary>
+    /// The stapler: the sharp metal "ka" of the staple driven through, the wooden "chunk" of the arm bottoming out
+    /// on the base a moment later, and the light tick of the spring letting it up.
+    /// </summary>
+    public static AudioClip Staple() => SynthClips.Get("Staple", 1, () =>
+    {
+        var b = Synth.Buffer(0.34f);
+        // The staple: a bright burst and the ring of thin steel.
+        Synth.AddNoise(b, 0, 11, NoiseColor.White, 0.55f, 0.0001f, 0.004f, AudioFilterMode.BandPass, new Sweep(6800f, 4200f, 0.004f), 1.4f);
+        foreach (var (hz, amp, decay) in new[] { (3150f, 0.22f, 0.018f), (4720f, 0.16f, 0.012f), (6930f, 0.1f, 0.008f) })
+            Synth.AddPartial(b, 0, hz, amp, 0.0002f, decay);
+        // The arm landing: a hollow body knock with a pitch that falls as it settles.
+        int chunk = Synth.Frames(0.028f);
+        Synth.AddSweepTone(b, chunk, Waveform.Sine, new Sweep(210f, 78f, 0.05f), 0.95f, 0.0012f, 0.055f);
+        Synth.AddNoise(b, chunk, 12, NoiseColor.Pink, 0.5f, 0.0004f, 0.016f, AudioFilterMode.BandPass, new Sweep(1100f, 650f, 0.02f), 1.8f);
+        Synth.AddPartial(b, chunk, 420f, 0.25f, 0.0005f, 0.03f);
+        // The spring lets the arm up.
+        int up = Synth.Frames(0.2f);
+        Synth.AddNoise(b, up, 13, NoiseColor.White, 0.16f, 0.0002f, 0.003f, AudioFilterMode.BandPass, new Sweep(4200f, 3000f, 0.003f), 1.6f);
+        Synth.AddPartial(b, up, 1850f, 0.08f, 0.0003f, 0.02f);
+        var lp = new OnePole(9000f);
+        for (int i = 0; i < b.Length; i++) b[i] = lp.LowPass(b[i]);
+        return Synth.Finish(b, 0.8f, 0.0003f, 0.03f);
+    });
+}
