@@ -6,5 +6,6 @@ public static class PressCatalog
     public static IReadOnlyList<ActivityEntry> Entries { get; } = new ActivityEntry[]
     {
         new(StaplerScene.Name, "Stapler", ShellLook.Rose, StaplerScene.Tile, StaplerScene.Build),
+        new(BoxingBagsScene.Name, "Boxing Bags", ShellLook.Sky, BoxingBagsScene.Tile, BoxingBagsScene.Build),
     };
 }

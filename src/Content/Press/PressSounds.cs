@@ -32,4 +32,23 @@ public static class PressSounds
         for (int i = 0; i < b.Length; i++) b[i] = lp.LowPass(b[i]);
         return Synth.Finish(b, 0.8f, 0.0003f, 0.03f);
     });
+
+    /// <summary>
+    /// A glove landing on a bag, in variants: the leather's slap, the deep thump of the filled body and a short
+    /// creak of the chain above it.
+    /// </summary>
+    public static AudioClip Thump(int variant) => SynthClips.Get("Thump " + variant, 1, () =>
+    {
+        var rng = new SynthRandom(variant * 97 + 5);
+        float p = rng.Range(0.9f, 1.1f);
+        var b = Synth.Buffer(0.45f);
+        Synth.AddNoise(b, 0, variant + 21, NoiseColor.White, 0.5f, 0.0002f, 0.009f, AudioFilterMode.BandPass, new Sweep(2400f * p, 1200f * p, 0.008f), 0.9f);
+        Synth.AddSweepTone(b, 0, Waveform.Sine, new Sweep(125f * p, 52f * p, 0.09f), 1f, 0.002f, 0.11f);
+        Synth.AddNoise(b, 0, variant + 22, NoiseColor.Brown, 0.7f, 0.001f, 0.05f, AudioFilterMode.LowPass, new Sweep(420f * p, 180f * p, 0.06f), 0.8f);
+        int creak = Synth.Frames(0.07f + rng.Range(0f, 0.03f));
+        Synth.AddNoise(b, creak, variant + 23, NoiseColor.White, 0.06f, 0.004f, 0.03f, AudioFilterMode.BandPass, new Sweep(3300f, 2900f, 0.03f), 4f);
+        var lp = new OnePole(7000f);
+        for (int i = 0; i < b.Length; i++) b[i] = lp.LowPass(b[i]);
+        return Synth.Finish(b, 0.8f, 0.0005f, 0.06f);
+    });
 }
