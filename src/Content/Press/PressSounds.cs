@@ -51,4 +51,25 @@ public static class PressSounds
         for (int i = 0; i < b.Length; i++) b[i] = lp.LowPass(b[i]);
         return Synth.Finish(b, 0.8f, 0.0005f, 0.06f);
     });
+
+    /// <summary>The cord stretching: a short rubbery creak, played again at every change of the pull.</summary>
+    public static AudioClip CordCreak() => SynthClips.Get("Cord creak", 1, () =>
+    {
+        var b = Synth.Buffer(0.14f);
+        Synth.AddSweepTone(b, 0, Waveform.Triangle, new Sweep(240f, 300f, 0.1f), 0.35f, 0.008f, 0.05f);
+        Synth.AddNoise(b, 0, 31, NoiseColor.Pink, 0.3f, 0.006f, 0.04f, AudioFilterMode.BandPass, new Sweep(1400f, 1900f, 0.08f), 3f);
+        return Synth.Finish(b, 0.6f, 0.004f, 0.04f);
+    });
+
+    /// <summary>The handle let go: the elastic's whip and the grip knocking home against its slot.</summary>
+    public static AudioClip SnapBack() => SynthClips.Get("Snap back", 1, () =>
+    {
+        var b = Synth.Buffer(0.36f);
+        Synth.AddNoise(b, 0, 32, NoiseColor.White, 0.35f, 0.01f, 0.03f, AudioFilterMode.BandPass, new Sweep(900f, 3600f, 0.05f), 1.5f);
+        int home = Synth.Frames(0.07f);
+        Synth.AddSweepTone(b, home, Waveform.Sine, new Sweep(260f, 120f, 0.04f), 0.9f, 0.001f, 0.05f);
+        Synth.AddNoise(b, home, 33, NoiseColor.White, 0.45f, 0.0002f, 0.006f, AudioFilterMode.BandPass, new Sweep(3800f, 2400f, 0.005f), 1.2f);
+        Synth.AddPartial(b, home, 1320f, 0.18f, 0.0003f, 0.04f);
+        return Synth.Finish(b, 0.8f, 0.002f, 0.05f);
+    });
 }
