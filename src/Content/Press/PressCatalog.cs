@@ -8,5 +8,6 @@ public static class PressCatalog
         new(StaplerScene.Name, "Stapler", ShellLook.Rose, StaplerScene.Tile, StaplerScene.Build),
         new(BoxingBagsScene.Name, "Boxing Bags", ShellLook.Sky, BoxingBagsScene.Tile, BoxingBagsScene.Build),
         new(PullHandlesScene.Name, "Pull Handles", ShellLook.Violet, PullHandlesScene.Tile, PullHandlesScene.Build),
+        new(ZipperScene.Name, "Zipper", ShellLook.Mint, ZipperScene.Tile, ZipperScene.Build),
     };
 }

@@ -72,4 +72,18 @@ public static class PressSounds
         Synth.AddPartial(b, home, 1320f, 0.18f, 0.0003f, 0.04f);
         return Synth.Finish(b, 0.8f, 0.002f, 0.05f);
     });
+
+    /// <summary>A zip: a fast run of tiny metal ticks, one per tooth, swelling and fading over a quarter second.</summary>
+    public static AudioClip Zip() => SynthClips.Get("Zip", 1, () =>
+    {
+        var b = Synth.Buffer(0.28f);
+        var rng = new SynthRandom(41);
+        for (float t = 0.005f; t < 0.25f; t += 1f / 150f + rng.Range(-0.0008f, 0.0008f))
+        {
+            float env = MathF.Sin(MathF.PI * t / 0.25f);
+            Synth.AddNoise(b, Synth.Frames(t), (int)(t * 10000), NoiseColor.White, 0.4f * env, 0.0001f, 0.0015f, AudioFilterMode.BandPass, new Sweep(5200f, 3600f, 0.002f), 1.3f);
+        }
+        Synth.AddNoise(b, 0, 42, NoiseColor.Pink, 0.12f, 0.03f, 0.2f, AudioFilterMode.BandPass, new Sweep(1800f, 2400f, 0.25f), 1f);
+        return Synth.Finish(b, 0.6f, 0.004f, 0.03f);
+    });
 }

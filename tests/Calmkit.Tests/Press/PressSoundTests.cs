@@ -6,11 +6,14 @@ namespace Calmkit.Tests.Press;
 /// <summary>The press and punch toys' generated sounds: clean to play (no clipping, silent ends, nothing broken), the thumps varied.</summary>
 public sealed class PressSoundTests : EngineTestBase
 {
-    public static TheoryData<string> Clips => new() { "staple", "thump 0", "thump 1", "thump 2" };
+    public static TheoryData<string> Clips => new() { "staple", "thump 0", "thump 1", "thump 2", "creak", "snap", "zip" };
 
     static AudioClip Make(string name) => name switch
     {
         "staple" => PressSounds.Staple(),
+        "creak" => PressSounds.CordCreak(),
+        "snap" => PressSounds.SnapBack(),
+        "zip" => PressSounds.Zip(),
         _ when name.StartsWith("thump ", StringComparison.Ordinal) => PressSounds.Thump(int.Parse(name[6..])),
         _ => throw new ArgumentException(name),
     };

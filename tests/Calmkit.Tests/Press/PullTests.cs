@@ -85,3 +85,35 @@ public sealed class PullTests : TactileTest
         Assert.True(Logged("'PullSound1'"));
     }
 }
+
+/// <summary>The zipper: its slider scrubs the zip, which parts the teeth behind the pull.</summary>
+public sealed class ZipperTests : TactileTest
+{
+    protected override IReadOnlyList<SceneEntry> Build => GameBuild.Scenes;
+
+    [Fact]
+    public void Dragging_down_moves_the_pull_parts_the_teeth_behind_it_and_zips_without_restarting_the_sound()
+    {
+        Runtime.Start(ZipperScene.Name);
+        Frames(3);
+        Audio.ClearRecord();
+        var pull = Find("Pull").Transform;
+        var zipper = Find("Zipper").Transform;
+        float closed = Find("Tooth 1 0").Transform.LocalPosition.X - Find("Tooth 0 0").Transform.LocalPosition.X;
+        var top = ScreenOf(pull.Position);
+        int taps = Mediums;
+        Hold(top);
+        for (int i = 1; i <= 8; i++) Move(top - new Vector2(0, 50 * i));
+        var slider = Find("Zip Slider").GetComponent<Slider>()!;
+        Assert.InRange(slider.Value, 0.2f, 0.8f);
+        Frame();
+        Assert.Equal(ZipperScene.PullY(slider.Value), pull.LocalPosition.Y, 2);
+        float open = Find("Tooth 1 0").Transform.LocalPosition.X - Find("Tooth 0 0").Transform.LocalPosition.X;
+        Assert.True(open > closed + 0.3f, $"the top teeth part: {closed} → {open}");
+        var last = zipper.Find($"Tooth 0 23")!.LocalPosition.X;
+        Assert.Equal(-0.085f, last, 3);
+        Assert.Equal(1, Played("Zip"));
+        Assert.True(Mediums >= taps + 8);
+        Release();
+    }
+}
