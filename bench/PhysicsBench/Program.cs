@@ -20,6 +20,7 @@ var scenes = new (string Name, IScene Engine, IScene Bare)[]
     ("16 balls on a table, continuous collision", new EngineTable(ccd: true), new BareTable(ccd: true)),
     ("16 balls on a table, discrete collision", new EngineTable(ccd: false), new BareTable(ccd: false)),
     ("125 cubes, 5x5x5 stack thrown apart", new EngineCubes(), new BareCubes()),
+    ("bar cutter: 64 kinematic bars cut at once, falling", new EngineBars(), new BareBars()),
 };
 Console.WriteLine($"{runs} interleaved runs per scene; each: {WarmUp} warm-up and {Timed} timed steps of 0.02 s, re-set every {Rerack} steps.");
 Console.WriteLine();
@@ -281,6 +282,111 @@ sealed class BareCubes : IScene
             b.Position = at.ToJ();
             b.Orientation = JQuaternion.Identity;
             b.Velocity = Stack.Throw(at).ToJ();
+            b.AngularVelocity = JVector.Zero;
+            b.SetActivationState(true);
+        }
+    }
+
+    public void Step() => _world!.Step(0.02f, false);
+    public void Dispose() { _world!.Dispose(); _world = null; }
+}
+
+/// <summary>
+/// The bar cutter's sweep: a row of 8 x 8 standing bars on a tray over a floor, all cut in one frame as the cutter
+/// cuts them (made dynamic, jumped 1.5 forward, tipped 15 to 44 degrees), so the tray's front half tumbles off onto
+/// the floor and the rest falls over on the tray.
+/// </summary>
+static class Bars
+{
+    public const int Columns = 8;
+    public const float Pitch = 0.19f, Width = 0.15f, Height = 0.9f, Jump = 1.5f;
+    public static readonly Vector3 TrayAt = new(0, -0.15f, 0), TraySize = new(2f, 0.3f, 2.4f);
+    public static readonly Vector3 FloorAt = new(0, -1.6f, 2f), FloorSize = new(14f, 0.4f, 12f);
+
+    /// <summary>Where bar (i, j) lands after its cut: its place in the row, jumped forward, and its tip.</summary>
+    public static (Vector3 At, Quaternion Turn) Cut(int i, int j) =>
+        (new Vector3((i - (Columns - 1) / 2f) * Pitch, Height / 2, (j - (Columns - 1) / 2f) * Pitch + Jump),
+         Quaternion.CreateFromAxisAngle(Vector3.UnitX, (15 + (i * 7 + j * 3) % 30) * MathF.PI / 180f));
+}
+
+sealed class EngineBars : IScene
+{
+    readonly List<(Rigidbody Body, int I, int J)> _bars = new();
+
+    public void Build()
+    {
+        Runtime.Boot(new RuntimeOptions { RandomSeed = 1 });
+        Physics.AutoSimulation = false;
+        foreach (var (at, size) in new[] { (Bars.TrayAt, Bars.TraySize), (Bars.FloorAt, Bars.FloorSize) })
+        {
+            var go = new GameObject("Ground");
+            go.Transform.Position = at;
+            go.AddComponent<BoxCollider>().Size = size;
+        }
+        _bars.Clear();
+        for (int i = 0; i < Bars.Columns; i++)
+            for (int j = 0; j < Bars.Columns; j++)
+            {
+                var go = new GameObject("Bar");
+                go.AddComponent<BoxCollider>().Size = new Vector3(Bars.Width, Bars.Height, Bars.Width);
+                var rb = go.AddComponent<Rigidbody>();
+                rb.IsKinematic = true;
+                rb.UseGravity = false;
+                _bars.Add((rb, i, j));
+            }
+        Runtime.Step();
+    }
+
+    public void Reset()
+    {
+        foreach (var (rb, i, j) in _bars)
+        {
+            var (at, turn) = Bars.Cut(i, j);
+            rb.Transform.Position = at;
+            rb.Transform.Rotation = turn;
+            rb.IsKinematic = false;
+            rb.UseGravity = true;
+            rb.Velocity = Vector3.Zero;
+            rb.AngularVelocity = Vector3.Zero;
+        }
+    }
+
+    public void Step() => Physics.Simulate(0.02f);
+    public void Dispose() => Runtime.Shutdown();
+}
+
+sealed class BareBars : IScene
+{
+    World? _world;
+    readonly List<(RigidBody Body, int I, int J)> _bars = new();
+
+    public void Build()
+    {
+        var w = _world = Bare.NewWorld();
+        Bare.StaticBox(w, Bars.TrayAt, Bars.TraySize, 0.6f, 0f);
+        Bare.StaticBox(w, Bars.FloorAt, Bars.FloorSize, 0.6f, 0f);
+        _bars.Clear();
+        for (int i = 0; i < Bars.Columns; i++)
+            for (int j = 0; j < Bars.Columns; j++)
+            {
+                var b = w.CreateRigidBody();
+                b.AddShape(new BoxShape(Bars.Width, Bars.Height, Bars.Width));
+                b.MotionType = MotionType.Kinematic;
+                b.AffectedByGravity = false;
+                _bars.Add((b, i, j));
+            }
+    }
+
+    public void Reset()
+    {
+        foreach (var (b, i, j) in _bars)
+        {
+            var (at, turn) = Bars.Cut(i, j);
+            b.Position = at.ToJ();
+            b.Orientation = new JQuaternion(turn.X, turn.Y, turn.Z, turn.W);
+            b.MotionType = MotionType.Dynamic;
+            b.AffectedByGravity = true;
+            b.Velocity = JVector.Zero;
             b.AngularVelocity = JVector.Zero;
             b.SetActivationState(true);
         }

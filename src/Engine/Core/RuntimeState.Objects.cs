@@ -29,6 +29,8 @@ internal sealed partial class RuntimeState
     {
         var go = c.GameObject;
         if (go.IsTemplate || _deferDepth > 0) return;
+        try { c.AddedAtRunTime(); }
+        catch (Exception e) { Log.Exception(e, $"{c.GetType().Name} added to '{go.Name}'"); }
         if (go.ActiveInHierarchy) { AwakeComponent(c); ActivateComponent(c); }
     }
 

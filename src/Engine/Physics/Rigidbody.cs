@@ -78,6 +78,13 @@ public sealed class Rigidbody : Behaviour
         set { _useGravity = value; if (Live) { Body!.AffectedByGravity = value; Body.Wake(); } }
     }
 
+    /// <summary>
+    /// A kinematic body with this on reports the static and kinematic colliders it passes through as collisions
+    /// (enter, stay, exit), found by overlap as triggers find theirs; it pushes nothing by them. Off, kinematic
+    /// bodies touch only dynamic ones, as the physics itself finds them. Dynamic bodies ignore it.
+    /// </summary>
+    public bool KinematicContacts;
+
     /// <summary>Kinematic bodies ignore forces and gravity and move only where they are put; other bodies feel their moves.</summary>
     public bool IsKinematic
     {

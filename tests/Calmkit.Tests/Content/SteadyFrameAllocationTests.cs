@@ -44,6 +44,26 @@ public class SteadyFrameAllocationTests : EngineTestBase
         // The served ball takes about three seconds to come to rest on the plunger.
         { PinballScene.Name, false, WarmUp * 2 },
         { PinballScene.Name, true, WarmUp * 2 },
+        { SawScene.Name, false, WarmUp },
+        { FoodCutterScene.Name, false, WarmUp },
+        { BarCutterScene.Name, false, WarmUp },
+        { KnifeScene.Name, false, WarmUp },
+        { KnifeScene.Name, true, WarmUp },
+        { SandScene.Name, false, WarmUp },
+        { HammerScenes.BoardScene, false, WarmUp },
+        { HammerScenes.BoardScene, true, WarmUp },
+        { HammerScenes.StrikeScene, false, WarmUp },
+        { HammerScenes.StrikeScene, true, WarmUp },
+        { CandyScene.Name, false, WarmUp },
+        { CandyScene.Name, true, WarmUp },
+        { StaplerScene.Name, false, WarmUp },
+        { StaplerScene.Name, true, WarmUp },
+        { BoxingBagsScene.Name, false, WarmUp },
+        { BoxingBagsScene.Name, true, WarmUp },
+        { PullHandlesScene.Name, false, WarmUp },
+        { PullHandlesScene.Name, true, WarmUp },
+        { ZipperScene.Name, false, WarmUp },
+        { ZipperScene.Name, true, WarmUp },
     };
 
     [Theory]

@@ -8,7 +8,8 @@ namespace Calmkit.Engine;
 
 /// <summary>
 /// Turns the world's contacts into begin/stay/end callbacks per collider pair, and finds trigger overlaps itself
-/// (the physics has no sensors: trigger shapes are kept out of its collisions and tested here after each step).
+/// (the physics has no sensors: trigger shapes are kept out of its collisions and tested here after each step), as
+/// well as the touches of kinematic bodies that ask for them, which the physics does not pair with static ones.
 /// Everything is gathered after the step and delivered afterwards in a fixed order, so handlers may destroy or
 /// disable objects. A pair whose collider is disabled or destroyed ends with an exit callback to the side that is
 /// still live, delivered after the next step.
@@ -79,7 +80,9 @@ internal sealed class ContactReport
         for (int i = 0; i < bindings.Count; i++)
         {
             var b = bindings[i];
-            if (b.Collider.IsTrigger && b.Shapes.Count > 0) FindOverlaps(b);
+            if (b.Shapes.Count == 0) continue;
+            if (b.Collider.IsTrigger) FindOverlaps(b, touch: false);
+            else if (b.Attached is { IsKinematic: true, KinematicContacts: true }) FindOverlaps(b, touch: true);
         }
         for (int i = 0; i < bindings.Count; i++) bindings[i].Moved = false;
         for (int i = 0; i < bodies.Count; i++) bodies[i].Moved = false;
@@ -123,7 +126,11 @@ internal sealed class ContactReport
         }
     }
 
-    void FindOverlaps(ColliderBinding t)
+    /// <summary>
+    /// The colliders a trigger overlaps, or (<paramref name="touch"/>) the static and kinematic colliders a
+    /// kinematic body with <see cref="Rigidbody.KinematicContacts"/> overlaps, which the physics never pairs with it.
+    /// </summary>
+    void FindOverlaps(ColliderBinding t, bool touch)
     {
         var tree = _w.Tree;
         if (tree == null) return;
@@ -140,8 +147,7 @@ internal sealed class ContactReport
                 var o = proxy.Binding;
                 if (ReferenceEquals(o, t) || o.Stamp == stamp || !o.Registered) continue;
                 if (ReferenceEquals(o.Host, t.Host)) continue;                 // parts of one body
-                if (t.Attached == null && o.Attached == null) continue;         // a trigger needs a rigidbody on one side
-                if (o.Collider.IsTrigger && o.Id < t.Id) continue;              // that trigger's own pass finds the pair
+                if (touch ? !Touchable(t, o) : SkipForTrigger(t, o)) continue;
                 if (!_w.Allowed(t, o)) { o.Stamp = stamp; continue; }
                 if (!tAwake && !Awake(o))
                 {
@@ -152,10 +158,23 @@ internal sealed class ContactReport
                 }
                 if (!Overlap(s, (RigidBodyShape)_candidates[i])) continue;
                 o.Stamp = stamp;
-                Touch(t, o, true);
+                Touch(t, o, !touch);
             }
         }
         _candidates.Clear();
+    }
+
+    static bool SkipForTrigger(ColliderBinding t, ColliderBinding o) =>
+        t.Attached == null && o.Attached == null                             // a trigger needs a rigidbody on one side
+        || o.Collider.IsTrigger && o.Id < t.Id;                              // that trigger's own pass finds the pair
+
+    /// <summary>What a touching kinematic body finds itself: not triggers (their pass finds it), not dynamic bodies (the physics does).</summary>
+    static bool Touchable(ColliderBinding t, ColliderBinding o)
+    {
+        if (o.Collider.IsTrigger) return false;
+        if (o.Attached is not { } rb) return true;
+        if (!rb.IsKinematic) return false;
+        return !(rb.KinematicContacts && o.Id < t.Id);                      // that body's own pass finds the pair
     }
 
     static bool Awake(ColliderBinding b)
