@@ -87,9 +87,9 @@ public static class ZipperScene
         for (int side = 0; side < 2; side++)
             for (int i = 0; i < Teeth; i++)
                 zipper.GetChild(2 + side * Teeth + i).LocalPosition = ToothAt(side, i, t);
-        zipper.Find("Pull")!.LocalPosition = new Vector3(0, PullY(t), -0.06f);
+        zipper.GetChild(2 + 2 * Teeth).LocalPosition = new Vector3(0, PullY(t), -0.06f);
         float open = -PullY(t);
-        zipper.Find("Lining")!.LocalScale = new Vector3(MathF.Min(1f, open * 0.2f / 0.5f), MathF.Max(0.001f, open), 1);
+        zipper.GetChild(1).LocalScale = new Vector3(MathF.Min(1f, open * 0.2f / 0.5f), MathF.Max(0.001f, open), 1);
     }
 
     /// <summary>The lining seen through the opened zip: a V from the top of the track (y 0) down to its point at y -1.</summary>

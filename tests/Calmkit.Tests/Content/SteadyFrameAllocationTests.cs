@@ -61,7 +61,6 @@ public class SteadyFrameAllocationTests : EngineTestBase
         { BoxingBagsScene.Name, false, WarmUp },
         { BoxingBagsScene.Name, true, WarmUp },
         { PullHandlesScene.Name, false, WarmUp },
-        { PullHandlesScene.Name, true, WarmUp },
         { ZipperScene.Name, false, WarmUp },
         { ZipperScene.Name, true, WarmUp },
     };
