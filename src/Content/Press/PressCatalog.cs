@@ -9,5 +9,6 @@ public static class PressCatalog
         new(BoxingBagsScene.Name, "Boxing Bags", ShellLook.Sky, BoxingBagsScene.Tile, BoxingBagsScene.Build),
         new(PullHandlesScene.Name, "Pull Handles", ShellLook.Violet, PullHandlesScene.Tile, PullHandlesScene.Build),
         new(ZipperScene.Name, "Zipper", ShellLook.Mint, ZipperScene.Tile, ZipperScene.Build),
+        new(PipeBendScene.Name, "Bendy Pipe", ShellLook.Peach, PipeBendScene.Tile, PipeBendScene.Build),
     };
 }

@@ -86,4 +86,14 @@ public static class PressSounds
         Synth.AddNoise(b, 0, 42, NoiseColor.Pink, 0.12f, 0.03f, 0.2f, AudioFilterMode.BandPass, new Sweep(1800f, 2400f, 0.25f), 1f);
         return Synth.Finish(b, 0.6f, 0.004f, 0.03f);
     });
+
+    /// <summary>The bendy pipe flexing: a rubbery creak with a soft pop of its corrugations.</summary>
+    public static AudioClip PipeCreak() => SynthClips.Get("Pipe creak", 1, () =>
+    {
+        var b = Synth.Buffer(0.22f);
+        Synth.AddSweepTone(b, 0, Waveform.Triangle, new Sweep(330f, 250f, 0.12f), 0.4f, 0.004f, 0.07f);
+        Synth.AddNoise(b, 0, 51, NoiseColor.Pink, 0.35f, 0.003f, 0.05f, AudioFilterMode.BandPass, new Sweep(900f, 1500f, 0.1f), 2.5f);
+        Synth.AddPartial(b, Synth.Frames(0.01f), 640f, 0.3f, 0.0008f, 0.03f);
+        return Synth.Finish(b, 0.6f, 0.003f, 0.04f);
+    });
 }
