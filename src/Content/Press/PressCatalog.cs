@@ -10,5 +10,6 @@ public static class PressCatalog
         new(PullHandlesScene.Name, "Pull Handles", ShellLook.Violet, PullHandlesScene.Tile, PullHandlesScene.Build),
         new(ZipperScene.Name, "Zipper", ShellLook.Mint, ZipperScene.Tile, ZipperScene.Build),
         new(PipeBendScene.Name, "Bendy Pipe", ShellLook.Peach, PipeBendScene.Tile, PipeBendScene.Build),
+        new(PipeBreakScene.Name, "Pipe Breaker", ShellLook.Sky, PipeBreakScene.Tile, PipeBreakScene.Build),
     };
 }

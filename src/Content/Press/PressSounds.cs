@@ -96,4 +96,23 @@ public static class PressSounds
         Synth.AddPartial(b, Synth.Frames(0.01f), 640f, 0.3f, 0.0008f, 0.03f);
         return Synth.Finish(b, 0.6f, 0.003f, 0.04f);
     });
+
+    /// <summary>A pipe coming apart: a snap, then its hollow pieces knocking down onto the belt one after another.</summary>
+    public static AudioClip Clatter() => SynthClips.Get("Clatter", 1, () =>
+    {
+        var b = Synth.Buffer(0.6f);
+        var rng = new SynthRandom(61);
+        Synth.AddNoise(b, 0, 62, NoiseColor.White, 0.5f, 0.0002f, 0.006f, AudioFilterMode.BandPass, new Sweep(4200f, 2600f, 0.005f), 1.2f);
+        float t = 0.06f;
+        for (int i = 0; i < 7; i++)
+        {
+            float p = rng.Range(0.85f, 1.2f), amp = 0.8f * MathF.Pow(0.8f, i);
+            int at = Synth.Frames(t);
+            Synth.AddPartial(b, at, 720f * p, 0.45f * amp, 0.0004f, 0.045f);
+            Synth.AddPartial(b, at, 1630f * p, 0.25f * amp, 0.0003f, 0.025f);
+            Synth.AddNoise(b, at, 63 + i, NoiseColor.Pink, 0.4f * amp, 0.0003f, 0.012f, AudioFilterMode.BandPass, new Sweep(2200f * p, 1300f * p, 0.01f), 1.5f);
+            t += rng.Range(0.04f, 0.09f);
+        }
+        return Synth.Finish(b, 0.8f, 0.0005f, 0.05f);
+    });
 }

@@ -63,6 +63,8 @@ public class SteadyFrameAllocationTests : EngineTestBase
         { PullHandlesScene.Name, false, WarmUp },
         { ZipperScene.Name, false, WarmUp },
         { ZipperScene.Name, true, WarmUp },
+        { PipeBendScene.Name, false, WarmUp },
+        { PipeBendScene.Name, true, WarmUp },
     };
 
     [Theory]

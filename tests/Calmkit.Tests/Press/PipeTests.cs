@@ -48,3 +48,56 @@ public sealed class PipeTests : TactileTest
         Assert.True(Logged("no skinned mesh"));
     }
 }
+
+/// <summary>The pipe carrier: pipes keep coming and go 10 s after joining the carrier; a tapped pipe falls apart once.</summary>
+public sealed class PipeBreakTests : TactileTest
+{
+    protected override IReadOnlyList<SceneEntry> Build => GameBuild.Scenes;
+
+    static List<GameObject> Pipes() => EngineObject.FindObjectsOfType<Collider>()
+        .Where(c => c.GameObject.CompareTag(PipeCreating.PipeTag)).Select(c => c.GameObject).Distinct().ToList();
+
+    [Fact]
+    public void Pipes_keep_coming_ride_the_carrier_and_are_gone_ten_seconds_after_joining_it()
+    {
+        Runtime.Start(PipeBreakScene.Name);
+        Frames(2);
+        Seconds(0.5f);
+        var first = Pipes().Single();
+        Assert.Equal(12f, first.Transform.Position.Z, 2);
+        Assert.InRange(first.Transform.Position.X, -2.75f, 2.75f);
+        Seconds(0.5f);
+        Assert.Same(Find("PipeParent").Transform, first.Transform.Parent);
+        Seconds(4f);
+        Assert.True(first.Transform.Position.Z < 12f - 5f, "the carrier takes it along");
+        // About one every 0.9 s and ten frames.
+        Assert.InRange(Pipes().Count, 4, 6);
+        Seconds(5.3f);
+        Assert.True(first, "still there just before its ten seconds are up");
+        Seconds(0.6f);
+        Assert.True(!first, "ten seconds on the carrier and it is gone");
+    }
+
+    [Fact]
+    public void A_tapped_pipe_falls_apart_once_with_a_clatter_and_the_feed_goes_on()
+    {
+        Runtime.Start(PipeBreakScene.Name);
+        Frames(2);
+        Seconds(3f);
+        Audio.ClearRecord();
+        var pipe = Pipes().OrderBy(p => p.Transform.Position.Z).First();
+        Tap(ScreenOf(pipe));
+        Assert.Equal(1, Played("Break Sound"));
+        Assert.False(pipe.GetComponent<BoxCollider>()!.Enabled);
+        var pieces = pipe.Transform.Cast<Transform>().Select(t => t.GetComponent<Rigidbody>()!).ToList();
+        Assert.All(pieces, rb => Assert.True(!rb.IsKinematic && rb.UseGravity));
+        float before = pieces[0].Transform.Position.Y;
+        Seconds(0.6f);
+        Assert.True(pieces[0].Transform.Position.Y < before - 0.1f, "the pieces drop onto the belt");
+        Tap(ScreenOf(pieces[0].Transform.Position));
+        Assert.Equal(1, Played("Break Sound"));
+        int count = Pipes().Count;
+        Seconds(2f);
+        Assert.True(Pipes().Count >= count, "pipes keep coming whether or not one broke");
+    }
+}

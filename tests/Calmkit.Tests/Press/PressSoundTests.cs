@@ -6,7 +6,7 @@ namespace Calmkit.Tests.Press;
 /// <summary>The press and punch toys' generated sounds: clean to play (no clipping, silent ends, nothing broken), the thumps varied.</summary>
 public sealed class PressSoundTests : EngineTestBase
 {
-    public static TheoryData<string> Clips => new() { "staple", "thump 0", "thump 1", "thump 2", "creak", "snap", "zip", "pipe" };
+    public static TheoryData<string> Clips => new() { "staple", "thump 0", "thump 1", "thump 2", "creak", "snap", "zip", "pipe", "clatter" };
 
     static AudioClip Make(string name) => name switch
     {
@@ -15,6 +15,7 @@ public sealed class PressSoundTests : EngineTestBase
         "snap" => PressSounds.SnapBack(),
         "zip" => PressSounds.Zip(),
         "pipe" => PressSounds.PipeCreak(),
+        "clatter" => PressSounds.Clatter(),
         _ when name.StartsWith("thump ", StringComparison.Ordinal) => PressSounds.Thump(int.Parse(name[6..])),
         _ => throw new ArgumentException(name),
     };
