@@ -22,7 +22,6 @@ public static class StaplerScene
     public static void Build()
     {
         TactileKit.Desk(Background, new Vector3(-0.25f, 12.6f, -9.0f), new Vector3(-0.25f, -0.8f, 0.75f));
-        Desk();
 
         // The sheet handler comes first in the scene: it must read the stapler's lock before the arm does.
         var handler = new GameObject("Activity").AddComponent<activitycontroller>();
@@ -48,10 +47,6 @@ public static class StaplerScene
         TactileKit.Titles("Stapler", "Press the stapler · two staples a sheet");
         ActivityBar.AddTo();
     }
-
-    static void Desk() =>
-        TactileKit.Thing("Desk", null, TactileKit.FlatSlab("stapler desk", Shapes.RoundedRect(40f, 40f, 0.6f, 4), 0.1f, 0.04f),
-            new Material { Color = Color.Hex("#F4D9C4"), Smoothness = 0.35f }, new Vector3(-0.8f, -1.06f, 1.1f));
 
     static void StaplerBody(Transform root, staplercontroller control)
     {
