@@ -7,15 +7,11 @@ using Calmkit.Tests.Tactile;
 namespace Calmkit.Tests.Press;
 
 /// <summary>The boxing bags: what a punch does by the zone it lands on and the kind of bag, and the swing back.</summary>
-public sealed class BoxingBagTests : TactileTest
+public sealed class BoxingBagTests : PressTest
 {
-    protected override IReadOnlyList<SceneEntry> Build => GameBuild.Scenes;
-
     static BoxingBagManager Open()
     {
-        Runtime.Start(BoxingBagsScene.Name);
-        Frames(3);
-        Audio.ClearRecord();
+        OpenScene(BoxingBagsScene.Name);
         return EngineObject.FindObjectOfType<BoxingBagManager>()!;
     }
 

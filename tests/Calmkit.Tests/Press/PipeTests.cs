@@ -7,16 +7,12 @@ using Calmkit.Tests.Tactile;
 namespace Calmkit.Tests.Press;
 
 /// <summary>The pipe toys: the bendy pipe's sliders drive its two bend shapes; the carrier feeds pipes that break once.</summary>
-public sealed class PipeTests : TactileTest
+public sealed class PipeTests : PressTest
 {
-    protected override IReadOnlyList<SceneEntry> Build => GameBuild.Scenes;
-
     [Fact]
     public void Each_slider_drives_its_own_bend_shape_with_a_creak_and_a_full_bend_up_curls_the_ends_up()
     {
-        Runtime.Start(PipeBendScene.Name);
-        Frames(3);
-        Audio.ClearRecord();
+        OpenScene(PipeBendScene.Name);
         var skin = Find("Pipe").GetComponent<SkinnedMeshRenderer>()!;
         Find("Up Slider").GetComponent<Slider>()!.Value = 60;
         Assert.Equal(60, skin.GetBlendShapeWeight(0));
@@ -50,10 +46,8 @@ public sealed class PipeTests : TactileTest
 }
 
 /// <summary>The pipe carrier: pipes keep coming and go 10 s after joining the carrier; a tapped pipe falls apart once.</summary>
-public sealed class PipeBreakTests : TactileTest
+public sealed class PipeBreakTests : PressTest
 {
-    protected override IReadOnlyList<SceneEntry> Build => GameBuild.Scenes;
-
     static List<GameObject> Pipes() => EngineObject.FindObjectsOfType<Collider>()
         .Where(c => c.GameObject.CompareTag(PipeCreating.PipeTag)).Select(c => c.GameObject).Distinct().ToList();
 

@@ -7,15 +7,11 @@ using Calmkit.Tests.Tactile;
 namespace Calmkit.Tests.Press;
 
 /// <summary>The pull handles and the zipper: sliders scrub their animations; a let-go slider snaps back a frame later.</summary>
-public sealed class PullTests : TactileTest
+public sealed class PullTests : PressTest
 {
-    protected override IReadOnlyList<SceneEntry> Build => GameBuild.Scenes;
-
     static Pull1Manager OpenPull()
     {
-        Runtime.Start(PullHandlesScene.Name);
-        Frames(3);
-        Audio.ClearRecord();
+        OpenScene(PullHandlesScene.Name);
         return EngineObject.FindObjectOfType<Pull1Manager>()!;
     }
 
@@ -87,16 +83,12 @@ public sealed class PullTests : TactileTest
 }
 
 /// <summary>The zipper: its slider scrubs the zip, which parts the teeth behind the pull.</summary>
-public sealed class ZipperTests : TactileTest
+public sealed class ZipperTests : PressTest
 {
-    protected override IReadOnlyList<SceneEntry> Build => GameBuild.Scenes;
-
     [Fact]
     public void Dragging_down_moves_the_pull_parts_the_teeth_behind_it_and_zips_without_restarting_the_sound()
     {
-        Runtime.Start(ZipperScene.Name);
-        Frames(3);
-        Audio.ClearRecord();
+        OpenScene(ZipperScene.Name);
         var pull = Find("Pull").Transform;
         var zipper = Find("Zipper").Transform;
         float closed = Find("Tooth 1 0").Transform.LocalPosition.X - Find("Tooth 0 0").Transform.LocalPosition.X;
