@@ -74,7 +74,7 @@ public static class TapActivityTable
 {
     public static IReadOnlyList<TapActivity> Rows { get; } = new TapActivity[]
     {
-        new(0, "Sort Socks", "TG_Sort", 1, new[] { 3, 3 }, ShellLook.Rose, TapPictures.Socks),
+        new(0, "Sort Socks", "TG_Sort", 1, SortSocksLevels.Price, ShellLook.Rose, TapPictures.Socks, SortSocksLevels.Build),
         new(1, "Glass Shelf", "TG_Glass", 1, new[] { 3, 3 }, ShellLook.Sky, TapPictures.GlassShelf),
         new(2, "Fix Picture", "TG_Picture", 1, new[] { 3, 3 }, ShellLook.Peach, TapPictures.Picture),
         new(3, "Memory Cards", "TG_Cards", 1, new[] { 3, 3 }, ShellLook.Violet, TapPictures.Cards),

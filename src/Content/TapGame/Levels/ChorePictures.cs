@@ -1,0 +1,229 @@
+using System.Numerics;
+using Calmkit.Engine;
+using Union = Calmkit.Content.PaintShapes.Union;
+
+namespace Calmkit.Content;
+
+/// <summary>The patterns a chore's cloth items are knitted in.</summary>
+public enum Knit { Stripes, Dots, Zigzag, Hearts, Checks }
+
+/// <summary>
+/// The pictures of the tap game's chores, painted once per run at 100 pixels per world unit: cloth items in an
+/// outline (world units, centred on the item) with a knitted pattern, their ghosted slots, and the hand of a
+/// demonstration. Soft shadows, gradients and a gloss, as everywhere in the shell.
+/// </summary>
+public static class ChorePictures
+{
+    public const float PixelsPerUnit = 100f;
+    const float Pad = 0.22f;
+    static readonly Color Shade = new(0.2f, 0.12f, 0.35f, 0.3f);
+
+    static Sprite Cached(string key, Func<Texture2D> paint, float ppu = PixelsPerUnit) => PaintedSprites.Get("chores/" + key, paint, ppu);
+
+    /// <summary>Maps world units of an outline (centred on 0) into a canvas that holds it with room for its shadow.</summary>
+    readonly struct Board
+    {
+        public readonly Canvas2D Cv;
+        readonly Vector2 _half;
+
+        public Board(Vector2 half, string name)
+        {
+            _half = half + new Vector2(Pad);
+            Cv = SpriteKit.NewCanvas((int)MathF.Ceiling(_half.X * 2 * PixelsPerUnit), (int)MathF.Ceiling(_half.Y * 2 * PixelsPerUnit), name);
+        }
+
+        public Vector2 P(Vector2 u) => (u + _half) * PixelsPerUnit;
+        public Vector2 P(float x, float y) => P(new Vector2(x, y));
+        public float L(float v) => v * PixelsPerUnit;
+        public Vector2[] P(Vector2[] outline) => outline.Select(P).ToArray();
+        public Rect R(float x, float y, float w, float h) { var p = P(x, y); return new Rect(p.X, p.Y, L(w), L(h)); }
+    }
+
+    static Vector2 HalfOf(Vector2[] outline)
+    {
+        var h = Vector2.Zero;
+        foreach (var p in outline) h = Vector2.Max(h, Vector2.Abs(p));
+        return h;
+    }
+
+    /// <summary>A cloth item: its outline rounded a little, a soft gradient, the pattern, a darker seam and a gloss.</summary>
+    public static Sprite Cloth(string key, Vector2[] outline, Color body, Color accent, Knit knit, Action<Canvas2D, Func<Vector2, Vector2>, Shape2D>? extra = null) =>
+        Cached("cloth " + key, () =>
+        {
+            var b = new Board(HalfOf(outline) + new Vector2(0.1f), "Cloth " + key);
+            var cv = b.Cv;
+            var shape = Shape2D.Polygon(b.P(outline)).Grow(b.L(0.06f));
+            var bounds = shape.Bounds;
+            cv.Shadow(shape, new Vector2(0, -b.L(0.07f)), b.L(0.1f), Shade);
+            cv.Fill(shape, Paint.Linear(new Vector2(0, bounds.YMax), new Vector2(0, bounds.Y), SpriteKit.Lighter(body, 0.3f), SpriteKit.Darker(body, 0.12f)));
+            Pattern(cv, shape, bounds, accent, knit, b.L(0.26f));
+            extra?.Invoke(cv, u => b.P(u), shape);
+            cv.InnerShade(shape, b.L(0.1f), SpriteKit.Darker(body, 0.4f).WithAlpha(0.35f));
+            cv.Stroke(shape.Grow(-b.L(0.01f)), b.L(0.025f), SpriteKit.Darker(body, 0.3f).WithAlpha(0.6f));
+            cv.Gloss(shape, 0.45f);
+            return cv.Apply();
+        });
+
+    /// <summary>Where a cloth item belongs: its outline as a soft hollow with a bright rim (white, so a tint colours it).</summary>
+    public static Sprite Slot(string key, Vector2[] outline, Color hint) =>
+        Cached("slot " + key, () =>
+        {
+            var b = new Board(HalfOf(outline) + new Vector2(0.1f), "Slot " + key);
+            var cv = b.Cv;
+            var shape = Shape2D.Polygon(b.P(outline)).Grow(b.L(0.08f));
+            cv.Fill(shape, SpriteKit.Lighter(hint, 0.55f).WithAlpha(0.55f));
+            cv.InnerShade(shape, b.L(0.16f), SpriteKit.Darker(hint, 0.35f).WithAlpha(0.45f));
+            cv.Stroke(shape, b.L(0.05f), Color.White.WithAlpha(0.95f));
+            return cv.Apply();
+        });
+
+    static void Pattern(Canvas2D cv, Shape2D shape, Rect r, Color accent, Knit knit, float step)
+    {
+        var ink = accent.WithAlpha(0.9f);
+        switch (knit)
+        {
+            case Knit.Stripes:
+                for (float y = r.Y + step * 0.5f; y < r.YMax; y += step)
+                    cv.Fill(Shape2D.RoundedRect(new Rect(r.X - 2, y, r.Width + 4, step * 0.42f), 0).Intersect(shape), ink);
+                break;
+            case Knit.Dots:
+                for (float y = r.Y + step * 0.5f, row = 0; y < r.YMax; y += step * 0.8f, row++)
+                    for (float x = r.X + (row % 2 == 0 ? 0 : step * 0.5f); x < r.XMax; x += step)
+                        cv.Fill(Shape2D.Circle(new Vector2(x, y), step * 0.2f).Intersect(shape), ink);
+                break;
+            case Knit.Zigzag:
+                for (float y = r.Y + step * 0.4f; y < r.YMax; y += step * 0.9f)
+                    for (float x = r.X; x < r.XMax; x += step)
+                    {
+                        cv.Fill(Shape2D.Line(new Vector2(x, y), new Vector2(x + step * 0.5f, y + step * 0.35f), step * 0.16f).Intersect(shape), ink);
+                        cv.Fill(Shape2D.Line(new Vector2(x + step * 0.5f, y + step * 0.35f), new Vector2(x + step, y), step * 0.16f).Intersect(shape), ink);
+                    }
+                break;
+            case Knit.Hearts:
+                for (float y = r.Y + step * 0.6f, row = 0; y < r.YMax; y += step, row++)
+                    for (float x = r.X + (row % 2 == 0 ? step * 0.3f : step * 0.8f); x < r.XMax; x += step)
+                        cv.Fill(Heart(new Vector2(x, y), step * 0.22f).Intersect(shape), ink);
+                break;
+            case Knit.Checks:
+                for (float y = r.Y, row = 0; y < r.YMax; y += step * 0.7f, row++)
+                    for (float x = r.X + (row % 2 == 0 ? 0 : step * 0.7f); x < r.XMax; x += step * 1.4f)
+                        cv.Fill(Shape2D.RoundedRect(new Rect(x, y, step * 0.7f, step * 0.7f), 0).Intersect(shape), accent.WithAlpha(0.55f));
+                break;
+        }
+    }
+
+    static Shape2D Heart(Vector2 c, float s) =>
+        new Union(new Union(Shape2D.Circle(c + new Vector2(-s * 0.5f, s * 0.3f), s * 0.55f), Shape2D.Circle(c + new Vector2(s * 0.5f, s * 0.3f), s * 0.55f)),
+            Shape2D.Polygon(new[] { c + new Vector2(-s * 1.02f, s * 0.15f), c + new Vector2(s * 1.02f, s * 0.15f), c + new Vector2(0, -s * 1.05f) }));
+
+    /// <summary>A sock rolled into a ball, its cuff folded over: what a sorted sock looks like in the drawer.</summary>
+    public static Sprite RolledSock(string key, Color body, Color accent, Knit knit) =>
+        Cached("rolled " + key, () =>
+        {
+            var b = new Board(new Vector2(0.8f, 0.62f), "Rolled " + key);
+            var cv = b.Cv;
+            var ball = Shape2D.Ellipse(b.P(0, -0.03f), new Vector2(b.L(0.74f), b.L(0.55f)));
+            cv.Shadow(ball, new Vector2(0, -b.L(0.06f)), b.L(0.09f), Shade);
+            cv.Fill(ball, Paint.Radial(b.P(-0.25f, 0.2f), b.L(1f), SpriteKit.Lighter(body, 0.35f), SpriteKit.Darker(body, 0.15f)));
+            Pattern(cv, ball, ball.Bounds, accent, knit, b.L(0.26f));
+            var cuff = Shape2D.Ellipse(b.P(0.1f, 0.12f), new Vector2(b.L(0.52f), b.L(0.3f)));
+            cv.Shadow(cuff, new Vector2(0, -b.L(0.03f)), b.L(0.05f), Shade);
+            cv.Fill(cuff, Paint.Linear(b.P(0, 0.42f), b.P(0, -0.18f), SpriteKit.Lighter(accent, 0.5f), SpriteKit.Lighter(accent, 0.15f)));
+            for (int i = -3; i <= 3; i++)
+                cv.Line(b.P(0.1f + i * 0.12f, 0.34f), b.P(0.1f + i * 0.13f, -0.1f), b.L(0.02f), SpriteKit.Darker(accent, 0.2f).WithAlpha(0.35f));
+            cv.InnerShade(ball, b.L(0.1f), SpriteKit.Darker(body, 0.4f).WithAlpha(0.3f));
+            cv.Gloss(ball, 0.4f);
+            return cv.Apply();
+        });
+
+    /// <summary>The ghost of a rolled sock in its compartment: where that sock goes.</summary>
+    public static Sprite RolledSockSlot(string key, Color body) =>
+        Cached("rolled slot " + key, () =>
+        {
+            var b = new Board(new Vector2(0.8f, 0.62f), "Rolled slot " + key);
+            var cv = b.Cv;
+            var ball = Shape2D.Ellipse(b.P(0, -0.03f), new Vector2(b.L(0.74f), b.L(0.55f)));
+            cv.Fill(ball, body.WithAlpha(0.32f));
+            cv.InnerShade(ball, b.L(0.12f), SpriteKit.Darker(body, 0.4f).WithAlpha(0.4f));
+            for (int i = 0; i < 28; i++)
+            {
+                // A dashed rim.
+                float a0 = i / 28f * MathF.Tau, a1 = a0 + MathF.Tau / 28f * 0.55f;
+                cv.Line(b.P(0.74f * MathF.Cos(a0), -0.03f + 0.55f * MathF.Sin(a0)), b.P(0.74f * MathF.Cos(a1), -0.03f + 0.55f * MathF.Sin(a1)), b.L(0.045f), Color.White.WithAlpha(0.9f));
+            }
+            return cv.Apply();
+        });
+
+    /// <summary>The demonstration's pointing hand (its fingertip at the top middle).</summary>
+    public static Sprite Hand => PaintedSprites.Get("beans/hand", BeansScene.HandPicture, 200f);
+
+    /// <summary>A chest's open drawer seen from the front: a wooden frame around cloth-lined compartments.</summary>
+    public static Sprite Drawer(int compartments, float width, float height) =>
+        Cached($"drawer {compartments} {width} {height}", () =>
+        {
+            var b = new Board(new Vector2(width / 2, height / 2), "Drawer");
+            var cv = b.Cv;
+            var wood = Color.Hex("#E7B98C");
+            var frame = Shape2D.RoundedRect(b.R(-width / 2, -height / 2, width, height), b.L(0.3f));
+            cv.Shadow(frame, new Vector2(0, -b.L(0.1f)), b.L(0.16f), Shade);
+            cv.Fill(frame, Paint.Linear(b.P(0, height / 2), b.P(0, -height / 2), SpriteKit.Lighter(wood, 0.25f), SpriteKit.Darker(wood, 0.12f)));
+            for (int g = 0; g < 7; g++)
+                cv.Line(b.P(-width / 2 + 0.2f, -height / 2 + 0.3f + g * height / 7.5f), b.P(width / 2 - 0.2f, -height / 2 + 0.45f + g * height / 7.5f), b.L(0.02f), SpriteKit.Darker(wood, 0.2f).WithAlpha(0.25f));
+            cv.Gloss(frame, 0.3f);
+            float inner = (width - 0.5f) / compartments;
+            for (int i = 0; i < compartments; i++)
+            {
+                float x = -width / 2 + 0.25f + i * inner;
+                var bay = Shape2D.RoundedRect(b.R(x + 0.08f, -height / 2 + 0.25f, inner - 0.16f, height - 0.5f), b.L(0.2f));
+                cv.Fill(bay, Paint.Linear(b.P(0, height / 2), b.P(0, -height / 2), Color.Hex("#F6EEFF"), Color.Hex("#E3D6F7")));
+                cv.InnerShade(bay, b.L(0.22f), Color.Hex("#7A5CB8").WithAlpha(0.35f));
+            }
+            return cv.Apply();
+        });
+
+    /// <summary>The drawer's front lip with a round knob, drawn over the compartments' lower edge.</summary>
+    public static Sprite DrawerLip(float width) =>
+        Cached($"drawer lip {width}", () =>
+        {
+            var b = new Board(new Vector2(width / 2, 0.45f), "Drawer lip");
+            var cv = b.Cv;
+            var wood = Color.Hex("#D9A473");
+            var lip = Shape2D.RoundedRect(b.R(-width / 2, -0.4f, width, 0.8f), b.L(0.25f));
+            cv.Shadow(lip, new Vector2(0, -b.L(0.06f)), b.L(0.1f), Shade);
+            cv.Fill(lip, Paint.Linear(b.P(0, 0.4f), b.P(0, -0.4f), SpriteKit.Lighter(wood, 0.3f), SpriteKit.Darker(wood, 0.1f)));
+            cv.Gloss(lip, 0.45f);
+            var knob = Shape2D.Circle(b.P(0, 0), b.L(0.2f));
+            cv.Shadow(knob, new Vector2(0, -b.L(0.04f)), b.L(0.05f), Shade);
+            cv.Fill(knob, Paint.Radial(b.P(-0.06f, 0.07f), b.L(0.25f), Color.Hex("#FFF3C4"), Color.Hex("#E2B24A")));
+            return cv.Apply();
+        });
+
+    /// <summary>A soft round rug with a stitched rim, for items to lie on.</summary>
+    public static Sprite Rug(float width, float height, Color tint) =>
+        Cached($"rug {width} {height} {tint}", () =>
+        {
+            var b = new Board(new Vector2(width / 2, height / 2), "Rug");
+            var cv = b.Cv;
+            var rug = Shape2D.Ellipse(b.P(0, 0), new Vector2(b.L(width / 2), b.L(height / 2)));
+            cv.Shadow(rug, new Vector2(0, -b.L(0.05f)), b.L(0.12f), Shade);
+            cv.Fill(rug, Paint.Radial(b.P(-width * 0.15f, height * 0.2f), b.L(width * 0.7f), SpriteKit.Lighter(tint, 0.55f), SpriteKit.Lighter(tint, 0.1f)));
+            cv.Stroke(rug.Grow(-b.L(0.25f)), b.L(0.04f), Color.White.WithAlpha(0.7f));
+            return cv.Apply();
+        });
+
+    /// <summary>A wooden organiser board with a rim, for cloth slots.</summary>
+    public static Sprite Board2(float width, float height) =>
+        Cached($"organiser {width} {height}", () =>
+        {
+            var b = new Board(new Vector2(width / 2, height / 2), "Organiser");
+            var cv = b.Cv;
+            var board = Shape2D.RoundedRect(b.R(-width / 2, -height / 2, width, height), b.L(0.35f));
+            cv.Shadow(board, new Vector2(0, -b.L(0.1f)), b.L(0.16f), Shade);
+            cv.Fill(board, Paint.Linear(b.P(0, height / 2), b.P(0, -height / 2), Color.Hex("#FBE6C8"), Color.Hex("#EBC597")));
+            var felt = Shape2D.RoundedRect(b.R(-width / 2 + 0.25f, -height / 2 + 0.25f, width - 0.5f, height - 0.5f), b.L(0.25f));
+            cv.Fill(felt, Paint.Linear(b.P(0, height / 2), b.P(0, -height / 2), Color.Hex("#CFEFE6"), Color.Hex("#B4E0D6")));
+            cv.InnerShade(felt, b.L(0.2f), Color.Hex("#3F8F7E").WithAlpha(0.3f));
+            cv.Gloss(board, 0.25f);
+            return cv.Apply();
+        });
+}
