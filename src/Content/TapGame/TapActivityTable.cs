@@ -75,7 +75,7 @@ public static class TapActivityTable
     public static IReadOnlyList<TapActivity> Rows { get; } = new TapActivity[]
     {
         new(0, "Sort Socks", "TG_Sort", 1, SortSocksLevels.Price, ShellLook.Rose, TapPictures.Socks, SortSocksLevels.Build),
-        new(1, "Glass Shelf", "TG_Glass", 1, new[] { 3, 3 }, ShellLook.Sky, TapPictures.GlassShelf),
+        new(1, "Glass Shelf", "TG_Glass", 0, GlassShelfLevels.Price, ShellLook.Sky, TapPictures.GlassShelf, GlassShelfLevels.Build),
         new(2, "Fix Picture", "TG_Picture", 1, new[] { 3, 3 }, ShellLook.Peach, TapPictures.Picture),
         new(3, "Memory Cards", "TG_Cards", 1, new[] { 3, 3 }, ShellLook.Violet, TapPictures.Cards),
         new(4, "Laundry", "TG_Laundry", 1, new[] { 3, 3 }, ShellLook.Mint, TapPictures.Laundry),

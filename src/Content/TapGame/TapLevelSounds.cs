@@ -25,6 +25,7 @@ public static class TapLevelSounds
     public static void Assign(SoundManager sound)
     {
         sound.DownPress = Pickup;
+        sound.GlassOpensound = GlassFill;
     }
 
     /// <summary>An item lifted: a soft cloth swish rising, with a light wooden tick as it leaves the surface.</summary>
@@ -36,5 +37,22 @@ public static class TapLevelSounds
         Synth.AddPartial(b, 0, 1850f, 0.12f, 0.0008f, 0.012f);
         new Reverb(0.25f, 0.6f).ProcessMono(b, 0.12f);
         return Synth.Finish(b, 0.5f, 0.001f, 0.04f);
+    });
+
+    /// <summary>A glass filling: a bubbly pour rising in pitch as it fills, and a bright glass ting when it is full.</summary>
+    public static AudioClip GlassFill => Cached("GlassFill", () =>
+    {
+        var b = Synth.Buffer(1.1f);
+        Synth.AddNoise(b, 0, 612, NoiseColor.Pink, 0.3f, 0.05f, 0.07f, AudioFilterMode.BandPass, new Sweep(500f, 1600f, 0.55f), 2.2f);
+        var rng = new SynthRandom(613);
+        for (int k = 0; k < 14; k++)
+        {
+            float at = 0.02f + k * 0.04f + rng.Range(0f, 0.015f);
+            float f = 600f + k * 55f + rng.Range(-40f, 40f);
+            Synth.AddSweepTone(b, Synth.Frames(at), Waveform.Sine, new Sweep(f, f * 1.6f, 0.02f), 0.16f, 0.002f, 0.015f);
+        }
+        Synth.AddFmBell(b, Synth.Frames(0.62f), Synth.MidiToHz(93), 0.3f, 0.3f, 3.1f, 0.8f);
+        new Reverb(0.45f, 0.5f).ProcessMono(b, 0.2f);
+        return Synth.Finish(b, 0.55f, 0.002f, 0.15f);
     });
 }

@@ -226,4 +226,75 @@ public static class ChorePictures
             cv.Gloss(board, 0.25f);
             return cv.Apply();
         });
+
+    static readonly Color GlassEdge = Color.Hex("#6FAFD6");
+
+    /// <summary>A clear glass in an outline, empty or holding a bright drink between two heights (world units) with bubbles.</summary>
+    public static Sprite Glass(string key, Vector2[] outline, Color? drink = null, float drinkBottom = 0, float drinkTop = 0) =>
+        Cached("glass " + key + (drink != null ? " full" : ""), () =>
+        {
+            var b = new Board(HalfOf(outline) + new Vector2(0.1f), "Glass " + key);
+            var cv = b.Cv;
+            var shape = Shape2D.Polygon(b.P(outline)).Grow(b.L(0.03f));
+            var r = shape.Bounds;
+            cv.Shadow(shape, new Vector2(0, -b.L(0.06f)), b.L(0.08f), new Color(0.2f, 0.25f, 0.4f, 0.22f));
+            cv.Fill(shape, Paint.Linear(new Vector2(r.X, 0), new Vector2(r.XMax, 0), Color.Hex("#E9F8FF").WithAlpha(0.75f), Color.Hex("#BFE3F7").WithAlpha(0.6f)));
+            if (drink is { } d)
+            {
+                var band = Shape2D.RoundedRect(new Rect(r.X - 4, b.P(0, drinkBottom).Y, r.Width + 8, b.L(drinkTop - drinkBottom)), 0);
+                var liquid = shape.Grow(-b.L(0.06f)).Intersect(band);
+                var lr = liquid.Bounds;
+                cv.Fill(liquid, Paint.Linear(new Vector2(0, lr.YMax), new Vector2(0, lr.Y), SpriteKit.Lighter(d, 0.3f), SpriteKit.Darker(d, 0.12f)));
+                cv.Fill(Shape2D.RoundedRect(new Rect(lr.X, lr.YMax - b.L(0.07f), lr.Width, b.L(0.07f)), b.L(0.03f)).Intersect(liquid), SpriteKit.Lighter(d, 0.6f));
+                var rng = new Random(key.Length * 31 + 7);
+                for (int i = 0; i < 9; i++)
+                {
+                    var at = new Vector2(lr.X + lr.Width * (0.2f + 0.6f * rng.NextSingle()), lr.Y + lr.Height * (0.1f + 0.75f * rng.NextSingle()));
+                    cv.Fill(Shape2D.Circle(at, b.L(0.025f + 0.03f * rng.NextSingle())).Intersect(liquid), Color.White.WithAlpha(0.75f));
+                }
+            }
+            cv.Stroke(shape, b.L(0.045f), GlassEdge.WithAlpha(0.85f));
+            cv.Stroke(shape.Grow(-b.L(0.05f)), b.L(0.02f), Color.White.WithAlpha(0.8f));
+            cv.Line(new Vector2(r.X + r.Width * 0.25f, r.YMax - r.Height * 0.15f), new Vector2(r.X + r.Width * 0.3f, r.Y + r.Height * 0.45f), b.L(0.05f), Color.White.WithAlpha(0.75f));
+            return cv.Apply();
+        });
+
+    /// <summary>Where a glass stands on the shelf: its outline, faint and dashed, on a soft patch of light.</summary>
+    public static Sprite GlassSlot(string key, Vector2[] outline) =>
+        Cached("glass slot " + key, () =>
+        {
+            var b = new Board(HalfOf(outline) + new Vector2(0.15f), "Glass slot " + key);
+            var cv = b.Cv;
+            var shape = Shape2D.Polygon(b.P(outline)).Grow(b.L(0.05f));
+            cv.Fill(shape, Color.White.WithAlpha(0.35f));
+            var pts = b.P(outline);
+            for (int i = 0; i < pts.Length; i++)
+            {
+                var a = pts[i]; var c = pts[(i + 1) % pts.Length];
+                int dashes = Math.Max(1, (int)(Vector2.Distance(a, c) / 14));
+                for (int k = 0; k < dashes; k++)
+                    cv.Line(Vector2.Lerp(a, c, k / (float)dashes), Vector2.Lerp(a, c, (k + 0.55f) / dashes), b.L(0.04f), GlassEdge.WithAlpha(0.7f));
+            }
+            return cv.Apply();
+        });
+
+    /// <summary>A wall shelf: a wooden plank on two brass brackets.</summary>
+    public static Sprite Shelf(float width) =>
+        Cached($"shelf {width}", () =>
+        {
+            var b = new Board(new Vector2(width / 2, 0.6f), "Shelf");
+            var cv = b.Cv;
+            var wood = Color.Hex("#E2AE7E");
+            foreach (float x in new[] { -width * 0.33f, width * 0.33f })
+            {
+                var bracket = Shape2D.Polygon(new[] { b.P(x - 0.12f, 0.1f), b.P(x + 0.12f, 0.1f), b.P(x + 0.12f, -0.55f), b.P(x - 0.12f, -0.2f) });
+                cv.Shadow(bracket, new Vector2(0, -b.L(0.04f)), b.L(0.06f), Shade);
+                cv.Fill(bracket, Paint.Linear(b.P(0, 0.1f), b.P(0, -0.55f), Color.Hex("#F4D27A"), Color.Hex("#C9932E")));
+            }
+            var plank = Shape2D.RoundedRect(b.R(-width / 2, 0, width, 0.3f), b.L(0.1f));
+            cv.Shadow(plank, new Vector2(0, -b.L(0.08f)), b.L(0.12f), Shade);
+            cv.Fill(plank, Paint.Linear(b.P(0, 0.3f), b.P(0, 0), SpriteKit.Lighter(wood, 0.3f), SpriteKit.Darker(wood, 0.15f)));
+            cv.Gloss(plank, 0.4f);
+            return cv.Apply();
+        });
 }
