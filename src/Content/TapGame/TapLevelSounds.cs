@@ -26,6 +26,7 @@ public static class TapLevelSounds
     {
         sound.DownPress = Pickup;
         sound.GlassOpensound = GlassFill;
+        sound.CoinCllection = Catch;
     }
 
     /// <summary>An item lifted: a soft cloth swish rising, with a light wooden tick as it leaves the surface.</summary>
@@ -54,5 +55,16 @@ public static class TapLevelSounds
         Synth.AddFmBell(b, Synth.Frames(0.62f), Synth.MidiToHz(93), 0.3f, 0.3f, 3.1f, 0.8f);
         new Reverb(0.45f, 0.5f).ProcessMono(b, 0.2f);
         return Synth.Finish(b, 0.55f, 0.002f, 0.15f);
+    });
+
+    /// <summary>An apple landing in the basket: a soft hollow thump into wicker with a rustle and a small bright pluck.</summary>
+    public static AudioClip Catch => Cached("Catch", () =>
+    {
+        var b = Synth.Buffer(0.45f);
+        Synth.AddSweepTone(b, 0, Waveform.Sine, new Sweep(190f, 90f, 0.06f), 0.8f, 0.002f, 0.05f);
+        Synth.AddNoise(b, 0, 871, NoiseColor.Pink, 0.4f, 0.001f, 0.03f, AudioFilterMode.BandPass, new Sweep(2400f, 1200f, 0.05f), 1.1f);
+        Synth.AddPluck(b, Synth.Frames(0.015f), Synth.MidiToHz(79), 0.25f, 0.35f, 0.5f, 872);
+        new Reverb(0.3f, 0.6f).ProcessMono(b, 0.12f);
+        return Synth.Finish(b, 0.55f, 0.001f, 0.05f);
     });
 }

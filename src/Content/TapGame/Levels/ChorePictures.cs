@@ -297,4 +297,94 @@ public static class ChorePictures
             cv.Gloss(plank, 0.4f);
             return cv.Apply();
         });
+
+    /// <summary>A glossy apple with a stem and a leaf.</summary>
+    public static Sprite Apple(Color skin) =>
+        Cached("apple " + skin, () =>
+        {
+            var b = new Board(new Vector2(0.5f, 0.6f), "Apple");
+            var cv = b.Cv;
+            var body = new Union(Shape2D.Circle(b.P(-0.17f, -0.02f), b.L(0.33f)), Shape2D.Circle(b.P(0.17f, -0.02f), b.L(0.33f)));
+            var apple = new Union(body, Shape2D.Circle(b.P(0, -0.12f), b.L(0.36f)));
+            cv.Shadow(apple, new Vector2(0, -b.L(0.05f)), b.L(0.07f), Shade);
+            cv.Fill(apple, Paint.Radial(b.P(-0.15f, 0.15f), b.L(0.7f), SpriteKit.Lighter(skin, 0.45f), SpriteKit.Darker(skin, 0.2f)));
+            cv.InnerShade(apple, b.L(0.08f), SpriteKit.Darker(skin, 0.45f).WithAlpha(0.35f));
+            cv.Line(b.P(0, 0.22f), b.P(0.05f, 0.46f), b.L(0.06f), Color.Hex("#8A5A3C"));
+            var leaf = Shape2D.Ellipse(b.P(0.2f, 0.42f), new Vector2(b.L(0.16f), b.L(0.07f)));
+            cv.Fill(leaf, Paint.Linear(b.P(0.05f, 0.42f), b.P(0.35f, 0.42f), Color.Hex("#9BE37A"), Color.Hex("#4FB35A")));
+            cv.Gloss(apple, 0.6f);
+            cv.FillCircle(b.P(-0.2f, 0.12f), b.L(0.07f), Color.White.WithAlpha(0.55f));
+            return cv.Apply();
+        });
+
+    /// <summary>A woven wicker basket seen from the front, its rim rolled and its open top dark inside.</summary>
+    public static Sprite Basket(float width, float height) =>
+        Cached($"basket {width} {height}", () =>
+        {
+            var b = new Board(new Vector2(width / 2, height / 2 + 0.1f), "Basket");
+            var cv = b.Cv;
+            var cane = Color.Hex("#D9A25E");
+            var inside = Shape2D.Ellipse(b.P(0, height / 2 - 0.12f), new Vector2(b.L(width / 2 - 0.05f), b.L(0.22f)));
+            cv.Fill(inside, Color.Hex("#7A4B24"));
+            var body = Shape2D.Polygon(new[] { b.P(-width / 2, height / 2 - 0.15f), b.P(width / 2, height / 2 - 0.15f), b.P(width / 2 - 0.3f, -height / 2), b.P(-width / 2 + 0.3f, -height / 2) }).Grow(b.L(0.06f));
+            cv.Shadow(body, new Vector2(0, -b.L(0.08f)), b.L(0.12f), Shade);
+            cv.Fill(body, Paint.Linear(b.P(0, height / 2), b.P(0, -height / 2), SpriteKit.Lighter(cane, 0.2f), SpriteKit.Darker(cane, 0.2f)));
+            // The weave: rows of short bulging strands, each row offset from the last.
+            var r = body.Bounds;
+            float row = b.L(0.16f), strand = b.L(0.3f);
+            for (int k = 0; r.Y + k * row < r.YMax; k++)
+                for (float x = r.X + (k % 2 == 0 ? 0 : strand / 2); x < r.XMax; x += strand)
+                {
+                    var s = Shape2D.Ellipse(new Vector2(x + strand / 2, r.Y + (k + 0.5f) * row), new Vector2(strand * 0.46f, row * 0.42f)).Intersect(body);
+                    cv.Fill(s, SpriteKit.Lighter(cane, 0.28f).WithAlpha(0.85f));
+                }
+            cv.InnerShade(body, b.L(0.1f), SpriteKit.Darker(cane, 0.5f).WithAlpha(0.4f));
+            var rim = Shape2D.RoundedRect(b.R(-width / 2 - 0.05f, height / 2 - 0.28f, width + 0.1f, 0.22f), b.L(0.11f));
+            cv.Fill(rim, Paint.Linear(b.P(0, height / 2 - 0.06f), b.P(0, height / 2 - 0.28f), SpriteKit.Lighter(cane, 0.35f), SpriteKit.Darker(cane, 0.15f)));
+            cv.Gloss(rim, 0.4f);
+            return cv.Apply();
+        });
+
+    /// <summary>The crown of an apple tree: soft overlapping leafy clouds with a few blossoms.</summary>
+    public static Sprite Canopy(float width, float height) =>
+        Cached($"canopy {width} {height}", () =>
+        {
+            var b = new Board(new Vector2(width / 2 + 0.8f, height / 2 + 0.9f), "Canopy");
+            var cv = b.Cv;
+            var rng = new Random(17);
+            for (int layer = 0; layer < 2; layer++)
+                for (int i = 0; i < 9; i++)
+                {
+                    float x = -width / 2 + 0.4f + i * (width - 0.8f) / 8 + (layer == 0 ? 0.3f : -0.2f);
+                    float y = (layer == 0 ? 0.25f : -0.25f) * height + (float)(rng.NextDouble() - 0.5) * 0.3f;
+                    var blob = Shape2D.Circle(b.P(x, y), b.L(0.75f + 0.25f * (float)rng.NextDouble()));
+                    var green = layer == 0 ? Color.Hex("#7FCF7A") : Color.Hex("#9BE08A");
+                    cv.Shadow(blob, new Vector2(0, -b.L(0.06f)), b.L(0.12f), new Color(0.1f, 0.3f, 0.15f, 0.3f));
+                    cv.Fill(blob, Paint.Radial(b.P(x - 0.2f, y + 0.3f), b.L(1f), SpriteKit.Lighter(green, 0.3f), SpriteKit.Darker(green, 0.12f)));
+                }
+            for (int i = 0; i < 14; i++)
+            {
+                var at = b.P((float)(rng.NextDouble() - 0.5) * (width - 0.8f), (float)(rng.NextDouble() - 0.5) * height * 0.7f);
+                for (int k = 0; k < 5; k++)
+                {
+                    float a = k / 5f * MathF.Tau;
+                    cv.FillCircle(at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * b.L(0.06f), b.L(0.05f), Color.Hex("#FFF1F5"));
+                }
+                cv.FillCircle(at, b.L(0.035f), Color.Hex("#FFD35A"));
+            }
+            return cv.Apply();
+        });
+
+    /// <summary>A soft meadow: a rounded hill of grass with tufts along its edge.</summary>
+    public static Sprite Meadow(float width, float height) =>
+        Cached($"meadow {width} {height}", () =>
+        {
+            var b = new Board(new Vector2(width / 2, height / 2), "Meadow");
+            var cv = b.Cv;
+            var hill = Shape2D.RoundedRect(b.R(-width / 2, -height / 2, width, height), b.L(height * 0.45f));
+            cv.Fill(hill, Paint.Linear(b.P(0, height / 2), b.P(0, -height / 2), Color.Hex("#B9EDA0"), Color.Hex("#86D17C")));
+            for (float x = -width / 2 + 0.3f; x < width / 2 - 0.2f; x += 0.45f)
+                cv.Line(b.P(x, height / 2 - 0.3f), b.P(x + 0.08f, height / 2 - 0.05f), b.L(0.05f), Color.Hex("#6FC06A").WithAlpha(0.8f));
+            return cv.Apply();
+        });
 }
