@@ -27,6 +27,7 @@ public static class TapLevelSounds
         sound.DownPress = Pickup;
         sound.GlassOpensound = GlassFill;
         sound.CoinCllection = Catch;
+        sound.plateBrokenSound = PlateBreak;
     }
 
     /// <summary>An item lifted: a soft cloth swish rising, with a light wooden tick as it leaves the surface.</summary>
@@ -66,5 +67,21 @@ public static class TapLevelSounds
         Synth.AddPluck(b, Synth.Frames(0.015f), Synth.MidiToHz(79), 0.25f, 0.35f, 0.5f, 872);
         new Reverb(0.3f, 0.6f).ProcessMono(b, 0.12f);
         return Synth.Finish(b, 0.55f, 0.001f, 0.05f);
+    });
+
+    /// <summary>A plate shattering: a bright ceramic crack, a spray of tinkling fragments and a short rattle settling.</summary>
+    public static AudioClip PlateBreak => Cached("PlateBreak", () =>
+    {
+        var b = Synth.Buffer(0.8f);
+        Synth.AddNoise(b, 0, 931, NoiseColor.White, 0.6f, 0.0005f, 0.02f, AudioFilterMode.HighPass, new Sweep(3000f, 2000f, 0.05f), 0.8f);
+        Synth.AddSweepTone(b, 0, Waveform.Sine, new Sweep(900f, 500f, 0.03f), 0.25f, 0.001f, 0.02f);
+        var rng = new SynthRandom(932);
+        for (int k = 0; k < 16; k++)
+        {
+            float at = 0.01f + 0.35f * MathF.Pow(k / 16f, 1.4f) + rng.Range(0f, 0.02f);
+            Synth.AddFmBell(b, Synth.Frames(at), 2500f + rng.Range(0f, 3500f), 0.08f + 0.06f * rng.NextFloat(), 0.05f + 0.05f * rng.NextFloat(), 2.9f, 0.7f);
+        }
+        new Reverb(0.4f, 0.55f).ProcessMono(b, 0.18f);
+        return Synth.Finish(b, 0.55f, 0.0005f, 0.08f);
     });
 }

@@ -387,4 +387,46 @@ public static class ChorePictures
                 cv.Line(b.P(x, height / 2 - 0.3f), b.P(x + 0.08f, height / 2 - 0.05f), b.L(0.05f), Color.Hex("#6FC06A").WithAlpha(0.8f));
             return cv.Apply();
         });
+
+    public const float PlateRadius = 1.05f;
+
+    /// <summary>A glazed dinner plate from above: a white well, a coloured rim with its pattern, and a shine.</summary>
+    public static Sprite Plate(string key, Color rim, Knit knit) => Cached("plate " + key, () => PaintPlate(key, rim, knit));
+
+    static Texture2D PaintPlate(string key, Color rim, Knit knit)
+    {
+        var b = new Board(new Vector2(PlateRadius), "Plate " + key);
+        var cv = b.Cv;
+        var c = b.P(0, 0);
+        var plate = Shape2D.Circle(c, b.L(PlateRadius));
+        cv.Shadow(plate, new Vector2(0, -b.L(0.06f)), b.L(0.1f), Shade);
+        cv.Fill(plate, Paint.Radial(b.P(-0.25f, 0.3f), b.L(1.4f), SpriteKit.Lighter(rim, 0.5f), SpriteKit.Darker(rim, 0.1f)));
+        var band = new PaintShapes.Subtract(plate.Grow(-b.L(0.06f)), Shape2D.Circle(c, b.L(0.56f)));
+        Pattern(cv, band, band.Bounds, Color.White, knit, b.L(0.2f));
+        var well = Shape2D.Circle(c, b.L(0.54f));
+        cv.Fill(well, Paint.Radial(b.P(-0.15f, 0.18f), b.L(0.8f), Color.White, Color.Hex("#E9EEF7")));
+        cv.InnerShade(well, b.L(0.08f), Color.Hex("#8C9BC0").WithAlpha(0.35f));
+        cv.Stroke(plate.Grow(-b.L(0.02f)), b.L(0.03f), SpriteKit.Darker(rim, 0.3f).WithAlpha(0.5f));
+        cv.Gloss(plate, 0.5f);
+        return cv.Apply();
+    }
+
+    /// <summary>One of a plate's <paramref name="count"/> broken pieces: its wedge of the plate picture, with a thin crack around it.</summary>
+    public static Sprite Shard(string key, Color rim, Knit knit, int index, int count, float turn) =>
+        Cached($"shard {key} {index}/{count}", () =>
+        {
+            var whole = Plate(key, rim, knit).Texture!;
+            int w = whole.Width, h = whole.Height;
+            var tex = new Texture2D(w, h) { Name = $"Shard {key} {index}" };
+            var src = whole.RawPixels;
+            var dst = tex.RawPixels;
+            float a0 = turn + index * MathF.Tau / count, a1 = a0 + MathF.Tau / count;
+            var c = new Vector2(w / 2f, h / 2f);
+            var wedge = Shape2D.Polygon(new[] { c, c + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * w, c + new Vector2(MathF.Cos((a0 + a1) / 2), MathF.Sin((a0 + a1) / 2)) * w * 1.2f, c + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * w }).Grow(-2.5f);
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                    if (wedge.Distance(new Vector2(x + 0.5f, y + 0.5f)) <= 0) dst[y * w + x] = src[y * w + x];
+            tex.Apply();
+            return tex;
+        });
 }
