@@ -9,6 +9,7 @@ using Jitter2.LinearMath;
 // The 3D physics facade against bare Jitter2 on the same scenes, in one process, runs interleaved: each run is a
 // fresh world, 200 warm-up steps, then 2,000 timed steps of 0.02 s. The engine's step is all of Physics.Simulate
 // (scene sync, the library's step, pose write-back, contacts and callbacks).
+// Then the app's pinball table against the same table on bare Jitter2 (PinballBench.cs).
 // Usage: dotnet run -c Release --project bench/PhysicsBench [-- runs]
 Log.ConsoleEnabled = false;
 int runs = args.Length > 0 && int.TryParse(args[0], out int r) && r > 0 ? r : 5;
@@ -36,6 +37,7 @@ foreach (var (name, engine, bare) in scenes)
     double em = Median(e.Select(x => x.Ms)), bm = Median(b.Select(x => x.Ms));
     Console.WriteLine($"| {name} | {em:F4} | {bm:F4} | {em / bm:F2} | {Median(e.Select(x => x.Bytes)):F0} | {Median(b.Select(x => x.Bytes)):F0} |");
 }
+PinballBench.Run(runs);
 
 static (double Ms, double Bytes) Measure(IScene scene)
 {

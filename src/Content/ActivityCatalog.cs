@@ -41,6 +41,7 @@ public static class ActivityCatalog
         new(VacuumScene.Name, "Vacuum", ShellLook.Mint, VacuumLook.Tile, VacuumScene.Build),
         new(MirrorScene.Name, "Clean the Mirror", ShellLook.Sky, MirrorLook.Tile, MirrorScene.Build),
         new(ShoeScene.Name, "Shoe Shine", ShellLook.Peach, ShoeLook.Tile, ShoeScene.Build),
+        new(PinballScene.Name, "Pinball", ShellLook.Sky, PinballTile.Picture, PinballScene.Build),
     }.Concat(TactileCatalog.Entries).Concat(TapActivityTable.CatalogueEntries()).ToArray();
 
     /// <summary>The activity scenes of the entries, each once, in the order they first appear.</summary>

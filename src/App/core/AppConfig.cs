@@ -30,6 +30,11 @@ public sealed class LinksConfig
     public string Terms { get; set; } = "";
     public string Store { get; set; } = "";
     public string MoreGames { get; set; } = "";
+    /// <summary>Where the block puzzle's players rate the app (the store page), and its iOS counterpart.</summary>
+    public string Rate { get; set; } = "";
+    public string RateIos { get; set; } = "";
+    /// <summary>The block puzzle's about page.</summary>
+    public string About { get; set; } = "";
 }
 
 /// <summary>

@@ -30,6 +30,96 @@ public static class BlockPuzzleLook
     public static Sprite Bloom => Cached("bloom", PaintBloom);
     public static Sprite Banner => Cached("banner", PaintBanner);
     public static Sprite PieceShadow => Cached("piece shadow", PaintPieceShadow);
+    public static Sprite Card => Cached("card", PaintCard, 60);
+    public static Sprite BombCell => Cached("bomb cell", PaintBombCell);
+    /// <summary>Where the bomb cell's fuse ends, from the cell's centre, as a share of the cell.</summary>
+    public static readonly Vector2 FuseTip = (new Vector2(60, 56) + new Vector2(45, 59) * (38f / 42f) - new Vector2(64)) / 128f;
+    public static Sprite BarTrack => Cached("bar track", PaintBarTrack, 30);
+    public static Sprite BarFill => Cached("bar fill", PaintBarFill);
+    public static Sprite Ribbon => Cached("ribbon", PaintRibbon, 0);
+
+    /// <summary>The dimming backdrop of the pop-ups at full strength.</summary>
+    public static readonly Color Dim = new(0.03f, 0.01f, 0.1f, 0.66f);
+
+    /// <summary>A pop-up's card: a deep violet rounded panel, lit from above, with a light rim and a soft drop shadow.</summary>
+    static Texture2D PaintCard() => Panel("Card", new Rect(14, 18, 228, 226), 48, Color.Hex("#4C39B0"), Color.Hex("#2A1F78"),
+        Color.Hex("#9C8BFF").WithAlpha(0.75f), 4f, 1.6f, 0.18f);
+
+    /// <summary>
+    /// A rounded panel on a 256-pixel square: a top-to-bottom gradient, shade falling in from its edge, a rim, and a
+    /// shadow under it (<paramref name="lift"/> scales how far it stands off what is below).
+    /// </summary>
+    static Texture2D Panel(string name, Rect box, float radius, Color top, Color bottom, Color rim, float rimWidth, float lift, float gloss)
+    {
+        const int s = 256;
+        var cv = SpriteKit.NewCanvas(s, s, name);
+        var body = Shape2D.RoundedRect(box, radius);
+        cv.Shadow(body, new Vector2(0, -5 * lift), 8 * MathF.Sqrt(lift), new Color(0.02f, 0.01f, 0.08f, 0.55f));
+        cv.Fill(body, Paint.Linear(new Vector2(0, s), new Vector2(0, 0), top, bottom));
+        cv.InnerShade(body, 10 * MathF.Sqrt(lift), new Color(0.05f, 0.02f, 0.17f, 0.4f));
+        cv.Stroke(body.Grow(-rimWidth * 0.5f), rimWidth, rim);
+        if (gloss > 0) cv.Gloss(body, gloss);
+        return cv.Apply();
+    }
+
+    /// <summary>
+    /// A bomb on the board: a warm warning tile, bevelled like the pieces, with a round steel bomb on it whose fuse
+    /// curls up to the right (its spark is drawn live over the tip).
+    /// </summary>
+    static Texture2D PaintBombCell()
+    {
+        const int s = 128;
+        var cv = SpriteKit.NewCanvas(s, s, "Bomb Cell");
+        var tile = Shape2D.RoundedRect(new Rect(3, 3, s - 6, s - 6), 20);
+        var hot = Color.Hex("#FF5A6A");
+        var cream = Color.Hex("#FFE6C8");
+        // A pale tile with a hot rim: it stands apart from every piece colour, and the dark bomb reads on it.
+        cv.Fill(tile, Paint.Linear(new Vector2(8, s - 8), new Vector2(s - 8, 8), (0f, SpriteKit.Lighter(hot, 0.3f)), (0.5f, hot), (1f, SpriteKit.Darker(hot, 0.35f))));
+        var face = Shape2D.RoundedRect(new Rect(11, 11, s - 22, s - 22), 14);
+        cv.Fill(face, Paint.Radial(new Vector2(60, 62), 74, SpriteKit.Lighter(cream, 0.4f), SpriteKit.Darker(cream, 0.12f)));
+        cv.InnerShade(face, 12, hot.WithAlpha(0.5f));
+        var warm = hot;
+        BoardIcons.PaintBombBody(cv, new Vector2(60, 56), 38, new Color(0.25f, 0.05f, 0, 0.45f));
+        cv.Stroke(tile.Grow(-0.8f), 1.6f, SpriteKit.Darker(warm, 0.45f).WithAlpha(0.55f));
+        cv.Gloss(face, 0.3f);
+        return cv.Apply();
+    }
+
+    /// <summary>The countdown's groove: a dark pill sunk into the night.</summary>
+    static Texture2D PaintBarTrack() => DarkPill("Bar Track", Color.Hex("#120C3A"), Color.Hex("#1E1656"), 0.6f, sunk: true);
+
+    /// <summary>The countdown's fill: a glossy white stripe (lit along its top), tinted by how much time is left; it stretches and is cut at any length.</summary>
+    static Texture2D PaintBarFill()
+    {
+        const int w = 16, h = 44;
+        var cv = SpriteKit.NewCanvas(w, h, "Bar Fill");
+        var body = Shape2D.RoundedRect(new Rect(-8, 1, w + 16, h - 2), 0);
+        cv.Fill(body, Paint.Linear(new Vector2(0, h), new Vector2(0, 0), (0f, Color.White), (0.45f, new Color(0.93f, 0.93f, 0.95f, 1f)), (1f, new Color(0.72f, 0.72f, 0.78f, 1f))));
+        cv.Fill(Shape2D.RoundedRect(new Rect(-8, h * 0.58f, w + 16, h * 0.2f), 0), new Color(1, 1, 1, 0.55f));
+        return cv.Apply();
+    }
+
+    /// <summary>A title ribbon: a glossy rose-to-violet band with folded tails.</summary>
+    static Texture2D PaintRibbon()
+    {
+        const int w = 640, h = 170;
+        var cv = SpriteKit.NewCanvas(w, h, "Ribbon");
+        var rose = Color.Hex("#FF6F91");
+        var violet = Color.Hex("#8E6BFF");
+        foreach (var side in new[] { -1f, 1f })
+        {
+            float x0 = side < 0 ? 10 : w - 10, x1 = side < 0 ? 120 : w - 120;
+            var tail = Shape2D.Polygon(new[] { new Vector2(x0, 40), new Vector2(x1, 40), new Vector2(x1, 108), new Vector2(x0, 108), new Vector2(x0 + side * -34, 74) });
+            cv.Shadow(tail, new Vector2(0, -4), 6, new Color(0.05f, 0.02f, 0.15f, 0.45f));
+            cv.Fill(tail, SpriteKit.Darker(side < 0 ? rose : violet, 0.28f));
+        }
+        var band = Shape2D.RoundedRect(new Rect(70, 30, w - 140, h - 52), 26);
+        cv.Shadow(band, new Vector2(0, -6), 9, new Color(0.05f, 0.02f, 0.15f, 0.5f));
+        cv.Fill(band, Paint.Linear(new Vector2(70, 0), new Vector2(w - 70, 0), rose, violet));
+        cv.Stroke(band.Grow(-2f), 4f, new Color(1, 1, 1, 0.7f));
+        cv.Gloss(band, 0.4f);
+        return cv.Apply();
+    }
 
     /// <summary>The night sky: a tall gradient with two soft glows, drawn small and stretched.</summary>
     static Texture2D PaintBackdrop()
@@ -51,17 +141,8 @@ public static class BlockPuzzleLook
     }
 
     /// <summary>The board's backing: a deep rounded panel with a faint light rim and a soft shadow under it.</summary>
-    static Texture2D PaintPanel()
-    {
-        const int s = 256;
-        var cv = SpriteKit.NewCanvas(s, s, "Board Panel");
-        var body = Shape2D.RoundedRect(new Rect(8, 10, s - 16, s - 16), 36);
-        cv.Shadow(body, new Vector2(0, -5), 8, new Color(0.02f, 0.01f, 0.08f, 0.55f));
-        cv.Fill(body, Paint.Linear(new Vector2(0, s), new Vector2(0, 0), Color.Hex("#2E2378"), Color.Hex("#1C1454")));
-        cv.InnerShade(body, 10, new Color(0.05f, 0.02f, 0.15f, 0.45f));
-        cv.Stroke(body.Grow(-1f), 2f, Color.Hex("#6E5CD6").WithAlpha(0.55f));
-        return cv.Apply();
-    }
+    static Texture2D PaintPanel() => Panel("Board Panel", new Rect(8, 10, 240, 240), 36, Color.Hex("#2E2378"), Color.Hex("#1C1454"),
+        Color.Hex("#6E5CD6").WithAlpha(0.55f), 2f, 1f, 0f);
 
     /// <summary>An empty cell: a soft hollow, darker at its top edge (in shadow) and lit at its bottom edge.</summary>
     static Texture2D PaintCell()
@@ -92,13 +173,17 @@ public static class BlockPuzzleLook
     }
 
     /// <summary>A dark pill for the coin count (stretched sideways by its borders).</summary>
-    static Texture2D PaintPill()
+    static Texture2D PaintPill() => DarkPill("Block Pill", Color.Hex("#22186A"), Color.Hex("#150E48"), 0.7f, sunk: false);
+
+    /// <summary>A dark rounded pill with a light rim (sunk: shaded inside, as a groove).</summary>
+    static Texture2D DarkPill(string name, Color top, Color bottom, float rimAlpha, bool sunk)
     {
         const int w = 128, h = 64;
-        var cv = SpriteKit.NewCanvas(w, h, "Block Pill");
+        var cv = SpriteKit.NewCanvas(w, h, name);
         var body = Shape2D.RoundedRect(new Rect(3, 4, w - 6, h - 8), (h - 8) * 0.5f);
-        cv.Fill(body, Paint.Linear(new Vector2(0, h), new Vector2(0, 0), Color.Hex("#22186A"), Color.Hex("#150E48")));
-        cv.Stroke(body.Grow(-1f), 2f, Color.Hex("#6E5CD6").WithAlpha(0.7f));
+        cv.Fill(body, Paint.Linear(new Vector2(0, h), new Vector2(0, 0), top, bottom));
+        if (sunk) cv.InnerShade(body, 8, new Color(0, 0, 0.05f, 0.55f));
+        cv.Stroke(body.Grow(-1f), 2f, Color.Hex("#6E5CD6").WithAlpha(rimAlpha));
         return cv.Apply();
     }
 

@@ -10,8 +10,9 @@ namespace Calmkit.Content;
 /// The block puzzle: a 10 × 10 board of softly inset cells on a deep night gradient, three shapes waiting below it,
 /// the score counting up above it. Everything stands on one canvas in front of an orthographic camera sized so one
 /// world unit is one cell, so a held shape floats a cell above the finger. The managers (sound, music, wallet, touch
-/// gate, mode) sit on one object; the gameplay window is built from its template by name and opened in the classic
-/// mode.
+/// gate, mode, window stack, mode list) sit on one object. Every window is built from its template by name
+/// ("Prefabs/UIScreens/" + name among the resources, with the empty saved-game record "BoardTemplate"); the scene starts
+/// on the main screen, which goes straight into a classic game.
 /// </summary>
 public static class BlockPuzzleScene
 {
@@ -51,10 +52,44 @@ public static class BlockPuzzleScene
         backdrop.RaycastTarget = true;
         controller.UICanvas = canvas;
 
-        WindowTemplates.Register(GameController.GamePlayWindow, BlockPuzzleWindows.GamePlay);
-        controller.LoadGamePlay();
+        RegisterResources();
+        BlockPuzzleWindows.Prewarm();
+        // The main screen stands in the scene; it puts itself on the stack and plays at once.
+        var main = BlockPuzzleMenu.Build(StackManager.MainScreenWindow);
+        main.Transform.SetParent(canvas.Transform, false);
+        main.SetActive(true);
         ActivityBar.AddTo();
     }
+
+    /// <summary>The windows by name and the empty saved-game record.</summary>
+    public static void RegisterResources()
+    {
+        void Window(string name, Func<GameObject> build) => Resources.Register(StackManager.TemplatePath + name, build);
+        Window(StackManager.GamePlayWindow, BlockPuzzleWindows.GamePlay);
+        Window(StackManager.MainMenuWindow, BlockPuzzleMenu.MainMenu);
+        Window(StackManager.PausedWindow, BlockPuzzlePopups.Paused);
+        Window(StackManager.GameoverWindow, BlockPuzzlePopups.Gameover);
+        Window(StackManager.QuitWindow, BlockPuzzlePopups.Quit);
+        Window(StackManager.SettingWindow, BlockPuzzlePopups.Setting);
+        Window(StackManager.ShopWindow, BlockPuzzlePopups.Shop);
+        Window(StackManager.LanguageWindow, BlockPuzzlePopups.Language);
+        Window(StackManager.BasicHelpWindow, BlockPuzzlePopups.BasicHelp);
+        Window(InGameHelp.TimedHelpWindow, BlockPuzzlePopups.TimedHelp);
+        Window(InGameHelp.BombHelpWindow, BlockPuzzlePopups.BombHelp);
+        Window(InGameHelp.AdvanceHelpWindow, BlockPuzzlePopups.AdvanceHelp);
+        Resources.RegisterText(GameProgressManager.TemplatePath, BoardTemplate);
+    }
+
+    /// <summary>The empty saved-game record: the root and its nine children.</summary>
+    public const string BoardTemplate =
+        "<GameProgress><ModeName></ModeName><BlockData></BlockData><ShapeInfo></ShapeInfo><Score>0</Score>" +
+        "<TotalRescueDone>0</TotalRescueDone><TotalFreeRescueDone>0</TotalFreeRescueDone><PlacedBombs></PlacedBombs>" +
+        "<RemainingTime>0</RemainingTime><MovesCount>0</MovesCount></GameProgress>";
+
+    /// <summary>The five modes, all offered.</summary>
+    static List<GameModesInfo> ModeList() => Enum.GetValues<GameMode>()
+        .Select((mode, i) => new GameModesInfo { modeName = mode.ToString(), gameMode = mode, modeIndex = i, isActive = true })
+        .ToList();
 
     /// <summary>The one object with the managers, their sources and clips.</summary>
     static GameController Managers()
@@ -80,6 +115,11 @@ public static class BlockPuzzleScene
         go.AddComponent<CurrencyManager>();
         go.AddComponent<InputManager>();
         var controller = go.AddComponent<GameController>();
+        go.AddComponent<StackManager>();
+        var info = go.AddComponent<GameInfo>();
+        info.gameModesInfo = ModeList();
+        var links = AppConfig.Current.Links;
+        (info.ReviewURL_Google, info.ReviewURL_iOS, info.AboutURL) = (links.Rate, links.RateIos, links.About);
         go.SetActive(true);
         return controller;
     }

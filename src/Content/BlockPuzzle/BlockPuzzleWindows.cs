@@ -1,14 +1,15 @@
 using System.Numerics;
 using Calmkit.App.BlockPuzzle;
 using Calmkit.Engine;
+using static Calmkit.Content.BlockPuzzleUi;
 
 namespace Calmkit.Content;
 
 /// <summary>
-/// The block puzzle's window templates. "GamePlay" holds the board (its panel, cell template and clearing bursts), the
-/// three shape containers with the shape catalogues, the score with its "+N" pop-up, the best score, the coin display,
-/// the sound and music switches and the out-of-moves banner. Each call builds a fresh, inactive window; opening it
-/// activates it.
+/// The gameplay window ("GamePlay"): the board (its panel, cell template with the bomb's counter and lit fuse, and the
+/// clearing bursts), the three shape containers with the shape catalogues, the score with its "+N" pop-up, the best
+/// score, the coin display, the pause button and the sound and music switches, the countdown bar of the timed modes,
+/// and the alert that shows why a game ends. Each call builds a fresh, inactive window; opening it activates it.
 /// </summary>
 public static class BlockPuzzleWindows
 {
@@ -16,32 +17,32 @@ public static class BlockPuzzleWindows
     /// <summary>The board panel before its 0.92 scale: the cells and a margin round them.</summary>
     const float PanelSize = (BlockPuzzleScene.BoardSize * Step - BlockPuzzleScene.Space + 44) / 0.92f;
 
-    static RectTransform Node(Transform parent, string name, Vector2 size, Vector2 at)
+    /// <summary>
+    /// Paints the gameplay window's pictures and makes its sounds while the scene is built, so the first game (opened
+    /// on the first frame) comes at once.
+    /// </summary>
+    public static void Prewarm()
     {
-        var rt = new GameObject(name, typeof(RectTransform)) { Layer = LayerMask.UILayer }.RectTransform!;
-        rt.SetParent(parent, false);
-        UiFactory.Place(rt, size, at);
-        return rt;
-    }
-
-    static Text Label(Transform parent, string name, string content, int size, Vector2 box, Vector2 at, Color color, TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var text = UiFactory.CreateText(parent, content, size, name, box, align, color);
-        text.FontStyle = FontStyle.Bold;
-        text.RectTransform!.AnchoredPosition = at;
-        var shadow = text.GameObject.AddComponent<Shadow>();
-        shadow.EffectColor = new Color(0.05f, 0.02f, 0.18f, 0.55f);
-        shadow.EffectDistance = new Vector2(0, -size * 0.06f);
-        return text;
+        _ = (BlockPuzzleLook.BoardPanel, BlockPuzzleLook.EmptyCell, BlockPuzzleLook.Bloom, BlockPuzzleLook.Spark, BlockPuzzleLook.Crown, BlockPuzzleLook.Plate);
+        _ = (BlockPuzzleLook.Pill, BlockPuzzleLook.Banner, BlockPuzzleLook.PieceShadow, BlockPuzzleLook.BarTrack, BlockPuzzleLook.BarFill, BlockPuzzleLook.BombCell);
+        for (int i = 0; i < BoardPalette.Count; i++) _ = BoardIcons.Piece(i);
+        _ = (BoardIcons.Speaker(true), BoardIcons.Speaker(false), BoardIcons.Note(true), BoardIcons.Note(false), BoardIcons.Coin, BlockPuzzleIcons.Pause, BlockPuzzleIcons.Clock);
+        _ = (BlockPuzzleSounds.Pick, BlockPuzzleSounds.Thunk, BlockPuzzleSounds.Refusal, BlockPuzzleSounds.Fuse, BlockPuzzleSounds.OutOfMoves, BlockPuzzleSounds.Boom, BlockPuzzleSounds.TimeUp);
+        for (int lines = 1; lines <= 4; lines++) _ = BlockPuzzleSounds.LineClear(lines);
     }
 
     public static GameObject GamePlay()
     {
-        var window = new GameObject(GameController.GamePlayWindow, typeof(RectTransform)) { Layer = LayerMask.UILayer };
+        var window = new GameObject(StackManager.GamePlayWindow, typeof(RectTransform)) { Layer = LayerMask.UILayer };
         window.SetActive(false);
         var wrt = window.RectTransform!;
         UiFactory.Stretch(wrt);
         var play = window.AddComponent<GamePlay>();
+        play.MaxAllowedRescuePerGame = 1;
+        play.MaxAllowedVideoWatchRescue = 0;
+        var ui = window.AddComponent<GamePlayUI>();
+        // The saved game is read by the board when the window is created.
+        window.AddComponent<GameProgressManager>();
         var board = window.AddComponent<GameBoardGenerator>();
 
         var templates = Node(window.Transform, "Templates", Vector2.Zero, Vector2.Zero);
@@ -60,7 +61,8 @@ public static class BlockPuzzleWindows
         panel.RaycastTarget = false;
         board.blockPanel = panel.GameObject;
 
-        Hud(window.Transform);
+        Hud(window.Transform, ui);
+        play.timeSlider = Countdown(window.Transform);
 
         // The containers come after the board, so a held shape is drawn over it.
         var spawnerRt = Node(window.Transform, "Shape Containers", new Vector2(1080, BlockPuzzleScene.ContainerSize), new Vector2(0, BlockPuzzleScene.ShapesY));
@@ -78,10 +80,11 @@ public static class BlockPuzzleWindows
         play.lineClear2 = BlockPuzzleSounds.LineClear(2);
         play.lineClear3 = BlockPuzzleSounds.LineClear(3);
         play.lineClear4 = BlockPuzzleSounds.LineClear(4);
-        play.BombSprite = BoardIcons.Bomb;
+        play.BombSprite = BlockPuzzleLook.BombCell;
+        play.bombPlacedSound = BlockPuzzleSounds.Fuse;
 
         ScorePopup(window.Transform);
-        play.noMovesBanner = NoMovesBanner(window.Transform);
+        Alert(window.Transform, ui);
         return window;
     }
 
@@ -94,8 +97,15 @@ public static class BlockPuzzleWindows
         cell.RaycastTarget = false;
         var piece = UiFactory.CreateImage(cell.Transform, "Piece", null, new Vector2(Cell, Cell), new Color(1, 1, 1, 0));
         piece.RaycastTarget = false;
-        var counter = UiFactory.CreateText(piece.Transform, "", 52, "Counter", new Vector2(Cell, Cell), TextAnchor.MiddleCenter, Color.White);
+        // The bomb's counter, big on its body, and the fuse's spark (shown with the counter).
+        var counter = UiFactory.CreateText(piece.Transform, "", 50, "Counter", new Vector2(Cell, Cell), TextAnchor.MiddleCenter, Color.White);
         counter.FontStyle = FontStyle.Bold;
+        counter.RaycastTarget = false;
+        counter.RectTransform!.AnchoredPosition = CounterAt;
+        var ink = counter.GameObject.AddComponent<Outline>();
+        ink.EffectColor = new Color(0.08f, 0.04f, 0.16f, 0.85f);
+        ink.EffectDistance = new Vector2(2.5f, 2.5f);
+        Fuse(counter.Transform);
         counter.GameObject.SetActive(false);
         // The gaps between cells belong to the cells, so the preview does not flicker between them.
         cell.GameObject.AddComponent<BoxCollider2D>().Size = new Vector2(Step, Step);
@@ -135,7 +145,7 @@ public static class BlockPuzzleWindows
 
     // ---------- heads-up display ----------
 
-    static void Hud(Transform window)
+    static void Hud(Transform window, GamePlayUI ui)
     {
         var hud = Node(window, "HUD", new Vector2(1080, 300), new Vector2(0, 690));
         var score = hud.GameObject.AddComponent<ScoreManagerBlock>();
@@ -146,43 +156,21 @@ public static class BlockPuzzleWindows
         crown.RectTransform!.AnchoredPosition = new Vector2(-44, 62);
         score.highScore = Label(hud, "Best Score", "0", 48, new Vector2(300, 70), new Vector2(128, 60), BlockPuzzleLook.Gold, TextAnchor.MiddleLeft);
 
-        var sound = SwitchPlate(hud, "Sound Button", new Vector2(-438, 10), out var soundIcon);
+        Plate(hud, "Pause Button", new Vector2(-438, 10), BlockPuzzleIcons.Pause, out _, ui, nameof(GamePlayUI.OnPauseButtonPressed));
+        var sound = Plate(hud, "Sound Button", new Vector2(-318, 10), null, out var soundIcon);
         var soundButton = sound.GameObject.AddComponent<SoundButton>();
         soundButton.btnSound = sound;
         soundButton.btnSoundImage = soundIcon;
         soundButton.soundOnSprite = BoardIcons.Speaker(true);
         soundButton.soundOffSprite = BoardIcons.Speaker(false);
-        var music = SwitchPlate(hud, "Music Button", new Vector2(-318, 10), out var musicIcon);
+        var music = Plate(hud, "Music Button", new Vector2(-198, 10), null, out var musicIcon);
         var musicButton = music.GameObject.AddComponent<MusicButton>();
         musicButton.btnMusic = music;
         musicButton.btnMusicImage = musicIcon;
         musicButton.musicOnSprite = BoardIcons.Note(true);
         musicButton.musicOffSprite = BoardIcons.Note(false);
 
-        var pill = UiFactory.CreateImage(hud, "Coins", BlockPuzzleLook.Pill, new Vector2(230, 84));
-        pill.Type = ImageType.Sliced;
-        pill.RaycastTarget = false;
-        pill.RectTransform!.AnchoredPosition = new Vector2(370, 10);
-        var coin = UiFactory.CreateImage(pill.Transform, "Coin", BoardIcons.Coin, new Vector2(74, 74));
-        coin.RaycastTarget = false;
-        coin.RectTransform!.AnchoredPosition = new Vector2(-78, 2);
-        var balance = Label(pill.Transform, "Coin Balance", "", 44, new Vector2(140, 70), new Vector2(30, 0), BlockPuzzleLook.Ink, TextAnchor.MiddleRight);
-        pill.GameObject.AddComponent<CoinBalance>().txtCoinBalance = balance;
-    }
-
-    static Button SwitchPlate(Transform parent, string name, Vector2 at, out Image icon)
-    {
-        var plate = UiFactory.CreateImage(parent, name, BlockPuzzleLook.Plate, new Vector2(104, 104));
-        plate.RectTransform!.AnchoredPosition = at;
-        var button = plate.GameObject.AddComponent<Button>();
-        button.TargetGraphic = plate;
-        var colors = button.Colors;
-        colors.PressedColor = new Color(0.8f, 0.78f, 0.95f, 1f);
-        button.Colors = colors;
-        icon = UiFactory.CreateImage(plate.Transform, "Icon", null, new Vector2(60, 60));
-        icon.RaycastTarget = false;
-        icon.RectTransform!.AnchoredPosition = new Vector2(0, 3);
-        return button;
+        CoinPill(hud, new Vector2(370, 10));
     }
 
     /// <summary>The "+N" that pops up where the points were won, rising and fading.</summary>
@@ -203,23 +191,59 @@ public static class BlockPuzzleWindows
         popup.GameObject.SetActive(false);
     }
 
-    /// <summary>The banner shown when no offered shape fits, until a fresh board comes.</summary>
-    static GameObject NoMovesBanner(Transform window)
+    /// <summary>The countdown of the timed modes: a clock and a bar over the board that drains as time goes (hidden in the other modes).</summary>
+    static App.BlockPuzzle.Timer Countdown(Transform window)
     {
-        var cover = UiFactory.CreateImage(window, "No Moves", null, new Vector2(1080, 1920), new Color(0.05f, 0.02f, 0.15f, 0.45f));
+        var holder = Node(window, "Countdown", new Vector2(980, 64), new Vector2(0, BlockPuzzleScene.BoardCentre.Y + 535));
+        holder.GameObject.SetActive(false);
+        var track = UiFactory.CreateImage(holder, "Track", BlockPuzzleLook.BarTrack, new Vector2(880, 48));
+        track.Type = ImageType.Sliced;
+        track.RaycastTarget = false;
+        track.RectTransform!.AnchoredPosition = new Vector2(40, 0);
+        var fill = UiFactory.CreateImage(track.Transform, "Time Left", BlockPuzzleLook.BarFill, new Vector2(848, 30));
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillOrigin = (int)OriginHorizontal.Left;
+        fill.RaycastTarget = false;
+        Picture(holder, "Clock", BlockPuzzleIcons.Clock, new Vector2(84, 84), new Vector2(-448, 4));
+        var timer = holder.GameObject.AddComponent<App.BlockPuzzle.Timer>();
+        timer.MaxTimeCounter = 60;
+        timer.timeRemaining = 60;
+        timer.imageProgress = fill;
+        holder.GameObject.AddComponent<BarTint>().bar = fill;
+        return timer;
+    }
+
+    /// <summary>The counter's place on the bomb's body, from the cell's centre.</summary>
+    static readonly Vector2 CounterAt = new((60 - 64) / 128f * Cell, (56 - 64) / 128f * Cell);
+
+    /// <summary>The lit fuse of a bomb: a warm glow and a spark that fizz at the fuse's tip.</summary>
+    static void Fuse(Transform counter)
+    {
+        var at = BlockPuzzleLook.FuseTip * Cell - CounterAt;
+        var glow = Picture(counter, "Fuse Glow", BlockPuzzleLook.Bloom, new Vector2(52, 52), at, Color.Hex("#FFB347").WithAlpha(0.7f));
+        var spark = Picture(counter, "Fuse Spark", BlockPuzzleLook.Spark, new Vector2(30, 30), at, Color.Hex("#FFF1B8"));
+        var flicker = counter.GameObject.AddComponent<FuseFlicker>();
+        flicker.spark = spark;
+        flicker.glow = glow;
+    }
+
+    /// <summary>The alert that shows, for a moment before the game-over window, why the game is ending.</summary>
+    static void Alert(Transform window, GamePlayUI ui)
+    {
+        var cover = UiFactory.CreateImage(window, "Alert", null, new Vector2(1080, 1920), new Color(0.05f, 0.02f, 0.15f, 0.45f));
         UiFactory.Stretch(cover.RectTransform!);
-        var banner = UiFactory.CreateImage(cover.Transform, "No Moves Banner", BlockPuzzleLook.Banner, new Vector2(800, 232));
-        banner.RaycastTarget = false;
-        banner.RectTransform!.AnchoredPosition = BlockPuzzleScene.BoardCentre;
+        var banner = Picture(cover.Transform, "Alert Banner", BlockPuzzleLook.Banner, new Vector2(820, 236), BlockPuzzleScene.BoardCentre);
         var pop = banner.GameObject.AddComponent<TweenAnimation>();
         pop.Kind = TweenAnimationKind.Scale;
         pop.IsFrom = true;
         pop.EndValue = new Vector3(0.6f);
         pop.Duration = 0.35f;
         pop.Ease = Ease.OutBack;
-        Label(banner.Transform, "Title", "No moves left", 76, new Vector2(760, 100), new Vector2(0, 30), Color.White);
-        Label(banner.Transform, "Note", "A fresh board is on its way", 36, new Vector2(760, 60), new Vector2(0, -46), Color.White.WithAlpha(0.9f));
+        ui.txtAlert = Label(banner.Transform, "Reason", "", 84, new Vector2(760, 130), new Vector2(0, 6), Color.White);
+        ui.txtAlert.GameObject.AddComponent<Outline>().EffectColor = new Color(0.35f, 0.1f, 0.4f, 0.5f);
+        ui.alertSounds = new[] { BlockPuzzleSounds.OutOfMoves, BlockPuzzleSounds.Boom, BlockPuzzleSounds.TimeUp };
+        ui.alertWindow = cover.GameObject;
         cover.GameObject.SetActive(false);
-        return cover.GameObject;
     }
 }

@@ -102,18 +102,28 @@ public static class BoardIcons
     static Texture2D PaintBomb()
     {
         var cv = SpriteKit.NewCanvas(Size, Size, "Bomb");
-        var c = new Vector2(60, 54);
-        var body = Shape2D.Circle(c, 42);
-        cv.Shadow(body, new Vector2(0, -4), 7, new Color(0, 0, 0, 0.35f));
-        cv.Fill(body, Paint.Radial(c + new Vector2(-14, 16), 62, Color.Hex("#5A5F78"), Color.Hex("#1B1D2B")));
-        cv.Fill(Shape2D.Ellipse(c + new Vector2(-15, 17), new Vector2(12, 8)), new Color(1, 1, 1, 0.35f));
-        var cap = Shape2D.RoundedRect(new Rect(70, 84, 20, 16), 4);
-        cv.Fill(cap, Paint.Linear(new Vector2(0, 100), new Vector2(0, 84), Color.Hex("#9AA0B8"), Color.Hex("#4A4E63")));
-        cv.Fill(new Arc(new Vector2(96, 100), 12, 2.8f, MathF.PI * 0.55f, MathF.PI * 1.05f), Color.Hex("#C89B5A"));
+        PaintBombBody(cv, new Vector2(60, 54), 42, new Color(0, 0, 0, 0.35f));
         var spark = Shape2D.Fit(Shapes.Star(8, 0.5f, 0.2f), new Rect(92, 100, 26, 26));
         cv.Glow(spark, 8, Color.Hex("#FFB347").WithAlpha(0.8f));
         cv.Fill(spark, Paint.Radial(new Vector2(105, 113), 14, Color.White, Color.Hex("#FFC94D")));
         return cv.Apply();
+    }
+
+    /// <summary>
+    /// A round bomb of radius <paramref name="r"/> at <paramref name="c"/>: a steel body with a glint, its cap at the
+    /// top right and the start of a curling fuse (the spark is left to the caller).
+    /// </summary>
+    public static void PaintBombBody(Canvas2D cv, Vector2 c, float r, Color shadow)
+    {
+        float k = r / 42f;
+        var body = Shape2D.Circle(c, r);
+        cv.Shadow(body, new Vector2(0, -4), 7, shadow);
+        cv.Fill(body, Paint.Radial(c + new Vector2(-14, 16) * k, 62 * k, Color.Hex("#5A5F78"), Color.Hex("#1B1D2B")));
+        cv.Fill(Shape2D.Ellipse(c + new Vector2(-15, 17) * k, new Vector2(12, 8) * k), new Color(1, 1, 1, 0.35f));
+        var capAt = c + new Vector2(10, 30) * k;
+        var cap = Shape2D.RoundedRect(new Rect(capAt.X, capAt.Y, 20 * k, 16 * k), 4);
+        cv.Fill(cap, Paint.Linear(new Vector2(0, capAt.Y + 16 * k), new Vector2(0, capAt.Y), Color.Hex("#9AA0B8"), Color.Hex("#4A4E63")));
+        cv.Fill(new Arc(c + new Vector2(36, 46) * k, 12 * k, 2.8f, MathF.PI * 0.55f, MathF.PI * 1.05f), Color.Hex("#C89B5A"));
     }
 
     /// <summary>A white pointing hand (a tutorial's finger), pointing up.</summary>

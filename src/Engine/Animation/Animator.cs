@@ -127,6 +127,37 @@ public sealed class Animator : Behaviour, IAnimated
 
     public float GetFloat(string name) => Param(name, AnimatorParameterType.Float, "GetFloat") != null && _values.TryGetValue(name, out var v) ? v : 0f;
 
+    // ---------- parameters by hash ----------
+
+    /// <summary>
+    /// A parameter's id: the same for the same name in every run (FNV-1a of its UTF-16 code units), so a caller can
+    /// work it out once and set the parameter without passing its name each frame.
+    /// </summary>
+    public static int StringToHash(string name)
+    {
+        unchecked
+        {
+            uint h = 2166136261;
+            foreach (char c in name ?? "") { h ^= c; h *= 16777619; }
+            return (int)h;
+        }
+    }
+
+    public void SetBool(int id, bool value) { if (Named(id, "SetBool") is { } n) SetBool(n, value); }
+    public bool GetBool(int id) => Named(id, "GetBool") is { } n && GetBool(n);
+    public void SetTrigger(int id) { if (Named(id, "SetTrigger") is { } n) SetTrigger(n); }
+    public void ResetTrigger(int id) { if (Named(id, "ResetTrigger") is { } n) ResetTrigger(n); }
+    public void SetInteger(int id, int value) { if (Named(id, "SetInteger") is { } n) SetInteger(n, value); }
+    public void SetFloat(int id, float value) { if (Named(id, "SetFloat") is { } n) SetFloat(n, value); }
+
+    string? Named(int id, string what)
+    {
+        if (_controller == null) { Warn("nocontroller", $"Animator on '{Name}' has no controller; {what}(#{id}) does nothing."); return null; }
+        var p = _controller.GetParameter(id);
+        if (p == null) { Warn("hash:" + id, $"Animator on '{Name}': controller '{_controller.Name}' has no parameter with the hash {id} ({what})."); return null; }
+        return p.Name;
+    }
+
     AnimatorParameter? Param(string name, AnimatorParameterType? type, string what)
     {
         if (_controller == null) { Warn("nocontroller", $"Animator on '{Name}' has no controller; {what}(\"{name}\") does nothing."); return null; }
@@ -178,9 +209,11 @@ public sealed class Animator : Behaviour, IAnimated
         var current = _player.State;
         if (current == null || !_player.Started) return;
         // transitions from any state come first, then the current state's own, each in the order they were added
+        var transitions = _controller!.Transitions;
         for (int round = 0; round < 2; round++)
-            foreach (var t in _controller!.Transitions)
+            for (int i = 0; i < transitions.Count; i++)
             {
+                var t = transitions[i];
                 bool pass = round == 0;
                 if (t.FromAnyState != pass) continue;
                 if (!pass && !string.Equals(t.From, current.Name, StringComparison.Ordinal)) continue;

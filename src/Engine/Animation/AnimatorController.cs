@@ -80,6 +80,7 @@ public sealed class AnimatorController
 {
     readonly List<AnimatorParameter> _parameters = new();
     readonly Dictionary<string, AnimatorParameter> _parameterByName = new(StringComparer.Ordinal);
+    readonly Dictionary<int, AnimatorParameter> _parameterByHash = new();
     readonly List<AnimatorState> _states = new();
     readonly Dictionary<string, AnimatorState> _stateByName = new(StringComparer.Ordinal);
     readonly List<AnimatorTransition> _transitions = new();
@@ -118,11 +119,17 @@ public sealed class AnimatorController
         var p = new AnimatorParameter(name, type, value);
         _parameters.Add(p);
         _parameterByName[name] = p;
+        int hash = Animator.StringToHash(name);
+        if (_parameterByHash.TryGetValue(hash, out var clash)) Log.Error($"Controller '{Name}': parameters '{clash.Name}' and '{name}' have the same hash; the hash names '{clash.Name}'.");
+        else _parameterByHash[hash] = p;
         _checked = false;
         return this;
     }
 
     public AnimatorParameter? GetParameter(string name) => name != null && _parameterByName.TryGetValue(name, out var p) ? p : null;
+
+    /// <summary>The parameter whose name has this <see cref="Animator.StringToHash"/>.</summary>
+    public AnimatorParameter? GetParameter(int hash) => _parameterByHash.TryGetValue(hash, out var p) ? p : null;
 
     // ---------- states ----------
 

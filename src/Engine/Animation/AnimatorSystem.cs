@@ -13,43 +13,59 @@ internal interface IAnimated
 internal sealed class AnimatorSystem : IEngineSystem
 {
     readonly List<Behaviour> _live = new();
-
-    public void Shutdown() => _live.Clear();
-
-    public void Register(Behaviour b) { if (!_live.Contains(b)) _live.Add(b); }
-
-    public void Unregister(Behaviour b) => _live.Remove(b);
-
-    // Reused every frame: the snapshot of the animators in scene order and the order keys it is sorted by.
+    // The live ones in scene order and the order keys they were sorted by, in reused buffers. They are sorted again
+    // only when the set or the hierarchy has changed, so a steady frame neither allocates nor sorts.
     Behaviour[] _order = Array.Empty<Behaviour>();
+    Behaviour[] _ticking = Array.Empty<Behaviour>();
     int[][] _keys = Array.Empty<int[]>();
+    int _count, _sortedAt = -1;
+    bool _dirty = true;
 
-    public void AfterUpdate()
+    public void Shutdown() { _live.Clear(); Array.Clear(_order); Array.Clear(_ticking); _count = 0; _dirty = true; }
+
+    public void Register(Behaviour b) { if (!_live.Contains(b)) { _live.Add(b); _dirty = true; } }
+
+    public void Unregister(Behaviour b) { if (_live.Remove(b)) _dirty = true; }
+
+    void Sort()
     {
+        _dirty = false;
+        _sortedAt = Runtime.State.HierarchyVersion;
         int n = _live.Count;
-        if (n == 0) return;
         if (_order.Length < n)
         {
             int size = Math.Max(n, _order.Length * 2);
             Array.Resize(ref _order, size);
             Array.Resize(ref _keys, size);
         }
+        Array.Clear(_order, n, _order.Length - n);
         _live.CopyTo(_order);
         if (n > 1)
         {
             for (int i = 0; i < n; i++) _keys[i] = SceneOrderKey(_order[i], _keys[i]);
             Array.Sort(_keys, _order, 0, n, KeyComparer.Instance);
         }
+        _count = n;
+    }
+
+    public void AfterUpdate()
+    {
+        if (_live.Count == 0) { if (_count > 0) { Array.Clear(_order, 0, _count); _count = 0; } return; }
+        if (_dirty || _sortedAt != Runtime.State.HierarchyVersion) Sort();
+        // Ticked from a copy: a tick that adds or removes an animator changes the next frame's order, not this one.
+        int n = _count;
+        if (_ticking.Length < n) Array.Resize(ref _ticking, _order.Length);
+        Array.Copy(_order, _ticking, n);
         float dt = (float)Runtime.State.DeltaTime, unscaled = (float)Runtime.State.UnscaledDeltaTime;
         for (int i = 0; i < n; i++)
         {
-            var b = _order[i];
+            var b = _ticking[i];
             if (!b.IsActiveAndEnabled) continue;
             try { ((IAnimated)b).Tick(dt, unscaled); }
             catch (Exception e) { Log.Exception(e, $"{b.GetType().Name} on '{b.Name}'"); }
         }
-        // The snapshot holds no animator past its frame.
-        Array.Clear(_order, 0, n);
+        // The copy holds no animator past its frame.
+        Array.Clear(_ticking, 0, n);
     }
 
     /// <summary>

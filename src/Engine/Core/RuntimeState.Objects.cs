@@ -157,8 +157,12 @@ internal sealed partial class RuntimeState
             if (child.GameObject.ActiveSelf) DeactivateTree(child.GameObject);
     }
 
+    /// <summary>Counts changes that can reorder objects among each other (reparenting, sibling order, keeping across loads).</summary>
+    public int HierarchyVersion;
+
     public void Reparent(Transform t, Transform? parent)
     {
+        HierarchyVersion++;
         var go = t.GameObject;
         if (t.ParentInternal != null) t.ParentInternal.ChildList.Remove(t);
         else go.SceneRef?.Roots.Remove(go);
@@ -194,6 +198,7 @@ internal sealed partial class RuntimeState
         var root = go.Transform.Root.GameObject;
         if (!ReferenceEquals(root, go)) Log.Warning($"Only whole trees are kept across loads; keeping the root '{root.Name}' of '{go.Name}'.");
         if (ReferenceEquals(root.SceneRef, KeptScene)) return;
+        HierarchyVersion++;
         root.SceneRef?.Roots.Remove(root);
         KeptScene.Roots.Add(root);
         SetTreeScene(root, KeptScene, false);
@@ -201,7 +206,7 @@ internal sealed partial class RuntimeState
 
     public void OnLayerChanged(GameObject go) => LayerChanged?.Invoke(go);
     public event Action<GameObject>? LayerChanged;
-    public void OnHierarchyOrderChanged() { }
+    public void OnHierarchyOrderChanged() => HierarchyVersion++;
 
     public IEnumerable<GameObject> AllRoots()
     {

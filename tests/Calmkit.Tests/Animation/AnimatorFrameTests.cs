@@ -42,6 +42,37 @@ public sealed class AnimatorFrameTests : AnimationTestBase
     }
 
     [Fact]
+    public void Steady_animator_frames_allocate_nothing_and_a_reordered_tree_ticks_in_its_new_order()
+    {
+        var order = new List<string>(256);
+        var c = new AnimatorController();
+        c.AddState("S", 1f, loop: true).Animate("", (go, t) => order.Add(go.Name));
+        var a = Animate(c, "a");
+        var b = Animate(c, "b");
+        var d = Animate(c, "d");
+        Runtime.StepFrames(3);
+        order.Clear();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Runtime.StepFrames(20);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(new[] { "a", "b", "d" }, order.Take(3));
+
+        d.Transform.SetSiblingIndex(0);
+        order.Clear();
+        Runtime.Step();
+        Assert.Equal(new[] { "d", "a", "b" }, order);
+        b.Transform.SetParent(d.Transform);
+        order.Clear();
+        Runtime.Step();
+        Assert.Equal(new[] { "d", "b", "a" }, order);
+        EngineObject.Destroy(d.GameObject);
+        Runtime.Step();
+        order.Clear();
+        Runtime.Step();
+        Assert.Equal(new[] { "a" }, order);
+    }
+
+    [Fact]
     public void Property_tracks_drive_children_by_path_and_keep_euler_angles_past_180()
     {
         var c = new AnimatorController();

@@ -261,4 +261,29 @@ public sealed class AnimatorTests : AnimationTestBase
         Assert.Equal(1, LogLines("tests Int 'n' with If"));
         Assert.Equal(1, LogLines("never taken"));
     }
+
+    [Fact]
+    public void Parameters_set_by_their_hash_act_as_by_name_and_an_unknown_hash_warns_once()
+    {
+        Assert.Equal(Animator.StringToHash("walking"), Animator.StringToHash("walk" + "ing"));
+        Assert.NotEqual(Animator.StringToHash("walking"), Animator.StringToHash("Walking"));
+        var a = Animate(Character());
+        int walking = Animator.StringToHash("walking"), hit = Animator.StringToHash("hit");
+        a.SetBool(walking, true);
+        Assert.True(a.GetBool(walking) && a.GetBool("walking"));
+        Runtime.Step();
+        Assert.Equal("Walk", a.GetCurrentStateName());
+        a.SetTrigger(hit);
+        Runtime.Step();
+        Assert.Equal("Hit", a.GetCurrentStateName());
+        a.SetFloat(Animator.StringToHash("speed"), 2.5f);
+        a.SetInteger(Animator.StringToHash("mood"), 3);
+        Assert.Equal((2.5f, 3), (a.GetFloat("speed"), a.GetInteger("mood")));
+
+        int unknown = Animator.StringToHash("flying");
+        a.SetBool(unknown, true);
+        a.SetTrigger(unknown);
+        Assert.False(a.GetBool(unknown));
+        Assert.Equal(1, LogLines($"no parameter with the hash {unknown}"));
+    }
 }

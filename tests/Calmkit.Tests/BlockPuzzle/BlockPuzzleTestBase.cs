@@ -14,11 +14,21 @@ public abstract class BlockPuzzleTestBase : EngineTestBase
     protected static BlockShapeSpawner Spawner => BlockShapeSpawner.Existing!;
     protected static ScoreManagerBlock Score => ScoreManagerBlock.Existing!;
 
-    /// <summary>Opens the scene and waits until the first shapes have slid into their containers.</summary>
-    protected static void Open()
+    /// <summary>
+    /// Opens the scene (the main screen goes straight into a game) and waits until the first shapes have slid into
+    /// their containers. Unless asked for, the first-time help is marked as seen, so no help window covers the board.
+    /// </summary>
+    protected static void Open(bool help = false)
     {
+        if (!help) MarkHelpSeen();
         Runtime.Start(BlockPuzzleScene.Name);
         Runtime.StepSeconds(1.0);
+    }
+
+    protected static void MarkHelpSeen()
+    {
+        foreach (var mode in Enum.GetValues<GameMode>()) Prefs.SetInt(InGameHelp.HelpShownKey + mode, 1);
+        Prefs.SetInt(InGameHelp.BasicHelpShownKey, 1);
     }
 
     protected static Block Cell(int row, int column) => Play.GetBlock(row, column)!;
@@ -75,5 +85,56 @@ public abstract class BlockPuzzleTestBase : EngineTestBase
         var target = ScreenOf(Cell(row, column).Transform.Position - offset - new Vector3(0, GamePlay.FloatAbove, 0));
         for (int i = 1; i <= steps; i++) Move(Vector2.Lerp(start, target, i / (float)steps));
         if (release) Release();
+    }
+
+    // ---------- the windows ----------
+
+    protected static StackManager Stack => StackManager.Existing!;
+
+    protected static IReadOnlyList<string> Names => Stack.WindowNames();
+
+    protected static void Back()
+    {
+        Input.Feed.PressKey(KeyCode.Escape);
+        Frames(2);
+        Runtime.StepSeconds(0.3);
+    }
+
+    /// <summary>The open window of that name.</summary>
+    protected static GameObject Window(string name) =>
+        Stack.WindowStack.FirstOrDefault(w => w && w.Name == name) ?? throw new Xunit.Sdk.XunitException($"No window '{name}' on the stack: {string.Join(", ", Names)}");
+
+    /// <summary>An object of that name inside the window (the activity bar has buttons of the same names).</summary>
+    protected static GameObject InWindow(GameObject window, string name)
+    {
+        static Transform? Search(Transform t, string n)
+        {
+            for (int i = 0; i < t.ChildCount; i++)
+            {
+                var c = t.GetChild(i);
+                if (c.Name == n) return c;
+                if (Search(c, n) is { } deeper) return deeper;
+            }
+            return null;
+        }
+        return Search(window.Transform, name)?.GameObject ?? throw new Xunit.Sdk.XunitException($"No '{name}' in '{window.Name}'.");
+    }
+
+    /// <summary>Home from the game, as the player goes: the pause button, then Home; the main menu is up afterwards.</summary>
+    protected static void GoHome()
+    {
+        Runtime.StepSeconds(0.3);
+        Tap(InWindow(GamePlay.Existing!.GameObject, "Pause Button"));
+        Runtime.StepSeconds(0.4);
+        Tap(InWindow(Window(StackManager.PausedWindow), "Home Button"));
+        Runtime.StepSeconds(0.5);
+    }
+
+    /// <summary>Replaces the game by a fresh one in that mode and waits until its shapes are in.</summary>
+    protected static void StartMode(GameMode mode)
+    {
+        GameController.gameMode = mode;
+        Stack.RestartGamePlay();
+        Runtime.StepSeconds(1);
     }
 }

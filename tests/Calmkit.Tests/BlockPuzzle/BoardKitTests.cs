@@ -11,6 +11,8 @@ public class BoardKitTests : EngineTestBase
         ["Pop"] = BoardSounds.Pop, ["Tick"] = BoardSounds.Tick, ["Buzz"] = BoardSounds.Buzz, ["Fanfare"] = BoardSounds.Fanfare,
         ["Whoosh"] = BoardSounds.Whoosh, ["Chime1"] = () => BoardSounds.Chime(0), ["Chime4"] = () => BoardSounds.Chime(3),
         ["Thunk"] = () => BlockPuzzleSounds.Thunk, ["Refusal"] = () => BlockPuzzleSounds.Refusal,
+        ["OutOfMoves"] = () => BlockPuzzleSounds.OutOfMoves, ["TimeUp"] = () => BlockPuzzleSounds.TimeUp,
+        ["Boom"] = () => BlockPuzzleSounds.Boom, ["Fuse"] = () => BlockPuzzleSounds.Fuse,
     };
 
     public static TheoryData<string> EffectNames => new(Effects.Keys);

@@ -152,11 +152,11 @@ public class BoardTests : BlockPuzzleTestBase
         ClearContainers();
         Offer(0, Single);
         Spawner.CheckOnBoardShapeStatus();
-        Assert.False(Log.Contains("no moves left"));
+        Assert.False(Play.HasEnded);
         ClearContainers();
         Offer(0, DominoAcross);
         Spawner.CheckOnBoardShapeStatus();
-        Assert.True(Log.Contains("no moves left"));
+        Assert.True(Play.HasEnded);
     }
 
     // ---------- lines and points ----------
@@ -267,11 +267,8 @@ public class BoardTests : BlockPuzzleTestBase
 
     static void Reopen(GameMode mode)
     {
-        var controller = GameController.Existing!;
-        EngineObject.Destroy(Play.GameObject);
-        Frame();
         GameController.gameMode = mode;
-        controller.LoadGamePlay();
+        StackManager.Existing!.RestartGamePlay();
         Runtime.StepSeconds(1);
     }
 
@@ -396,9 +393,8 @@ public class BoardTests : BlockPuzzleTestBase
         Runtime.StepSeconds(0.45);
         Assert.Equal(3, Enumerable.Range(0, 3).Count(i => ShapeIn(i)?.ShapeID == SmallL));
         Assert.False(Cell(9, 0).isFilled);
-        Runtime.StepSeconds(GamePlay.FreshBoardDelay + 0.5);
-        Assert.False(Log.Contains("no moves left"), string.Join("\n", Log.RecentLines.Select(l => l.Message)));
-        Assert.False(Play.noMovesBanner!.ActiveSelf);
+        Runtime.StepSeconds(2.5);
+        Assert.False(Play.HasEnded, string.Join("\n", Log.RecentLines.Select(l => l.Message)));
         Assert.Equal(GamePlay.LinePoints(2, 1), Score.Score);
 
         // And the L does go there.
@@ -424,37 +420,6 @@ public class BoardTests : BlockPuzzleTestBase
         Assert.Equal(new[] { "..........", "..........", "..........", "..........", "..........", ".....#....", ".....#....", "..........", "..........", ".........." }, Picture());
     }
 
-    // ---------- out of moves ----------
-
-    [Fact]
-    public void Out_of_moves_shows_the_banner_and_a_fresh_board_follows_two_seconds_later()
-    {
-        Open();
-        FillAllBut((0, 0), (5, 5));
-        ClearContainers();
-        Offer(0, DominoAcross);
-        var first = Play;
-        Spawner.CheckOnBoardShapeStatus();
-        Assert.True(Log.Contains("no moves left"));
-        Assert.True(first.noMovesBanner!.ActiveSelf);
-        Spawner.CheckOnBoardShapeStatus();
-        Assert.Single(Log.RecentLines, l => l.Message.Contains("no moves left"));
-
-        Runtime.StepSeconds(GamePlay.FreshBoardDelay - 0.1);
-        Assert.Same(first, Play);
-        Runtime.StepSeconds(1.2);
-        Assert.True(first.GameObject.Destroyed);
-        var fresh = Play;
-        Assert.NotSame(first, fresh);
-        Assert.Equal(GameController.GamePlayWindow, fresh.Name);
-        Assert.Equal(0, FilledCount);
-        Assert.Equal(0, Score.Score);
-        Assert.All(Enumerable.Range(0, 3), i => Assert.NotNull(ShapeIn(i)));
-        Assert.Single(EngineObject.FindObjectsOfType<GamePlay>());
-        // Closing the old window made no stray manager on its way out.
-        Assert.Null(GameObject.Find("Controller"));
-    }
-
     [Fact]
     public void The_block_puzzle_is_in_the_catalogue_and_carries_the_activity_bar()
     {
@@ -463,6 +428,6 @@ public class BoardTests : BlockPuzzleTestBase
         Open();
         Assert.NotNull(EngineObject.FindObjectOfType<Calmkit.App.UIButtonScript>());
         Assert.Equal(GameMode.CLASSIC, GameController.gameMode);
-        Assert.True(WindowTemplates.Has(GameController.GamePlayWindow));
+        Assert.True(Resources.Exists(StackManager.TemplatePath + StackManager.GamePlayWindow));
     }
 }

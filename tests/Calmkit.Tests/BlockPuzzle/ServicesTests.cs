@@ -102,11 +102,15 @@ public class ServicesTests : BlockPuzzleTestBase
         SceneManager.LoadScene(next);
         Frame();
         Frame();
+        // The new block puzzle's main screen presses Play itself, which shuts the gate for its own quarter second.
+        if (next == BlockPuzzleScene.Name) Runtime.StepSeconds(0.3);
         Assert.True(EventSystem.Current.Enabled);
         // Nothing on the way out made a stray manager.
         Assert.Null(GameObject.Find("Controller"));
         if (next == BlockPuzzleScene.Name)
         {
+            // A gate left shut would have kept the main screen from starting the game.
+            Assert.NotNull(GamePlay.Existing);
             Assert.True(InputManager.isTouchAvailable);
             // The new scene's buttons work.
             Runtime.StepSeconds(0.5);

@@ -41,6 +41,9 @@ public class SteadyFrameAllocationTests : EngineTestBase
         { GearScenes.BoardScene, false, WarmUp },
         { DialScenes.RotaryScene, false, WarmUp },
         { DialScenes.RotaryScene, true, WarmUp },
+        // The served ball takes about three seconds to come to rest on the plunger.
+        { PinballScene.Name, false, WarmUp * 2 },
+        { PinballScene.Name, true, WarmUp * 2 },
     };
 
     [Theory]

@@ -25,7 +25,10 @@ public sealed class Block : Behaviour
     /// <summary>Clearing effects, one per piece sprite (scene content).</summary>
     public List<GameObject> explosion = new();
 
-    protected override void OnEnable()
+    protected override void OnEnable() => FindCounter();
+
+    // The counter is the piece image's first child; a cell enabled before its image was set finds it when it needs it.
+    void FindCounter()
     {
         if (IsBlastMode && txtCounter == null && blockImage != null && blockImage.Transform.ChildCount > 0)
             txtCounter = blockImage.Transform.GetChild(0).GetComponent<Text>();
@@ -99,7 +102,46 @@ public sealed class Block : Behaviour
     {
         blockID = -1;
         isFilled = false;
-        if (!IsBlastMode) return;
+        if (IsBlastMode) RemoveCounter();
+    }
+
+    // ---------- bombs ----------
+
+    /// <summary>Makes the cell a bomb: the bomb picture, filled, its counter shown.</summary>
+    public void ConvertToBomb(int counter)
+    {
+        if (blockImage != null)
+        {
+            blockImage.Sprite = GamePlay.Existing?.BombSprite;
+            blockImage.Color = Color.White;
+            blockImage.Transform.LocalScale = Vector3.One;
+        }
+        isFilled = true;
+        isBomb = true;
+        SetCounter(counter);
+    }
+
+    /// <summary>Shows the counter and keeps it.</summary>
+    public void SetCounter(int counter)
+    {
+        bombCounter = counter;
+        FindCounter();
+        if (txtCounter == null) return;
+        txtCounter.Content = counter.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        txtCounter.GameObject.SetActive(true);
+    }
+
+    /// <summary>One move less on the bomb; at zero the game ends by the bomb.</summary>
+    public void DecreaseCounter()
+    {
+        SetCounter(bombCounter - 1);
+        if (bombCounter == 0 && GamePlay.Existing is { } play) play.OnBombCounterOver();
+    }
+
+    /// <summary>No bomb any more: the counter hidden and cleared.</summary>
+    public void RemoveCounter()
+    {
+        FindCounter();
         if (txtCounter != null)
         {
             txtCounter.Content = "";

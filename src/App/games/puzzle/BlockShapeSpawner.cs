@@ -29,6 +29,7 @@ public sealed class BlockShapeSpawner : Singleton<BlockShapeSpawner>
     protected override void Start()
     {
         keepFilledAlways = GameController.gameMode is GameMode.BLAST or GameMode.CHALLENGE;
+        Invoke(nameof(SetupPreviousSessionShapes), 0.2f);
         Invoke(nameof(createShapeBlockProbabilityList), 0.5f);
         Invoke(nameof(FillShapeContainer), 0.5f);
     }
@@ -130,6 +131,29 @@ public sealed class BlockShapeSpawner : Singleton<BlockShapeSpawner>
         var play = GamePlay.Existing;
         if (play == null) return;
         if (!play.CanExistingBlocksPlaced(shapes)) play.OnUnableToPlaceShape();
+    }
+
+    /// <summary>
+    /// Deals the saved game's shapes back into their containers, in order; a field that is not an id, one beyond the
+    /// last container, and an id the catalogue lacks (logged) are skipped.
+    /// </summary>
+    public void SetupPreviousSessionShapes()
+    {
+        var saved = GameBoardGenerator.Existing?.previousSessionData;
+        if (saved == null || string.IsNullOrWhiteSpace(saved.shapeInfo)) return;
+        var fields = saved.shapeInfo.Split(',');
+        for (int i = 0; i < fields.Length && i < ShapeContainers.Length; i++)
+        {
+            if (!int.TryParse(fields[i].Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int id) || id < 0) continue;
+            var container = ShapeContainers[i];
+            if (container == null) continue;
+            if (ActiveShapeBlockModule?.ShapeBlocks.Find(e => e.BlockID == id)?.shapeBlock == null)
+            {
+                Log.Warning($"Block puzzle: the saved game under '{GameProgressManager.KeyOf(GameController.gameMode)}': container {i} holds shape {id}, which the catalogue lacks; left empty.");
+                continue;
+            }
+            CreateShapeWithID(container, id);
+        }
     }
 
     /// <summary>The containers' shape ids in order, -1 for an empty one, joined by ",".</summary>

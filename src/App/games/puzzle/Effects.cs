@@ -157,3 +157,51 @@ public sealed class RisingPopup : Behaviour
         if (group != null) group.Alpha = k < 0.6f ? 1f : 1f - (k - 0.6f) / 0.4f;
     }
 }
+
+/// <summary>A lit fuse: the spark flickers, turns and breathes while it is shown.</summary>
+public sealed class FuseFlicker : Behaviour
+{
+    public Image? spark;
+    public Image? glow;
+
+    float _phase;
+
+    protected override void OnEnable() => _phase = (InstanceId % 17) * 0.37f;
+
+    protected override void Update()
+    {
+        float t = Time.GameTime + _phase;
+        // Two quick wobbles against each other read as a fizzing spark.
+        float flick = 0.5f + 0.25f * MathF.Sin(t * 31f) + 0.25f * MathF.Sin(t * 47f + 1.3f);
+        if (spark != null)
+        {
+            spark.Transform.LocalScale = new Vector3(0.8f + 0.35f * flick);
+            spark.Transform.LocalRotation = Quat.Euler(0, 0, t * 240f % 360f);
+        }
+        if (glow != null)
+        {
+            var c = glow.Color;
+            c.A = 0.45f + 0.4f * flick;
+            glow.Color = c;
+            glow.Transform.LocalScale = new Vector3(0.9f + 0.25f * flick);
+        }
+    }
+}
+
+/// <summary>Tints a bar by how full it is: calm while there is plenty, warm, then urgent near the end.</summary>
+public sealed class BarTint : Behaviour
+{
+    public Image? bar;
+    public Color full = Color.Hex("#7BE0B0"), half = Color.Hex("#FFD45C"), low = Color.Hex("#FF6F7D");
+    /// <summary>Below this share the bar pulses gently.</summary>
+    public float urgentBelow = 0.17f;
+
+    protected override void LateUpdate()
+    {
+        if (bar == null) return;
+        float f = bar.FillAmount;
+        var c = f >= 0.5f ? Color.Lerp(half, full, (f - 0.5f) * 2f) : Color.Lerp(low, half, MathX.Clamp01((f - urgentBelow) / (0.5f - urgentBelow)));
+        if (f < urgentBelow) c = Color.Lerp(c, Color.White, 0.25f * (0.5f + 0.5f * MathF.Sin(Time.GameTime * 9f)));
+        bar.Color = c;
+    }
+}

@@ -3,16 +3,6 @@ using Calmkit.Engine;
 
 namespace Calmkit.App.BlockPuzzle;
 
-/// <summary>A saved game as read at the start of a board; the board takes its size from the rows.</summary>
-public sealed class PreviousSessionData
-{
-    public GameMode currentMode;
-    /// <summary>One text per board row, top row first: the cells' ids from left to right joined by ",".</summary>
-    public List<string> blockGridInfo = new();
-    public string shapeInfo = "";
-    public int score, totalRescueDone, totalFreeRescueDone, coinsEarned, remainingTime, movesCount;
-}
-
 /// <summary>
 /// Builds the board of the gameplay window: a backing panel and <see cref="TotalRows"/> × <see cref="TotalColumns"/>
 /// cells from the cell template, centred on <see cref="BoardContent"/>, row 0 at the top.
@@ -29,6 +19,14 @@ public sealed class GameBoardGenerator : Singleton<GameBoardGenerator>
     public int cellIndex;
     /// <summary>The saved game to restore, or none; read before the board is built.</summary>
     public PreviousSessionData? previousSessionData;
+
+    // The saved game is read when the window is created, before the board is built.
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!IsTheInstance) return;
+        previousSessionData = GetComponent<GameProgressManager>()?.GetPreviousSessionData();
+    }
 
     /// <summary>Builds the panel and the cells and fills <see cref="GamePlay.blockGrid"/>, row by row.</summary>
     public void GenerateBoard()
@@ -78,6 +76,53 @@ public sealed class GameBoardGenerator : Singleton<GameBoardGenerator>
             grid.AddRange(row);
             y -= blockHeight + blockSpace;
         }
+        SetupPreviousSessionBoard();
+    }
+
+    /// <summary>
+    /// Puts the saved game on the board: its pieces (an id the catalogue lacks leaves the cell empty), its bombs, its
+    /// score (counted up without the pop-up), its moves and its time; then the saved game is deleted, read or not.
+    /// </summary>
+    public void SetupPreviousSessionBoard()
+    {
+        var progress = GetComponent<GameProgressManager>();
+        var saved = previousSessionData;
+        var play = GamePlay.Instance;
+        if (saved != null)
+        {
+            string key = GameProgressManager.KeyOf(GameController.gameMode);
+            var catalogue = BlockShapeSpawner.Existing?.ActiveShapeBlockModule;
+            for (int r = 0; r < saved.blockGridInfo.Count; r++)
+            {
+                var fields = saved.blockGridInfo[r].Split(',');
+                for (int c = 0; c < fields.Length; c++)
+                {
+                    var field = fields[c].Trim();
+                    if (!int.TryParse(field, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int v))
+                    {
+                        Log.Warning($"Block puzzle: the saved game under '{key}': cell ({r}, {c}) holds '{field}', not an id; left empty.");
+                        continue;
+                    }
+                    if (v < 0 || play.GetBlock(r, c) is not { } cell) continue;
+                    var entry = catalogue?.ShapeBlocks.Find(e => e.BlockID == v);
+                    if (entry?.shapeBlock == null)
+                    {
+                        Log.Warning($"Block puzzle: the saved game under '{key}': cell ({r}, {c}) holds shape {v}, which the catalogue lacks; left empty.");
+                        continue;
+                    }
+                    cell.SetBlockImage(ShapeInfo.FirstPieceSprite(entry.shapeBlock), v);
+                }
+            }
+            if (GameController.gameMode is GameMode.BLAST or GameMode.CHALLENGE)
+                foreach (var bomb in saved.placedBombInfo)
+                    play.GetBlock(bomb.rowID, bomb.columnID)?.ConvertToBomb(bomb.bombCounter);
+            if (saved.score > 0) ScoreManagerBlock.Instance.AddScore(saved.score, false);
+            play.MoveCount = saved.movesCount;
+            if (GameController.gameMode is GameMode.TIMED or GameMode.CHALLENGE && play.timeSlider != null)
+                play.timeSlider.timeRemaining = saved.remainingTime;
+        }
+        if (progress != null) progress.ClearProgress();
+        else Prefs.DeleteKey(GameProgressManager.KeyOf(GameController.gameMode));
     }
 
     /// <summary>A new cell from the template, named "Block-row-column", drawn above the panel.</summary>

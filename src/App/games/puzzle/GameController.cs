@@ -2,33 +2,29 @@ using Calmkit.Engine;
 
 namespace Calmkit.App.BlockPuzzle;
 
-/// <summary>
-/// The block puzzle's mode for the whole process and the canvas that parents every window. Until the window stack
-/// opens the gameplay window, it does so here: by name, from the window templates, filling the canvas.
-/// </summary>
+/// <summary>The block puzzle's mode for the whole process, the canvas that parents every window, and the way out.</summary>
 public sealed class GameController : Singleton<GameController>
 {
     /// <summary>The current mode, <see cref="GameMode.CLASSIC"/> at start; it lasts for the process.</summary>
     public static GameMode gameMode = GameMode.CLASSIC;
 
-    public const string GamePlayWindow = "GamePlay";
+    /// <summary>How long after "Quit" the app closes.</summary>
+    public const float QuitDelay = 0.5f;
 
     /// <summary>The canvas every window is a child of.</summary>
     public Canvas? UICanvas;
 
     [StaticReset] static void ResetMode() => gameMode = GameMode.CLASSIC;
 
-    /// <summary>Opens a new gameplay window (as a delayed call).</summary>
-    public void OpenGamePlay() => LoadGamePlay();
+    /// <summary>Whether the device reaches the internet (mobile data or a local network).</summary>
+    public bool isInternetAvailable() => Application.InternetReachability != NetworkReachability.NotReachable;
 
-    /// <summary>Opens a new gameplay window on the canvas; its board, spawner and score start fresh.</summary>
-    public GameObject? LoadGamePlay()
+    /// <summary>Closes the whole app <see cref="QuitDelay"/> seconds from now.</summary>
+    public void QuitGame()
     {
-        if (UICanvas == null)
-        {
-            Log.Error("GameController: the window canvas is not set; the gameplay window cannot open.");
-            return null;
-        }
-        return WindowTemplates.Spawn(GamePlayWindow, UICanvas.Transform);
+        if (IsInvoking(nameof(QuitGameWithDelay))) return;
+        Invoke(nameof(QuitGameWithDelay), QuitDelay);
     }
+
+    public void QuitGameWithDelay() => Application.Quit();
 }

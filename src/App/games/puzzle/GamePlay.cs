@@ -8,16 +8,14 @@ namespace Calmkit.App.BlockPuzzle;
 /// The gameplay window's controller: the player picks a shape from below the board, drags it (it floats one unit
 /// above the finger, with a half-clear preview where it would land) and drops it where all its pieces fit. Full rows
 /// and columns through the placed pieces then clear cell by cell and score; the containers refill; when no offered
-/// shape fits anywhere the game is over.
+/// shape fits anywhere the game is over. The modes' countdown, bombs, ends and help are in the other part of this class.
 /// </summary>
-public sealed class GamePlay : Singleton<GamePlay>, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler
+public sealed partial class GamePlay : Singleton<GamePlay>, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler
 {
     public const float ReturnSeconds = 0.5f;
     public const float CheckDelay = 0.1f;
     /// <summary>How far above the finger a held shape floats, in world units (about one cell).</summary>
     public const float FloatAbove = 1f;
-    /// <summary>Until the end of a game is shown by its own window: how long the out-of-moves banner stays before a fresh board.</summary>
-    public const float FreshBoardDelay = 2f;
 
     public List<Block> blockGrid = new();
     public ShapeInfo? currentShape;
@@ -29,20 +27,19 @@ public sealed class GamePlay : Singleton<GamePlay>, IPointerDownHandler, IPointe
     public Sprite? BombSprite;
     public bool isHelpOnScreen;
     public int currentID;
-    /// <summary>Shown when no offered shape fits, until a fresh board replaces this window.</summary>
-    public GameObject? noMovesBanner;
 
     // Placements whose line check is still to come, oldest first: the cells are taken at the drop, so a new drag
     // within the delay cannot repaint them.
     readonly Queue<List<Block>> _pendingChecks = new();
     int _pointerId = -1;
-    bool _outOfMoves;
 
     protected override void Start()
     {
         Application.TargetFrameRate = 60;
         GameBoardGenerator.Instance.GenerateBoard();
         highlightingBlocks = new List<Block>();
+        if (IsTimedMode && timeSlider != null) timeSlider.GameObject.SetActive(true);
+        Invoke(nameof(CheckForHelp), HelpDelay);
     }
 
     // ---------- the pointer ----------
@@ -58,7 +55,7 @@ public sealed class GamePlay : Singleton<GamePlay>, IPointerDownHandler, IPointe
     public void OnPointerDown(PointerEventData eventData)
     {
         var hit = eventData.PointerCurrentRaycast.GameObject;
-        if (currentShape != null || hit == null || hit.Transform.ChildCount == 0) return;
+        if (_ended || currentShape != null || hit == null || hit.Transform.ChildCount == 0) return;
         var shape = hit.GetComponent<ShapeInfo>();
         if (shape == null) return;
         // A shape still sliding in (or back) stops where it is taken.
@@ -69,6 +66,7 @@ public sealed class GamePlay : Singleton<GamePlay>, IPointerDownHandler, IPointe
         shape.Transform.LocalScale = Vector3.One;
         shape.Transform.LocalPosition = new Vector3(p, 0);
         AudioManager.Instance.PlaySound(blockSelectSound);
+        if (isHelpOnScreen) StopHelp();
     }
 
     public void OnBeginDrag(PointerEventData eventData)
@@ -103,9 +101,7 @@ public sealed class GamePlay : Singleton<GamePlay>, IPointerDownHandler, IPointe
         _pointerId = -1;
         if (highlightingBlocks.Count == 0)
         {
-            shape.Transform.TweenLocalMove(Vector3.Zero, ReturnSeconds);
-            shape.Transform.TweenScale(BlockShapeSpawner.TrayScale, ReturnSeconds);
-            AudioManager.Instance.PlaySound(blockNotPlacedSound);
+            SendBack(shape);
             return;
         }
         SetImageToPlacingBlocks(shape);
@@ -117,6 +113,14 @@ public sealed class GamePlay : Singleton<GamePlay>, IPointerDownHandler, IPointe
         highlightingBlocks.Clear();
         hittingBlock = null;
         Invoke(nameof(CheckBoardStatus), CheckDelay);
+    }
+
+    /// <summary>The shape goes back to its container.</summary>
+    void SendBack(ShapeInfo shape)
+    {
+        shape.Transform.TweenLocalMove(Vector3.Zero, ReturnSeconds);
+        shape.Transform.TweenScale(BlockShapeSpawner.TrayScale, ReturnSeconds);
+        AudioManager.Instance.PlaySound(blockNotPlacedSound);
     }
 
     bool Holding(PointerEventData e)
@@ -237,6 +241,7 @@ public sealed class GamePlay : Singleton<GamePlay>, IPointerDownHandler, IPointe
             BlockShapeSpawner.Instance.FillShapeContainer();
             ScoreManagerBlock.Instance.AddScore(placed.Count * 10, true);
         }
+        if (IsBlastMode) Invoke(nameof(UpdateBlockCount), BombStepDelay);
     }
 
     public List<Block>? GetEntireRow(int row) => FullLine(GameBoardGenerator.Instance.TotalColumns, i => GetBlock(row, i));
@@ -282,6 +287,7 @@ public sealed class GamePlay : Singleton<GamePlay>, IPointerDownHandler, IPointe
         if (rows.Count > 0) yield return new WaitForSeconds(0.1f);
         foreach (var line in columns) StartCoroutine(BreakThisLine(line, effect));
         BlockShapeSpawner.Instance.FillShapeContainer();
+        if (IsTimedMode && timeSlider != null) timeSlider.AddSeconds(SecondsPerLine * n);
     }
 
     public IEnumerator BreakThisLine(List<Block> cells) => BreakThisLine(cells, currentID);
@@ -294,27 +300,5 @@ public sealed class GamePlay : Singleton<GamePlay>, IPointerDownHandler, IPointe
             yield return new WaitForSeconds(0.02f);
         }
         yield return null;
-    }
-
-    // ---------- out of moves ----------
-
-    /// <summary>No offered shape fits: the banner shows and a fresh board opens <see cref="FreshBoardDelay"/> s later.</summary>
-    public void OnUnableToPlaceShape()
-    {
-        if (_outOfMoves) return;
-        _outOfMoves = true;
-        Log.Info($"Block puzzle: no moves left at {ScoreManagerBlock.Existing?.GetScore() ?? 0} points; a fresh board opens in {FreshBoardDelay} s.");
-        if (noMovesBanner != null) noMovesBanner.SetActive(true);
-        AudioManager.Existing?.PlayGameOverSound();
-        Invoke(nameof(OpenFreshBoard), FreshBoardDelay);
-    }
-
-    /// <summary>Closes this window and has a new one opened just after, once this one is gone.</summary>
-    public void OpenFreshBoard()
-    {
-        var controller = GameController.Existing;
-        Destroy(GameObject);
-        if (controller == null) Log.Error("GamePlay: there is no game controller to open a fresh board.");
-        else controller.Invoke(nameof(GameController.OpenGamePlay), 0.1f);
     }
 }

@@ -63,10 +63,31 @@ public sealed class ShapeInfo : Behaviour
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i);
-            var parts = child.GameObject.Name.Split('-');
-            if (parts.Length == 3)
-                ShapeBlocks.Add(new ShapeBlock(child, Extentions.TryParseInt(parts[1]), Extentions.TryParseInt(parts[2])));
+            if (PieceOf(child) is { } piece) ShapeBlocks.Add(piece);
             Collect(child);
         }
+    }
+
+    /// <summary>The piece a child stands for when its name splits into three parts at "-", else null.</summary>
+    static ShapeBlock? PieceOf(Transform child)
+    {
+        var parts = child.GameObject.Name.Split('-');
+        return parts.Length == 3 ? new ShapeBlock(child, Extentions.TryParseInt(parts[1]), Extentions.TryParseInt(parts[2])) : null;
+    }
+
+    /// <summary>The sprite of a shape template's first piece (what its pieces show when placed), or null.</summary>
+    public static Sprite? FirstPieceSprite(GameObject template)
+    {
+        static Transform? First(Transform t)
+        {
+            for (int i = 0; i < t.ChildCount; i++)
+            {
+                var child = t.GetChild(i);
+                if (PieceOf(child) != null) return child;
+                if (First(child) is { } deeper) return deeper;
+            }
+            return null;
+        }
+        return First(template.Transform)?.GetComponent<Image>()?.Sprite;
     }
 }
