@@ -28,6 +28,7 @@ public static class TapLevelSounds
         sound.GlassOpensound = GlassFill;
         sound.CoinCllection = Catch;
         sound.plateBrokenSound = PlateBreak;
+        sound.Flipcard = CardFlip;
     }
 
     /// <summary>An item lifted: a soft cloth swish rising, with a light wooden tick as it leaves the surface.</summary>
@@ -83,5 +84,15 @@ public static class TapLevelSounds
         }
         new Reverb(0.4f, 0.55f).ProcessMono(b, 0.18f);
         return Synth.Finish(b, 0.55f, 0.0005f, 0.08f);
+    });
+
+    /// <summary>A card turned over: a crisp papery flick and a soft slap as it lands.</summary>
+    public static AudioClip CardFlip => Cached("CardFlip", () =>
+    {
+        var b = Synth.Buffer(0.25f);
+        Synth.AddNoise(b, 0, 1201, NoiseColor.White, 0.45f, 0.004f, 0.018f, AudioFilterMode.BandPass, new Sweep(2200f, 5200f, 0.04f), 1.6f);
+        Synth.AddNoise(b, Synth.Frames(0.05f), 1202, NoiseColor.Pink, 0.35f, 0.001f, 0.012f, AudioFilterMode.LowPass, new Sweep(1800f, 900f, 0.02f), 0.8f);
+        Synth.AddSweepTone(b, Synth.Frames(0.05f), Waveform.Sine, new Sweep(260f, 150f, 0.02f), 0.2f, 0.001f, 0.015f);
+        return Synth.Finish(b, 0.5f, 0.001f, 0.03f);
     });
 }

@@ -429,4 +429,85 @@ public static class ChorePictures
             tex.Apply();
             return tex;
         });
+
+    public const float CardWidth = 1.9f, CardHeight = 2.5f;
+
+    /// <summary>The symbols of the memory cards: each the same in a mirror, since a turned card shows its face from behind.</summary>
+    public enum Symbol { Heart, Star, Diamond, Flower, Drop, Ring }
+
+    static Shape2D SymbolShape(Symbol symbol, Vector2 c, float r) => symbol switch
+    {
+        Symbol.Heart => Heart(c + new Vector2(0, r * 0.1f), r * 0.9f),
+        Symbol.Star => Shape2D.Fit(Shapes.Star(5, 0.5f, 0.24f), new Rect(c.X - r, c.Y - r, 2 * r, 2 * r)),
+        Symbol.Diamond => Shape2D.Polygon(new[] { c + new Vector2(0, r), c + new Vector2(r * 0.7f, 0), c + new Vector2(0, -r), c + new Vector2(-r * 0.7f, 0) }).Grow(r * 0.05f),
+        Symbol.Flower => Flower(c, r),
+        Symbol.Drop => new Union(Shape2D.Circle(c - new Vector2(0, r * 0.3f), r * 0.62f), Shape2D.Polygon(new[] { c + new Vector2(0, r), c + new Vector2(r * 0.55f, -r * 0.05f), c + new Vector2(-r * 0.55f, -r * 0.05f) })),
+        _ => new PaintShapes.Subtract(Shape2D.Circle(c, r * 0.9f), Shape2D.Circle(c, r * 0.5f)),
+    };
+
+    static Shape2D Flower(Vector2 c, float r)
+    {
+        Shape2D s = Shape2D.Circle(c, r * 0.38f);
+        for (int i = 0; i < 5; i++)
+        {
+            float a = MathF.PI / 2 + i * MathF.Tau / 5;
+            s = new Union(s, Shape2D.Circle(c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r * 0.55f, r * 0.38f));
+        }
+        return s;
+    }
+
+    /// <summary>A card's face: a white card with a bold glossy symbol.</summary>
+    public static Sprite CardFace(Symbol symbol, Color ink) =>
+        Cached($"card face {symbol}", () =>
+        {
+            var b = new Board(new Vector2(CardWidth / 2, CardHeight / 2), "Card " + symbol);
+            var cv = b.Cv;
+            var card = Shape2D.RoundedRect(b.R(-CardWidth / 2, -CardHeight / 2, CardWidth, CardHeight), b.L(0.22f));
+            cv.Shadow(card, new Vector2(0, -b.L(0.06f)), b.L(0.1f), Shade);
+            cv.Fill(card, Paint.Linear(b.P(0, CardHeight / 2), b.P(0, -CardHeight / 2), Color.White, Color.Hex("#F1ECFF")));
+            cv.Stroke(card.Grow(-b.L(0.1f)), b.L(0.03f), ink.WithAlpha(0.35f));
+            var mark = SymbolShape(symbol, b.P(0, 0), b.L(0.62f));
+            cv.Shadow(mark, new Vector2(0, -b.L(0.04f)), b.L(0.05f), SpriteKit.Darker(ink, 0.3f).WithAlpha(0.4f));
+            var mb = mark.Bounds;
+            cv.Fill(mark, Paint.Linear(new Vector2(0, mb.YMax), new Vector2(0, mb.Y), SpriteKit.Lighter(ink, 0.3f), SpriteKit.Darker(ink, 0.1f)));
+            cv.Gloss(mark, 0.55f);
+            return cv.Apply();
+        });
+
+    /// <summary>A card's back: violet with a lattice of small diamonds, a double border and a round emblem.</summary>
+    public static Sprite CardBack => Cached("card back", () =>
+    {
+        var b = new Board(new Vector2(CardWidth / 2, CardHeight / 2), "Card back");
+        var cv = b.Cv;
+        var violet = ShellLook.Violet;
+        var card = Shape2D.RoundedRect(b.R(-CardWidth / 2, -CardHeight / 2, CardWidth, CardHeight), b.L(0.22f));
+        cv.Shadow(card, new Vector2(0, -b.L(0.06f)), b.L(0.1f), Shade);
+        cv.Fill(card, Paint.Linear(b.P(0, CardHeight / 2), b.P(0, -CardHeight / 2), SpriteKit.Lighter(violet, 0.2f), SpriteKit.Darker(violet, 0.15f)));
+        var inner = card.Grow(-b.L(0.16f));
+        for (float y = -CardHeight / 2; y < CardHeight / 2; y += 0.3f)
+            for (float x = -CardWidth / 2 + ((int)MathF.Round((y + CardHeight) / 0.3f) % 2) * 0.15f; x < CardWidth / 2; x += 0.3f)
+                cv.Fill(Shape2D.Polygon(new[] { b.P(x, y + 0.09f), b.P(x + 0.07f, y), b.P(x, y - 0.09f), b.P(x - 0.07f, y) }).Intersect(inner), Color.White.WithAlpha(0.28f));
+        cv.Stroke(inner, b.L(0.04f), Color.White.WithAlpha(0.85f));
+        cv.Stroke(card.Grow(-b.L(0.07f)), b.L(0.02f), SpriteKit.Lighter(violet, 0.6f).WithAlpha(0.7f));
+        var emblem = Shape2D.Circle(b.P(0, 0), b.L(0.36f));
+        cv.Fill(emblem, Paint.Radial(b.P(-0.08f, 0.1f), b.L(0.5f), Color.Hex("#FFE58C"), Color.Hex("#F0A91E")));
+        cv.Fill(SymbolShape(Symbol.Star, b.P(0, 0), b.L(0.22f)), Color.White.WithAlpha(0.9f));
+        cv.Gloss(card, 0.35f);
+        return cv.Apply();
+    });
+
+    /// <summary>A round button showing a little layout of cards (dots at the given places, in a unit square).</summary>
+    public static Sprite LayoutButton(string key, Vector2[] dots) =>
+        Cached("layout button " + key, () =>
+        {
+            var b = new Board(new Vector2(0.5f), "Layout " + key);
+            var cv = b.Cv;
+            var disc = Shape2D.Circle(b.P(0, 0), b.L(0.48f));
+            cv.Shadow(disc, new Vector2(0, -b.L(0.04f)), b.L(0.06f), Shade);
+            cv.Fill(disc, Paint.Linear(b.P(0, 0.5f), b.P(0, -0.5f), Color.White, Color.Hex("#E8E0FF")));
+            foreach (var d in dots)
+                cv.Fill(Shape2D.RoundedRect(b.R(d.X * 0.6f - 0.06f, d.Y * 0.6f - 0.08f, 0.12f, 0.16f), b.L(0.03f)), ShellLook.Violet);
+            cv.Gloss(disc, 0.5f);
+            return cv.Apply();
+        });
 }
