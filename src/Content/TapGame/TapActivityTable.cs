@@ -76,7 +76,7 @@ public static class TapActivityTable
     {
         new(0, "Sort Socks", "TG_Sort", 1, SortSocksLevels.Price, ShellLook.Rose, TapPictures.Socks, SortSocksLevels.Build),
         new(1, "Glass Shelf", "TG_Glass", 0, GlassShelfLevels.Price, ShellLook.Sky, TapPictures.GlassShelf, GlassShelfLevels.Build),
-        new(2, "Fix Picture", "TG_Picture", 1, new[] { 3, 3 }, ShellLook.Peach, TapPictures.Picture),
+        new(2, "Fix Picture", "TG_Picture", 1, FixPictureLevels.Price, ShellLook.Peach, TapPictures.Picture, FixPictureLevels.Build),
         new(3, "Memory Cards", "TG_Cards", 0, MemoryCardsLevels.Price, ShellLook.Violet, TapPictures.Cards, MemoryCardsLevels.Build),
         new(4, "Laundry", "TG_Laundry", 1, new[] { 3, 3 }, ShellLook.Mint, TapPictures.Laundry),
         new(5, "Apple Catch", "TG_Apples", 0, AppleCatchLevels.Price, ShellLook.Lemon, TapPictures.Apples, AppleCatchLevels.Build),

@@ -25,6 +25,7 @@ public static class TapLevelSounds
     public static void Assign(SoundManager sound)
     {
         sound.DownPress = Pickup;
+        sound.ShaflingSound = Pickup;
         sound.GlassOpensound = GlassFill;
         sound.CoinCllection = Catch;
         sound.plateBrokenSound = PlateBreak;

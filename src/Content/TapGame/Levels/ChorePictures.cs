@@ -510,4 +510,110 @@ public static class ChorePictures
             cv.Gloss(disc, 0.5f);
             return cv.Apply();
         });
+
+    public const float PictureWidth = 8.4f, PictureHeight = 5.6f;
+
+    /// <summary>A cosy painted landscape: a warm sky with a sun and clouds, rolling hills, a cottage and an apple tree.</summary>
+    public static Sprite Landscape => Cached("landscape", () =>
+    {
+        var b = new Board(new Vector2(PictureWidth / 2, PictureHeight / 2) - new Vector2(Pad), "Landscape");
+        var cv = b.Cv;
+        float w = PictureWidth / 2, h = PictureHeight / 2;
+        var all = Shape2D.RoundedRect(b.R(-w, -h, PictureWidth, PictureHeight), 0);
+        cv.Fill(all, Paint.Linear(b.P(0, h), b.P(0, -h), (0f, Color.Hex("#8ECFFF")), (0.55f, Color.Hex("#FFE7C7")), (1f, Color.Hex("#FFD0A8"))));
+        var sun = Shape2D.Circle(b.P(2.6f, 1.5f), b.L(0.7f));
+        cv.Glow(sun, b.L(0.5f), Color.Hex("#FFE48A").WithAlpha(0.8f));
+        cv.Fill(sun, Paint.Radial(b.P(2.45f, 1.65f), b.L(0.8f), Color.Hex("#FFF6C4"), Color.Hex("#FFC53D")));
+        foreach (var (x, y, s) in new[] { (-2.6f, 1.8f, 1f), (0.4f, 2.1f, 0.8f) })
+        {
+            Shape2D cloud = Shape2D.Circle(b.P(x, y), b.L(0.4f * s));
+            cloud = new Union(cloud, Shape2D.Circle(b.P(x + 0.45f * s, y + 0.15f * s), b.L(0.5f * s)));
+            cloud = new Union(cloud, Shape2D.Circle(b.P(x + 0.95f * s, y), b.L(0.38f * s)));
+            cv.Fill(cloud, Color.White.WithAlpha(0.92f));
+        }
+        var back = Shape2D.Ellipse(b.P(-1.8f, -1.9f), new Vector2(b.L(4.2f), b.L(2.2f)));
+        cv.Fill(back.Intersect(all), Paint.Linear(b.P(0, 0.3f), b.P(0, -h), Color.Hex("#A8E08E"), Color.Hex("#6CC070")));
+        var front = Shape2D.Ellipse(b.P(2.4f, -2.6f), new Vector2(b.L(4.4f), b.L(2.0f)));
+        cv.Fill(front.Intersect(all), Paint.Linear(b.P(0, -0.6f), b.P(0, -h), Color.Hex("#C5EE9A"), Color.Hex("#82CF6E")));
+        // The cottage.
+        var house = Shape2D.RoundedRect(b.R(-0.9f, -1.2f, 1.5f, 1.1f), b.L(0.05f));
+        cv.Shadow(house, new Vector2(0, -b.L(0.04f)), b.L(0.06f), Shade);
+        cv.Fill(house, Paint.Linear(b.P(0, -0.1f), b.P(0, -1.2f), Color.Hex("#FFF4E0"), Color.Hex("#F2DDBE")));
+        var roof = Shape2D.Polygon(new[] { b.P(-1.1f, -0.15f), b.P(-0.15f, 0.75f), b.P(0.8f, -0.15f) }).Grow(b.L(0.04f));
+        cv.Fill(roof, Paint.Linear(b.P(0, 0.75f), b.P(0, -0.15f), Color.Hex("#FF8A7A"), Color.Hex("#E25C54")));
+        cv.FillRoundedRect(b.R(-0.35f, -1.2f, 0.4f, 0.65f), b.L(0.06f), Color.Hex("#B07A52"));
+        cv.FillRoundedRect(b.R(0.15f, -0.75f, 0.32f, 0.3f), b.L(0.04f), Color.Hex("#9FD8FF"));
+        // The apple tree.
+        cv.Line(b.P(-2.7f, -1.6f), b.P(-2.7f, -0.6f), b.L(0.22f), Color.Hex("#9A6B47"));
+        var crown = new Union(Shape2D.Circle(b.P(-2.7f, -0.2f), b.L(0.65f)), Shape2D.Circle(b.P(-3.1f, -0.5f), b.L(0.45f)));
+        cv.Fill(crown, Paint.Radial(b.P(-2.9f, 0.1f), b.L(1f), Color.Hex("#9EE28A"), Color.Hex("#4FB35A")));
+        foreach (var (x, y) in new[] { (-2.5f, -0.1f), (-2.95f, -0.55f), (-2.3f, -0.55f), (-2.8f, 0.2f) })
+            cv.FillCircle(b.P(x, y), b.L(0.09f), Color.Hex("#FF5E5E"));
+        // Flowers in the grass.
+        var rng = new Random(44);
+        for (int i = 0; i < 18; i++)
+        {
+            var at = b.P(-w + 0.3f + (float)rng.NextDouble() * (PictureWidth - 0.6f), -h + 0.2f + (float)rng.NextDouble() * 0.9f);
+            cv.FillCircle(at, b.L(0.06f), i % 3 == 0 ? Color.Hex("#FFD35A") : i % 3 == 1 ? Color.White : Color.Hex("#FF9CC2"));
+        }
+        return cv.Apply();
+    });
+
+    /// <summary>Strip <paramref name="index"/> of <paramref name="count"/> of the landscape, with a thin white edge on each side.</summary>
+    public static Sprite LandscapeStrip(int index, int count) =>
+        Cached($"landscape strip {index}/{count}", () =>
+        {
+            var whole = Landscape.Texture!;
+            int w = whole.Width / count, h = whole.Height;
+            var tex = new Texture2D(w, h) { Name = $"Strip {index + 1}" };
+            var src = whole.RawPixels;
+            var dst = tex.RawPixels;
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    var c = src[y * whole.Width + index * w + x];
+                    bool edge = x < 2 || x >= w - 2 || y < 2 || y >= h - 2;
+                    dst[y * w + x] = edge ? new Color32(255, 255, 255, 255) : c;
+                }
+            tex.Apply();
+            return tex;
+        });
+
+    /// <summary>A picture frame: a carved wooden border with an inner lip, empty in the middle.</summary>
+    public static Sprite PictureFrame(float width, float height) =>
+        Cached($"frame {width} {height}", () =>
+        {
+            var b = new Board(new Vector2(width / 2, height / 2), "Frame");
+            var cv = b.Cv;
+            var outer = Shape2D.RoundedRect(b.R(-width / 2, -height / 2, width, height), b.L(0.2f));
+            var inner = Shape2D.RoundedRect(b.R(-width / 2 + 0.35f, -height / 2 + 0.35f, width - 0.7f, height - 0.7f), b.L(0.05f));
+            var border = new PaintShapes.Subtract(outer, inner);
+            cv.Shadow(outer, new Vector2(0, -b.L(0.1f)), b.L(0.15f), Shade);
+            cv.Fill(border, Paint.Linear(b.P(0, height / 2), b.P(0, -height / 2), Color.Hex("#E9BC86"), Color.Hex("#B8804F")));
+            cv.Fill(inner, Color.Hex("#F7EBDD"));
+            cv.Stroke(inner, b.L(0.05f), Color.Hex("#8F5E38").WithAlpha(0.6f));
+            cv.Gloss(border, 0.35f);
+            return cv.Apply();
+        });
+
+    /// <summary>A toy block: a glossy rounded slab in one colour with a row of studs.</summary>
+    public static Sprite Block(Color c, float width, float height) =>
+        Cached($"block {c} {width} {height}", () =>
+        {
+            var b = new Board(new Vector2(width / 2, height / 2 + 0.12f), "Block");
+            var cv = b.Cv;
+            int studs = Math.Max(2, (int)(width / 0.8f));
+            for (int i = 0; i < studs; i++)
+            {
+                float x = -width / 2 + width * (i + 0.5f) / studs;
+                var stud = Shape2D.RoundedRect(b.R(x - 0.22f, height / 2 - 0.05f, 0.44f, 0.2f), b.L(0.06f));
+                cv.Fill(stud, Paint.Linear(b.P(0, height / 2 + 0.15f), b.P(0, height / 2), SpriteKit.Lighter(c, 0.3f), c));
+            }
+            var slab = Shape2D.RoundedRect(b.R(-width / 2, -height / 2, width, height), b.L(0.18f));
+            cv.Shadow(slab, new Vector2(0, -b.L(0.06f)), b.L(0.1f), Shade);
+            cv.Fill(slab, Paint.Linear(b.P(0, height / 2), b.P(0, -height / 2), SpriteKit.Lighter(c, 0.28f), SpriteKit.Darker(c, 0.15f)));
+            cv.InnerShade(slab, b.L(0.1f), SpriteKit.Darker(c, 0.4f).WithAlpha(0.35f));
+            cv.Gloss(slab, 0.5f);
+            return cv.Apply();
+        });
 }
