@@ -38,10 +38,7 @@ public sealed class Drag2 : Behaviour
     {
         if (Blocked || ISPLACED) return;
         var p = TapPointer.World();
-        bool mine = false;
-        foreach (var hit in Physics2D.OverlapPointAll(new Vector2(p.X, p.Y), draggableLayer))
-            if (hit.GameObject == GameObject && hit is BoxCollider2D) { mine = true; break; }
-        if (mine)
+        if (TapPointer.UnderOwnBox(GameObject, p, draggableLayer))
         {
             SoundManager.Play(s => s.DownPress);
             if (_renderer != null) _renderer.SortingLayerName = SlotDrag.HeldLayer;

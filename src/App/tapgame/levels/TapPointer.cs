@@ -27,6 +27,14 @@ public static class TapPointer
     /// <summary>The point test: the first collider of the layers that contains the point.</summary>
     public static Collider2D? At(Vector3 point, int layers) => Physics2D.OverlapPoint(new Vector2(point.X, point.Y), layers);
 
+    /// <summary>Whether the object's own box collider, on one of the layers, lies under the point: the press test of the drag items that take the pointer's place.</summary>
+    public static bool UnderOwnBox(GameObject go, Vector3 point, int layers)
+    {
+        foreach (var hit in Physics2D.OverlapPointAll(new Vector2(point.X, point.Y), layers))
+            if (hit.GameObject == go && hit is BoxCollider2D) return true;
+        return false;
+    }
+
     /// <summary>Whether the primary pointer went down this frame.</summary>
     public static bool WentDown => Input.GetMouseButtonDown(0);
 }

@@ -49,13 +49,7 @@ public static class AppleCatchLevels
         drag.minX = -BasketLimit;
         drag.maxX = BasketLimit;
 
-        var kill = new GameObject("Kill Zone");
-        kill.Transform.SetParent(t, false);
-        kill.Transform.Position = new Vector3(0, KillY, 0);
-        var killBox = kill.AddComponent<BoxCollider2D>();
-        killBox.Size = new Vector2(40, 2);
-        killBox.IsTrigger = true;
-        kill.AddComponent<DestroyObjects>();
+        KillZone(t, KillY);
 
         Counters(kit.Stage.Hud.Transform, handler);
     }

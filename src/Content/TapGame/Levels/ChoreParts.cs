@@ -49,6 +49,19 @@ public static class ChoreParts
         return poly;
     }
 
+    /// <summary>A wide trigger at a world height below the view that destroys what falls into it.</summary>
+    public static GameObject KillZone(Transform level, float y)
+    {
+        var kill = new GameObject("Kill Zone");
+        kill.Transform.SetParent(level, false);
+        kill.Transform.Position = new Vector3(0, y, 0);
+        var box = kill.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(40, 2);
+        box.IsTrigger = true;
+        kill.AddComponent<DestroyObjects>();
+        return kill;
+    }
+
     /// <summary>An outline scaled.</summary>
     public static Vector2[] Scaled(Vector2[] outline, float by) => outline.Select(p => p * by).ToArray();
 }

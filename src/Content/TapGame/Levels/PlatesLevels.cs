@@ -42,13 +42,7 @@ public static class PlatesLevels
         spawner.RightStart = new[] { Point(t, "Right Start", LaneEnd, LowerLane) };
         spawner.EndingPoint = new[] { Point(t, "Left Lane End", LaneEnd, UpperLane), Point(t, "Right Lane End", -LaneEnd, LowerLane) };
 
-        var kill = new GameObject("Kill Zone");
-        kill.Transform.SetParent(t, false);
-        kill.Transform.Position = new Vector3(0, KillY, 0);
-        var box = kill.AddComponent<BoxCollider2D>();
-        box.Size = new Vector2(40, 2);
-        box.IsTrigger = true;
-        kill.AddComponent<DestroyObjects>();
+        KillZone(t, KillY);
     }
 
     static Transform? Point(Transform level, string name, float x, float y)
