@@ -34,6 +34,9 @@ public abstract class Component : EngineObject
     internal virtual void EngineDisable() { }
     internal virtual void EngineDestroy() { }
 
+    /// <summary>Added by game code while the scene runs (not while a scene is built, a template made or an object copied).</summary>
+    internal virtual void AddedAtRunTime() { }
+
     /// <summary>Whether this component takes part right now (enabled, where it can be, and on an active object).</summary>
     internal virtual bool IsLive => !Destroyed && GameObject.ActiveInHierarchy;
 

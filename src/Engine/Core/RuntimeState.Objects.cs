@@ -29,6 +29,8 @@ internal sealed partial class RuntimeState
     {
         var go = c.GameObject;
         if (go.IsTemplate || _deferDepth > 0) return;
+        try { c.AddedAtRunTime(); }
+        catch (Exception e) { Log.Exception(e, $"{c.GetType().Name} added to '{go.Name}'"); }
         if (go.ActiveInHierarchy) { AwakeComponent(c); ActivateComponent(c); }
     }
 
@@ -164,6 +166,7 @@ internal sealed partial class RuntimeState
     {
         HierarchyVersion++;
         var go = t.GameObject;
+        TreeShape.Changed();
         if (t.ParentInternal != null) t.ParentInternal.ChildList.Remove(t);
         else go.SceneRef?.Roots.Remove(go);
         t.ParentInternal = parent;

@@ -34,6 +34,8 @@ public abstract class Collider : Behaviour
     public PhysicsMaterial? Material { get; set; }
 
     [NonSerialized] internal ColliderBinding? Binding;
+    /// <summary>How many ignore rules name this collider, so the contact filter looks the rules up only for pairs where both are named.</summary>
+    [NonSerialized] internal int IgnoreRefs;
 
     internal override void EngineEnable() => Runtime.State.World3D.AddCollider(this);
 
@@ -70,10 +72,27 @@ public abstract class Collider : Behaviour
     }
 }
 
+/// <summary>
+/// A box in the object's space. Added by game code while the scene runs, it fits the object's mesh as it is drawn
+/// then (blend shapes applied); otherwise, and on objects without a mesh, it is a unit cube until set.
+/// </summary>
 public sealed class BoxCollider : Collider
 {
     public Vector3 Center;
     public Vector3 Size = Vector3.One;
+
+    internal override void AddedAtRunTime() => FitToMesh();
+
+    /// <summary>Centre and size become the bounds of the object's mesh (a skinned one as blended now); false without a mesh.</summary>
+    public bool FitToMesh()
+    {
+        var mesh = GetComponent<SkinnedMeshRenderer>()?.DisplayMesh ?? GetComponent<MeshFilter>()?.SharedMesh;
+        if (mesh == null || !mesh || mesh.VertexCount == 0) return false;
+        var b = mesh.Bounds;
+        Center = b.Center;
+        Size = b.Size;
+        return true;
+    }
 
     public override Bounds Bounds => new Bounds(Center, Size).Transformed(Transform.LocalToWorldMatrix);
 

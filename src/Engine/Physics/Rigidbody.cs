@@ -40,6 +40,10 @@ public sealed class Rigidbody : Behaviour
     [NonSerialized] internal Vector3 MovePos;
     [NonSerialized] internal Quaternion MoveRot = Quaternion.Identity;
     [NonSerialized] internal bool KinematicMoved, Moved;
+    /// <summary>How many joints that keep their bodies from colliding hold this body (the contact filter looks only then).</summary>
+    [NonSerialized] internal int JointIgnoreRefs;
+    /// <summary>Which contact handlers the body's object has, as of its <see cref="GameObject.ComponentsVersion"/>.</summary>
+    [NonSerialized] internal HandlerCache Handlers;
     [NonSerialized] Vector3 _pendingVelocity, _pendingAngular;
 
     /// <summary>The body is in the running physics world.</summary>
@@ -77,6 +81,13 @@ public sealed class Rigidbody : Behaviour
         get => _useGravity;
         set { _useGravity = value; if (Live) { Body!.AffectedByGravity = value; Body.Wake(); } }
     }
+
+    /// <summary>
+    /// A kinematic body with this on reports the static and kinematic colliders it passes through as collisions
+    /// (enter, stay, exit), found by overlap as triggers find theirs; it pushes nothing by them. Off, kinematic
+    /// bodies touch only dynamic ones, as the physics itself finds them. Dynamic bodies ignore it.
+    /// </summary>
+    public bool KinematicContacts;
 
     /// <summary>Kinematic bodies ignore forces and gravity and move only where they are put; other bodies feel their moves.</summary>
     public bool IsKinematic

@@ -291,18 +291,32 @@ public class TweenAnimation : Behaviour
     }
 }
 
+/// <summary>What a <see cref="TweenVisualManager"/> does with its animations when it is switched off.</summary>
+public enum TweenVisualOffMode
+{
+    /// <summary>Back to their start values: switched on again they play from the start.</summary>
+    Rewind,
+    /// <summary>Stopped where they are: switched on again they go on from there.</summary>
+    Pause,
+}
+
 /// <summary>
-/// Plays its object's tween animations whenever it is enabled (from the start each time) and rewinds them
-/// to their start values when it is disabled, so a panel shown again animates in again.
+/// Plays its object's tween animations whenever it is enabled and, as <see cref="OffMode"/> says, rewinds them to
+/// their start values when it is disabled (so a panel shown again animates in again) or pauses them where they are
+/// (so a turning blade stops and goes on from where it stopped).
 /// </summary>
 public class TweenVisualManager : Behaviour
 {
+    public TweenVisualOffMode OffMode = TweenVisualOffMode.Rewind;
+
     bool _started;
 
     protected override void OnEnable()
     {
         // The first enable can come before the animations are set up; Start covers it.
-        if (_started) RestartAll();
+        if (!_started) return;
+        if (OffMode == TweenVisualOffMode.Pause) PlayAll();
+        else RestartAll();
     }
 
     protected override void Start()
@@ -313,11 +327,18 @@ public class TweenVisualManager : Behaviour
 
     protected override void OnDisable()
     {
-        foreach (var a in GameObject.GetComponents<TweenAnimation>()) a.Rewind();
+        bool pause = OffMode == TweenVisualOffMode.Pause;
+        foreach (var a in GameObject.GetComponents<TweenAnimation>())
+            if (pause) a.Pause(); else a.Rewind();
     }
 
     void RestartAll()
     {
         foreach (var a in GameObject.GetComponents<TweenAnimation>()) a.Restart();
+    }
+
+    void PlayAll()
+    {
+        foreach (var a in GameObject.GetComponents<TweenAnimation>()) a.Play();
     }
 }

@@ -18,6 +18,8 @@ public class SteadyFrameAllocationTests : EngineTestBase
     {
         { MainMenuScene.Name, false, WarmUp },
         { MainMenuScene.Name, true, WarmUp },
+        { SelectionScene.Name, false, WarmUp },
+        { SelectionScene.Name, true, WarmUp },
         { SimpleDimpleScene.Name, false, WarmUp },
         { SimpleDimpleScene.Name, true, WarmUp },
         { SqueezeToyScene.Name, true, WarmUp },
@@ -44,6 +46,18 @@ public class SteadyFrameAllocationTests : EngineTestBase
         // The served ball takes about three seconds to come to rest on the plunger.
         { PinballScene.Name, false, WarmUp * 2 },
         { PinballScene.Name, true, WarmUp * 2 },
+        { SawScene.Name, false, WarmUp },
+        { FoodCutterScene.Name, false, WarmUp },
+        { BarCutterScene.Name, false, WarmUp },
+        { KnifeScene.Name, false, WarmUp },
+        { KnifeScene.Name, true, WarmUp },
+        { SandScene.Name, false, WarmUp },
+        { HammerScenes.BoardScene, false, WarmUp },
+        { HammerScenes.BoardScene, true, WarmUp },
+        { HammerScenes.StrikeScene, false, WarmUp },
+        { HammerScenes.StrikeScene, true, WarmUp },
+        { CandyScene.Name, false, WarmUp },
+        { CandyScene.Name, true, WarmUp },
     };
 
     [Theory]
