@@ -36,4 +36,7 @@ public static class Haptics
 public static class Handheld
 {
     public static void Vibrate() => Haptics.Impact(HapticImpact.Plain);
+
+    /// <summary>The frames of the plain vibrations asked for since the engine booted, oldest first.</summary>
+    public static IReadOnlyList<int> Vibrations => Haptics.Pulses.Where(p => p.Impact == HapticImpact.Plain).Select(p => p.Frame).ToArray();
 }
