@@ -11,6 +11,7 @@ namespace Calmkit.Content;
 public static class BilliardsTable
 {
     public const string CushionTag = "bumper";
+    public const float BedGap = 0.05f;
 
     /// <summary>The six pockets' centres: the four corners, then the middles of the bottom and top sides.</summary>
     public static Vector2[] Pockets()
@@ -84,26 +85,19 @@ public static class BilliardsTable
         return table;
     }
 
-    /// <summary>The bed the balls roll on: five slabs that leave the pockets open.</summary>
+    /// <summary>
+    /// The bed: one slab to the cushions' faces (no seam inside it to catch a ball), nothing under the pockets. It
+    /// lies clear of the balls (beyond the contact margin), whose frozen depth holds them: a resting contact pressed against the frozen axis
+    /// makes the solver throw balls off the table, so the cloth's slowing is the balls' drag instead.
+    /// </summary>
     static void Bed(Transform t, float innerW, float innerH)
     {
-        float p = PocketRadius + 0.02f;
-        float halfW = innerW / 2 + CushionWidth, halfH = innerH / 2 + CushionWidth;
-        float cx = Centre.X - (InnerLeft + InnerRight) / 2;
-        void Slab(string name, float x0, float x1, float y0, float y1)
-        {
-            var go = new GameObject(name);
-            go.Transform.SetParent(t, false);
-            go.Transform.LocalPosition = new Vector3((x0 + x1) / 2, (y0 + y1) / 2, 0.1f);
-            var box = go.AddComponent<BoxCollider>();
-            box.Size = new Vector3(x1 - x0, y1 - y0, 0.2f);
-            box.Material = BilliardsLook.ClothSurface;
-        }
-        Slab("Bed Left", -halfW + p, cx - p, -halfH, halfH);
-        Slab("Bed Right", cx + p, halfW - p, -halfH, halfH);
-        Slab("Bed Middle", cx - p, cx + p, -halfH + p, halfH - p);
-        Slab("Bed Head", -halfW, -halfW + p, -halfH + p, halfH - p);
-        Slab("Bed Foot", halfW - p, halfW, -halfH + p, halfH - p);
+        var go = new GameObject("Bed");
+        go.Transform.SetParent(t, false);
+        go.Transform.LocalPosition = new Vector3(0, 0, 0.1f + BedGap);
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = new Vector3(innerW, innerH, 0.2f);
+        box.Material = BilliardsLook.ClothSurface;
     }
 
     /// <summary>The lacquered wood frame, with brass corner caps; its inner faces close the pockets behind their mouths.</summary>

@@ -51,6 +51,14 @@ public abstract class BilliardsTestBase : EngineTestBase
         return false;
     }
 
+    /// <summary>The fastest ball, for a failure's message.</summary>
+    protected static string Fastest()
+    {
+        int best = 0;
+        for (int n = 1; n < 16; n++) if (Body(n).Velocity.Length() > Body(best).Velocity.Length()) best = n;
+        return $"ball {best} at {Body(best).Position} moving {Body(best).Velocity}, turning {Body(best).AngularVelocity}";
+    }
+
     static bool AllStill()
     {
         foreach (var b in Match.balls)
