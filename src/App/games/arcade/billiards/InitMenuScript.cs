@@ -27,27 +27,21 @@ public sealed class InitMenuScript : Behaviour
 
     protected override void OnEnable() => ApplyTable();
 
-    protected override void OnDisable()
-    {
-        Physics.Gravity = AppGravity;
-        Physics.SleepThreshold = 0.005f;
-        Physics.DefaultContactOffset = 0.01f;
-        Physics.DefaultSolverIterations = 6;
-        Physics.DefaultSolverVelocityIterations = 1;
-        Physics.ClothGravity = new Vector3(0, -9.81f, 5);
-        Physics.IgnoreLayerCollision(CueController.BallLayer, CueController.AimLayer, false);
-    }
+    protected override void OnDisable() =>
+        Apply(AppGravity, 0.005f, 0.01f, 6, new Vector3(0, -9.81f, 5), aimPassesBalls: false);
 
-    static void ApplyTable()
+    // The cue ball on its aimed path passes through object balls (its first contact is repaired), not cushions.
+    static void ApplyTable() => Apply(TableGravity, 0.000001f, 0.0001f, 10, new Vector3(0, -9.81f, 0), aimPassesBalls: true);
+
+    static void Apply(Vector3 gravity, float sleep, float contactOffset, int iterations, Vector3 cloth, bool aimPassesBalls)
     {
-        Physics.Gravity = TableGravity;
-        Physics.SleepThreshold = 0.000001f;
-        Physics.DefaultContactOffset = 0.0001f;
-        Physics.DefaultSolverIterations = 10;
+        Physics.Gravity = gravity;
+        Physics.SleepThreshold = sleep;
+        Physics.DefaultContactOffset = contactOffset;
+        Physics.DefaultSolverIterations = iterations;
         Physics.DefaultSolverVelocityIterations = 1;
-        Physics.ClothGravity = new Vector3(0, -9.81f, 0);
-        // The cue ball on its aimed path passes through object balls (its first contact is repaired), not cushions.
-        Physics.IgnoreLayerCollision(CueController.BallLayer, CueController.AimLayer);
+        Physics.ClothGravity = cloth;
+        Physics.IgnoreLayerCollision(CueController.BallLayer, CueController.AimLayer, aimPassesBalls);
     }
 
     public void PlayOffline()
