@@ -6,64 +6,87 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-// The 3D physics facade against bare Jitter2 on the same scenes, in one process, runs interleaved: each run is a
-// fresh world, 200 warm-up steps, then 2,000 timed steps of 0.02 s. The engine's step is all of Physics.Simulate
+// The 3D physics facade against bare Jitter2 on the same scenes, in one process. Each run builds both worlds afresh
+// and steps them in lockstep, 200 warm-up steps then 2,000 timed steps of 0.02 s, timing the engine's step and the
+// bare step back to back (in turns), so a busy machine slows both alike. The engine's step is all of Physics.Simulate
 // (scene sync, the library's step, pose write-back, contacts and callbacks).
 // Then the app's pinball table against the same table on bare Jitter2 (PinballBench.cs).
-// Usage: dotnet run -c Release --project bench/PhysicsBench [-- runs]
+// Usage: dotnet run -c Release --project bench/PhysicsBench [-- runs [engine|bare [scene number]]]; naming a side runs it
+// alone (for a profiler), optionally on one scene (1 to 3), and leaves the pinball table out.
 Log.ConsoleEnabled = false;
 int runs = args.Length > 0 && int.TryParse(args[0], out int r) && r > 0 ? r : 5;
+string? only = args.Length > 1 ? args[1] : null;
+int onlyScene = args.Length > 2 && int.TryParse(args[2], out int sc) ? sc : 0;
+if (only is not (null or "engine" or "bare")) { Console.Error.WriteLine("The second argument is engine or bare."); return 2; }
 const int WarmUp = 200, Timed = 2000, Rerack = 200;
 
-var scenes = new (string Name, IScene Engine, IScene Bare)[]
+var scenes = new (string Name, Func<IScene> Engine, Func<IScene> Bare)[]
 {
-    ("16 balls on a table, continuous collision", new EngineTable(ccd: true), new BareTable(ccd: true)),
-    ("16 balls on a table, discrete collision", new EngineTable(ccd: false), new BareTable(ccd: false)),
-    ("125 cubes, 5x5x5 stack thrown apart", new EngineCubes(), new BareCubes()),
-    ("bar cutter: 64 kinematic bars cut at once, falling", new EngineBars(), new BareBars()),
+    ("16 balls on a table, continuous collision", () => new EngineTable(ccd: true), () => new BareTable(ccd: true)),
+    ("16 balls on a table, discrete collision", () => new EngineTable(ccd: false), () => new BareTable(ccd: false)),
+    ("125 cubes, 5x5x5 stack thrown apart", () => new EngineCubes(), () => new BareCubes()),
+    ("bar cutter: 64 kinematic bars cut at once, falling", () => new EngineBars(), () => new BareBars()),
 };
-Console.WriteLine($"{runs} interleaved runs per scene; each: {WarmUp} warm-up and {Timed} timed steps of 0.02 s, re-set every {Rerack} steps.");
-Console.WriteLine();
-Console.WriteLine("| scene | engine ms/step | bare Jitter2 ms/step | ratio | engine B/step | bare B/step |");
-Console.WriteLine("| --- | ---: | ---: | ---: | ---: | ---: |");
-foreach (var (name, engine, bare) in scenes)
+if (only == null)
 {
-    var e = new List<(double Ms, double Bytes)>(); var b = new List<(double Ms, double Bytes)>();
-    for (int i = 0; i < runs; i++)
+    Console.WriteLine($"{runs} runs per scene; each: {WarmUp} warm-up and {Timed} timed steps of 0.02 s in lockstep, re-set every {Rerack} steps.");
+    Console.WriteLine("Times leave out the slowest 2% of steps on each side (the machine's own interruptions); the ratio is of the run's totals, median of the runs.");
+    Console.WriteLine("Awake is the mean number of bodies awake per timed step: the two worlds simulate the same scene when they match.");
+    Console.WriteLine();
+    Console.WriteLine("| scene | engine ms/step | bare Jitter2 ms/step | ratio | ratio range | engine B/step | bare B/step | awake, engine | awake, bare |");
+    Console.WriteLine("| --- | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: |");
+}
+for (int si = 0; si < scenes.Length; si++)
+{
+    var (name, engine, bare) = scenes[si];
+    if (onlyScene > 0 && onlyScene != si + 1) continue;
+    if (only != null)
     {
-        // Alternate which goes first, so neither always runs on a warmer machine.
-        if (i % 2 == 0) { e.Add(Measure(engine)); b.Add(Measure(bare)); }
-        else { b.Add(Measure(bare)); e.Add(Measure(engine)); }
+        for (int i = 0; i < runs; i++)
+        {
+            var m = Measure(only == "engine" ? engine() : bare(), null);
+            Console.WriteLine($"{name}, {only}: {m.EngineMs:F4} ms/step, {m.EngineAwake:F1} awake");
+        }
+        continue;
     }
-    double em = Median(e.Select(x => x.Ms)), bm = Median(b.Select(x => x.Ms));
-    Console.WriteLine($"| {name} | {em:F4} | {bm:F4} | {em / bm:F2} | {Median(e.Select(x => x.Bytes)):F0} | {Median(b.Select(x => x.Bytes)):F0} |");
+    var results = new List<Result>();
+    for (int i = 0; i < runs; i++) results.Add(Measure(engine(), bare()));
+    var ratios = results.Select(x => x.Ratio).ToArray();
+    Console.WriteLine($"| {name} | {StepTiming.Median(results.Select(x => x.EngineMs)):F4} | {StepTiming.Median(results.Select(x => x.BareMs)):F4} | {StepTiming.Median(ratios):F2} | {ratios.Min():F2}–{ratios.Max():F2} | " +
+                      $"{StepTiming.Median(results.Select(x => x.EngineBytes)):F0} | {StepTiming.Median(results.Select(x => x.BareBytes)):F0} | {StepTiming.Median(results.Select(x => x.EngineAwake)):F1} | {StepTiming.Median(results.Select(x => x.BareAwake)):F1} |");
 }
-PinballBench.Run(runs);
+if (only == null) PinballBench.Run(runs);
+return 0;
 
-static (double Ms, double Bytes) Measure(IScene scene)
+/// <summary>Steps <paramref name="engine"/> and <paramref name="bare"/> (when given) in lockstep and times each step of each.</summary>
+static Result Measure(IScene engine, IScene? bare)
 {
-    scene.Build();
-    for (int i = 0; i < WarmUp; i++) { if (i % Rerack == 0) scene.Reset(); scene.Step(); }
-    long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-    long t0 = Stopwatch.GetTimestamp();
-    for (int i = 0; i < Timed; i++) { if (i % Rerack == 0) scene.Reset(); scene.Step(); }
-    double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds / Timed;
-    double bytes = (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)Timed;
-    scene.Dispose();
-    return (ms, bytes);
+    engine.Build();
+    bare?.Build();
+    var e = new double[Timed]; var b = new double[Timed];
+    long eBytes = 0, bBytes = 0, eAwake = 0, bAwake = 0;
+    for (int i = 0; i < WarmUp + Timed; i++)
+    {
+        if (i % Rerack == 0) { engine.Reset(); bare?.Reset(); }
+        // In turns, so neither always runs second on a warmer cache.
+        double te, tb = 0; long me, mb = 0;
+        if (bare != null && i % 2 == 1) { (tb, mb) = StepTiming.Time(bare); (te, me) = StepTiming.Time(engine); }
+        else { (te, me) = StepTiming.Time(engine); if (bare != null) (tb, mb) = StepTiming.Time(bare); }
+        if (i < WarmUp) continue;
+        e[i - WarmUp] = te; b[i - WarmUp] = tb;
+        eBytes += me; bBytes += mb;
+        eAwake += engine.Awake(); bAwake += bare?.Awake() ?? 0;
+    }
+    engine.Dispose();
+    bare?.Dispose();
+    return new Result(StepTiming.TrimmedMean(e), StepTiming.TrimmedMean(b), eBytes / (double)Timed, bBytes / (double)Timed, eAwake / (double)Timed, bAwake / (double)Timed);
 }
 
-static double Median(IEnumerable<double> v)
-{
-    var a = v.OrderBy(x => x).ToArray();
-    return a.Length % 2 == 1 ? a[a.Length / 2] : 0.5 * (a[a.Length / 2 - 1] + a[a.Length / 2]);
-}
-
-interface IScene
+interface IScene : IStepped
 {
     void Build();
     void Reset();
-    void Step();
+    int Awake();
     void Dispose();
 }
 
@@ -108,9 +131,11 @@ sealed class EngineTable(bool ccd) : IScene
     {
         Runtime.Boot(new RuntimeOptions { RandomSeed = 1 });
         Physics.AutoSimulation = false;
-        var cloth = new PhysicsMaterial("Cloth") { DynamicFriction = 0.2f, StaticFriction = 0.2f };
-        var rail = new PhysicsMaterial("Cushion") { DynamicFriction = 0.2f, StaticFriction = 0.2f, Bounciness = 0.7f };
-        var ball = new PhysicsMaterial("Ball") { DynamicFriction = 0.2f, StaticFriction = 0.2f, Bounciness = 0.9f };
+        // The larger value wins, as it does in bare Jitter2, so both runs simulate the same table.
+        const PhysicsMaterialCombine Max = PhysicsMaterialCombine.Maximum;
+        var cloth = new PhysicsMaterial("Cloth") { DynamicFriction = 0.2f, StaticFriction = 0.2f, FrictionCombine = Max, BounceCombine = Max };
+        var rail = new PhysicsMaterial("Cushion") { DynamicFriction = 0.2f, StaticFriction = 0.2f, Bounciness = 0.7f, FrictionCombine = Max, BounceCombine = Max };
+        var ball = new PhysicsMaterial("Ball") { DynamicFriction = 0.2f, StaticFriction = 0.2f, Bounciness = 0.9f, FrictionCombine = Max, BounceCombine = Max };
         var bed = new GameObject("Bed");
         bed.Transform.Position = new Vector3(0, -0.05f, 0);
         var bc = bed.AddComponent<BoxCollider>();
@@ -133,6 +158,8 @@ sealed class EngineTable(bool ccd) : IScene
             s.Material = ball;
             var rb = go.AddComponent<Rigidbody>();
             rb.Mass = Table.Mass;
+            // A rolling ball turns at v / r (280 rad/s at the cue's speed); the default cap would make it skid.
+            rb.MaxAngularVelocity = 1000f;
             rb.CollisionDetectionMode = ccd ? CollisionDetectionMode.Continuous : CollisionDetectionMode.Discrete;
             go.Transform.Position = at;
             _balls.Add(rb);
@@ -154,6 +181,7 @@ sealed class EngineTable(bool ccd) : IScene
     }
 
     public void Step() => Physics.Simulate(0.02f);
+    public int Awake() => _balls.Count(b => !b.IsSleeping());
     public void Dispose() => Runtime.Shutdown();
 }
 
@@ -170,8 +198,8 @@ sealed class BareTable(bool ccd) : IScene
         _balls.Clear();
         foreach (var at in Table.Rack())
         {
-            var b = w.CreateRigidBody();
-            b.AddShape(new SphereShape(Table.R));
+            var b = Bare.Body(w);
+            b.AddShape(Bare.Sphere(Table.R));
             b.SetMassInertia(Table.Mass);
             b.Friction = 0.2f; b.Restitution = 0.9f;
             b.EnableCcd = ccd;
@@ -196,6 +224,7 @@ sealed class BareTable(bool ccd) : IScene
     }
 
     public void Step() => _world!.Step(0.02f, false);
+    public int Awake() => _balls.Count(b => b.IsActive);
     public void Dispose() { _world!.Dispose(); _world = null; }
 }
 
@@ -231,6 +260,8 @@ sealed class EngineCubes : IScene
                     var go = new GameObject("Cube");
                     go.AddComponent<BoxCollider>();
                     var rb = go.AddComponent<Rigidbody>();
+                    // Bare Jitter2 has no cap on spin.
+                    rb.MaxAngularVelocity = 1000f;
                     var at = Stack.At(x, y, z);
                     go.Transform.Position = at;
                     _cubes.Add((rb, at));
@@ -250,6 +281,7 @@ sealed class EngineCubes : IScene
     }
 
     public void Step() => Physics.Simulate(0.02f);
+    public int Awake() => _cubes.Count(c => !c.Body.IsSleeping());
     public void Dispose() => Runtime.Shutdown();
 }
 
@@ -267,8 +299,11 @@ sealed class BareCubes : IScene
             for (int y = 0; y < 5; y++)
                 for (int z = 0; z < 5; z++)
                 {
-                    var b = w.CreateRigidBody();
-                    b.AddShape(new BoxShape(1f));
+                    var b = Bare.Body(w);
+                    b.AddShape(Bare.Box(Vector3.One));
+                    // A rigidbody's mass is 1 whatever the skin adds to the shape.
+                    b.SetMassInertia(1f);
+                    b.Friction = 0.6f;
                     var at = Stack.At(x, y, z);
                     b.Position = at.ToJ();
                     _cubes.Add((b, at));
@@ -288,6 +323,7 @@ sealed class BareCubes : IScene
     }
 
     public void Step() => _world!.Step(0.02f, false);
+    public int Awake() => _cubes.Count(c => c.Body.IsActive);
     public void Dispose() { _world!.Dispose(); _world = null; }
 }
 
@@ -352,6 +388,7 @@ sealed class EngineBars : IScene
     }
 
     public void Step() => Physics.Simulate(0.02f);
+    public int Awake() => _bars.Count(c => !c.Body.IsSleeping());
     public void Dispose() => Runtime.Shutdown();
 }
 
@@ -369,8 +406,11 @@ sealed class BareBars : IScene
         for (int i = 0; i < Bars.Columns; i++)
             for (int j = 0; j < Bars.Columns; j++)
             {
-                var b = w.CreateRigidBody();
-                b.AddShape(new BoxShape(Bars.Width, Bars.Height, Bars.Width));
+                var b = Bare.Body(w);
+                b.AddShape(Bare.Box(new Vector3(Bars.Width, Bars.Height, Bars.Width)));
+                // A rigidbody's mass is 1 whatever the skin adds to the shape.
+                b.SetMassInertia(1f);
+                b.Friction = 0.6f;
                 b.MotionType = MotionType.Kinematic;
                 b.AffectedByGravity = false;
                 _bars.Add((b, i, j));
@@ -393,12 +433,39 @@ sealed class BareBars : IScene
     }
 
     public void Step() => _world!.Step(0.02f, false);
+    public int Awake() => _bars.Count(c => c.Body.IsActive);
     public void Dispose() { _world!.Dispose(); _world = null; }
 }
 
-/// <summary>Bare Jitter2 set up as the engine sets up its world: sleeping allowed, the engine's solver iterations and gravity.</summary>
+/// <summary>
+/// Bare Jitter2 set up as the engine sets up its world and bodies: sleeping allowed, the engine's solver iterations
+/// and gravity, a rigidbody's default drag and sleep threshold, the engine's shape sizes, and the engine's default
+/// friction (0.6) on the cubes.
+/// </summary>
 static class Bare
 {
+    // The engine grows solid shapes by a skin of half the 1 cm Jitter2 keeps touching bodies inside each other
+    // (less on small shapes), so that they rest on their true surfaces; bare shapes are given the same sizes.
+    static float Skin(float minHalfSize) => MathF.Min(0.005f, 0.1f * minHalfSize);
+
+    public static SphereShape Sphere(float r) => new(r + Skin(r));
+
+    public static BoxShape Box(Vector3 size)
+    {
+        float grow = 2 * Skin(0.5f * MathF.Min(size.X, MathF.Min(size.Y, size.Z)));
+        return new BoxShape(size.X + grow, size.Y + grow, size.Z + grow);
+    }
+
+    /// <summary>A dynamic body as the engine makes one for a new rigidbody (drag 0, angular drag 0.05, the default sleep threshold).</summary>
+    public static RigidBody Body(World w)
+    {
+        var b = w.CreateRigidBody();
+        b.Damping = (0f, 0.05f * 0.02f);
+        float sleep = MathF.Sqrt(2 * Physics.SleepThreshold);
+        b.DeactivationThreshold = (sleep, sleep);
+        return b;
+    }
+
     public static World NewWorld() => new()
     {
         AllowDeactivation = true,
@@ -409,7 +476,7 @@ static class Bare
     public static void StaticBox(World w, Vector3 at, Vector3 size, float friction, float restitution)
     {
         var b = w.CreateRigidBody();
-        b.AddShape(new BoxShape(size.X, size.Y, size.Z));
+        b.AddShape(Bare.Box(size));
         b.Position = at.ToJ();
         b.MotionType = MotionType.Static;
         b.Friction = friction; b.Restitution = restitution;

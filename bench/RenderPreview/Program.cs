@@ -11,7 +11,7 @@ namespace Calmkit.Bench;
 /// <summary>
 /// Opens a window (run it under xvfb-run), draws a showcase scene and saves it as a PNG, checks with pixel
 /// probes that what is drawn lands where the engine's camera maths says, and times the pop-it board.
-/// Usage: RenderPreview [output folder], or RenderPreview baseline [runs] for the board against bare raylib.
+/// Usage: RenderPreview [output folder], or RenderPreview baseline [runs [bare|lit|unlit]] for the board against bare raylib.
 /// </summary>
 public static class Program
 {
@@ -27,7 +27,7 @@ public static class Program
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (args.Length > 0 && args[0] == "baseline")
         {
-            Baseline.Run(args.Length > 1 && int.TryParse(args[1], out int runs) && runs > 0 ? runs : 5);
+            Baseline.Run(args.Length > 1 && int.TryParse(args[1], out int runs) && runs > 0 ? runs : 5, args.Length > 2 ? args[2] : null);
             return 0;
         }
         string outDir = Path.GetFullPath(args.Length > 0 ? args[0] : "render-preview");

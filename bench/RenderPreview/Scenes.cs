@@ -46,7 +46,7 @@ internal static class Scenes
     /// </summary>
     public static List<SkinnedMeshRenderer> PopItBoard(Vector3 centre, float cell = 0.5f, int rows = 6, int cols = 6, int rings = 5, int segments = 12)
     {
-        float radius = cell * 0.38f, height = cell * 0.27f, gap = cell * 0.24f;
+        float radius = cell * 0.38f, height = cell * 0.27f;
         var bubble = MeshBuilder.DomeBubble(radius, height, rings, segments, cellSize: cell);
         var root = new GameObject("PopIt");
         root.Transform.Position = centre;
@@ -64,18 +64,23 @@ internal static class Scenes
                 r.SharedMaterial = mats[j % mats.Length];
                 list.Add(r);
             }
+        var slab = Thing("PopIt Base", BoardBase(cell, rows, cols), Glossy(new Color(0.98f, 0.94f, 0.98f), 0.5f), Vector3.Zero);
+        slab.Transform.SetParent(root.Transform, false);
+        return list;
+    }
+
+    /// <summary>The board's frame and base: four thin walls from the sheet down to the base, and one rounded slab.</summary>
+    public static Mesh BoardBase(float cell = 0.5f, int rows = 6, int cols = 6)
+    {
+        float gap = cell * 0.24f;
         float gw = cols * cell, gd = rows * cell, t = cell * 0.06f;
         float w = gw + cell * 0.5f, d = gd + cell * 0.5f;
-        // The frame: four thin walls from the sheet down to the base; the base: one rounded slab. One mesh, few
-        // triangles, since most of it is hidden under the sheet.
-        var frame = MeshBuilder.Merge(
+        // One mesh, few triangles, since most of it is hidden under the sheet.
+        return MeshBuilder.Merge(
             (MeshBuilder.Box(new Vector3(gw + 2 * t, gap + t, t)), Matrix4x4.CreateTranslation(0, -(gap - t) * 0.5f, -(gd + t) * 0.5f)),
             (MeshBuilder.Box(new Vector3(gw + 2 * t, gap + t, t)), Matrix4x4.CreateTranslation(0, -(gap - t) * 0.5f, (gd + t) * 0.5f)),
             (MeshBuilder.Box(new Vector3(t, gap + t, gd)), Matrix4x4.CreateTranslation(-(gw + t) * 0.5f, -(gap - t) * 0.5f, 0)),
             (MeshBuilder.Box(new Vector3(t, gap + t, gd)), Matrix4x4.CreateTranslation((gw + t) * 0.5f, -(gap - t) * 0.5f, 0)),
             (MeshBuilder.RoundedBox(new Vector3(w, cell * 0.4f, d), cell * 0.18f, 3), Matrix4x4.CreateTranslation(0, -gap - cell * 0.2f + 0.002f, 0)));
-        var slab = Thing("PopIt Base", frame, Glossy(new Color(0.98f, 0.94f, 0.98f), 0.5f), Vector3.Zero);
-        slab.Transform.SetParent(root.Transform, false);
-        return list;
     }
 }

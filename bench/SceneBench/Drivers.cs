@@ -48,11 +48,16 @@ sealed class WindowDriver : IFrameDriver
     readonly WorldRenderer _world;
     readonly UiRenderer _ui;
     readonly string _gl;
+    readonly bool _drawWorld, _drawUi, _msaa;
 
-    public WindowDriver()
+    /// <param name="without">For finding where a frame's time goes: "world" or "ui" leaves that drawing out, "msaa" opens the window without multisampling.</param>
+    public WindowDriver(IReadOnlyCollection<string> without)
     {
+        _drawWorld = !without.Contains("world");
+        _drawUi = !without.Contains("ui");
+        _msaa = !without.Contains("msaa");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(WindowSetup.Flags);
+        Raylib.SetConfigFlags(_msaa ? WindowSetup.Flags : WindowSetup.Flags & ~ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(WindowSetup.StartWidth, WindowSetup.StartHeight, "Calmkit scene bench");
         Raylib.SetTargetFPS(0);
         _world = new WorldRenderer();
@@ -62,7 +67,8 @@ sealed class WindowDriver : IFrameDriver
 
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
-    public string Describe => $"window {Width}x{Height}, the app's flags (MSAA 4x), no frame cap, {_gl}";
+    public string Describe => $"window {Width}x{Height}, the app's flags{(_msaa ? " (MSAA 4x)" : " without MSAA")}, no frame cap, {_gl}" +
+                              (_drawWorld ? "" : ", the world not drawn") + (_drawUi ? "" : ", the interface not drawn");
 
     public (double, double) Frame()
     {
@@ -71,11 +77,12 @@ sealed class WindowDriver : IFrameDriver
         long t1 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        _world.Draw(Width, Height);
+        if (_drawWorld) _world.Draw(Width, Height);
         long t2 = Stopwatch.GetTimestamp();
         Runtime.RunGui();
         long t3 = Stopwatch.GetTimestamp();
-        _ui.Draw(Width, Height);
+        if (_drawUi) _ui.Draw(Width, Height);
+        else Gui.ClearCommands();
         Raylib.EndDrawing();
         long t4 = Stopwatch.GetTimestamp();
         Runtime.EndFrame();

@@ -24,6 +24,8 @@ public static class Program
           --warmup N       frames before each measured phase (default 90)
           --frames N       measured frames in each phase, at rest and with the finger (default 240)
           --alloc-trace    also print, per scene, what was allocated by type (sampled allocation ticks)
+          --without WHAT   to find where frame time goes: "world" or "ui" leaves that drawing out, "msaa" opens the
+                           window without multisampling (repeatable; the figures are then not the app's)
           --list           print the scenes of the build and stop
         """;
 
@@ -47,6 +49,11 @@ public static class Program
                     case "--frames": o.Frames = Count(); break;
                     case "--list": o.List = true; break;
                     case "--alloc-trace": o.Trace = new AllocationTrace(); break;
+                    case "--without":
+                        var what = Next();
+                        if (what is not ("world" or "ui" or "msaa")) throw new ArgumentException($"--without takes world, ui or msaa, not {what}");
+                        o.Without.Add(what);
+                        break;
                     case "--help": Console.WriteLine(Usage); return 0;
                     default: Console.Error.WriteLine($"Unknown flag {a}.\n{Usage}"); return 2;
                 }
@@ -78,7 +85,7 @@ public static class Program
             return 2;
         }
         Log.ConsoleEnabled = false;
-        using var driver = o.Headless ? (IFrameDriver)new HeadlessDriver() : new WindowDriver();
+        using var driver = o.Headless ? (IFrameDriver)new HeadlessDriver() : new WindowDriver(o.Without);
         var rows = new Dictionary<string, List<SceneResult>>();
         for (int run = 0; run < o.Runs; run++)
             foreach (var name in names)
@@ -111,6 +118,7 @@ public static class Program
 sealed class BenchOptions
 {
     public List<string> Scenes { get; } = new();
+    public HashSet<string> Without { get; } = new();
     public bool Headless;
     public int? Catalogue;
     public int Runs = 1, Warmup = 90, Frames = 240;

@@ -7,7 +7,7 @@ namespace Calmkit.Bench;
 /// <summary>What one scene measured; frame and simulation times are of the phase with the finger down.</summary>
 sealed record SceneResult(
     string Scene, int Frames, double FrameMedian, double FrameP95, double FrameMax,
-    double SimMedian, double SimP95, double SimMax,
+    double SimMedian, double SimP95, double SimMax, double CpuMs,
     double BytesRest, double BytesFinger, int Collections, double PeakMb, int LogLines, string Note)
 {
     public double Fps => FrameMedian > 0 ? 1000.0 / FrameMedian : 0;
@@ -17,7 +17,7 @@ sealed record SceneResult(
     {
         double M(Func<SceneResult, double> f) => Stats.Median(runs.Select(f).ToArray());
         return new SceneResult(runs[0].Scene, (int)M(r => r.Frames), M(r => r.FrameMedian), M(r => r.FrameP95), M(r => r.FrameMax),
-            M(r => r.SimMedian), M(r => r.SimP95), M(r => r.SimMax), M(r => r.BytesRest), M(r => r.BytesFinger),
+            M(r => r.SimMedian), M(r => r.SimP95), M(r => r.SimMax), M(r => r.CpuMs), M(r => r.BytesRest), M(r => r.BytesFinger),
             (int)M(r => r.Collections), M(r => r.PeakMb), (int)M(r => r.LogLines),
             string.Join("; ", runs.Select(r => r.Note).Where(n => n.Length > 0).Distinct()));
     }
@@ -83,7 +83,7 @@ static class SceneRun
         if (finger.Count == 0 && note.Length > 0) note += " (times at rest)";
         return new SceneResult(scene, timed.Count,
             Stats.Median(timed.FrameMs), Stats.Percentile(timed.FrameMs, 0.95), Stats.Max(timed.FrameMs),
-            Stats.Median(timed.SimMs), Stats.Percentile(timed.SimMs, 0.95), Stats.Max(timed.SimMs),
+            Stats.Median(timed.SimMs), Stats.Percentile(timed.SimMs, 0.95), Stats.Max(timed.SimMs), timed.CpuPerFrame,
             rest.BytesPerFrame, finger.BytesPerFrame, rest.Collections + finger.Collections, peak, rest.LogLines + finger.LogLines, note);
     }
 
@@ -95,7 +95,7 @@ static class SceneRun
     {
         readonly double[] _frame, _sim;
         public int Count;
-        public double BytesPerFrame = double.NaN;
+        public double BytesPerFrame = double.NaN, CpuPerFrame = double.NaN;
         public int Collections, LogLines;
 
         public Phase(int capacity) { _frame = new double[capacity]; _sim = new double[capacity]; }
@@ -108,6 +108,7 @@ static class SceneRun
             int logs0 = logLines();
             PhaseMarks.Log.PhaseStart(SceneManager.GetActiveScene().Name);
             int gc0 = GC.CollectionCount(0);
+            var cpu0 = Environment.CpuUsage.TotalTime;
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
             for (int f = 0; f < frames && here(); f++)
             {
@@ -117,10 +118,11 @@ static class SceneRun
                 Count++;
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+            var cpu = Environment.CpuUsage.TotalTime - cpu0;
             PhaseMarks.Log.PhaseStop(SceneManager.GetActiveScene().Name);
             Collections = GC.CollectionCount(0) - gc0;
             LogLines = logLines() - logs0;
-            if (Count > 0) BytesPerFrame = bytes / (double)Count;
+            if (Count > 0) { BytesPerFrame = bytes / (double)Count; CpuPerFrame = cpu.TotalMilliseconds / Count; }
         }
     }
 }

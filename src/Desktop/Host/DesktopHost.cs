@@ -68,11 +68,20 @@ internal sealed class DesktopHost : IDisposable
             if (last && _options.Screenshot != null) _screenshots.Enqueue(Path.GetFullPath(_options.Screenshot));
             SaveScreenshots();
             Raylib.EndDrawing();
+            if (frame == 1) ReportFirstFrame();
 
             Runtime.EndFrame();
             if (last) break;
         }
         return 0;
+    }
+
+    /// <summary>How long the first frame took to reach the screen, counted from the start of the process.</summary>
+    static void ReportFirstFrame()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        double seconds = (DateTime.Now - self.StartTime).TotalSeconds;
+        Log.Info($"First frame drawn {seconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)} s after the process started.");
     }
 
     void FeedInput(bool closing)

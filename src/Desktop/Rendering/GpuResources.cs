@@ -23,6 +23,8 @@ internal sealed class GpuResources : IDisposable
         public int VertexCount, IndexCount;
         public int[]? Triangles;
         public int LastUsed;
+        /// <summary>Some vertex colour is not white, so the drawing needs the colours.</summary>
+        public bool Coloured;
     }
 
     sealed class GpuTexture
@@ -61,18 +63,23 @@ internal sealed class GpuResources : IDisposable
 
     // ---------- meshes ----------
 
-    /// <summary>The uploaded parts of a mesh, brought up to date with its version.</summary>
-    public ReadOnlySpan<Raylib_cs.Mesh> Mesh(EngineMesh mesh)
+    /// <summary>The uploaded parts of a mesh, brought up to date with its version, and whether its vertex colours matter.</summary>
+    public ReadOnlySpan<Raylib_cs.Mesh> Mesh(EngineMesh mesh, out bool coloured)
     {
         if (!_meshes.TryGetValue(mesh, out var g)) { g = new GpuMesh(); _meshes[mesh] = g; }
         g.LastUsed = _frame;
-        if (g.Version == mesh.Version) return g.Parts;
+        if (g.Version != mesh.Version) Refresh(g, mesh);
+        coloured = g.Coloured;
+        return g.Parts;
+    }
+
+    static void Refresh(GpuMesh g, EngineMesh mesh)
+    {
         var tris = mesh.Triangles;
         bool sameShape = g.Parts.Length > 0 && g.VertexCount == mesh.VertexCount && g.IndexCount == tris.Length && ReferenceEquals(g.Triangles, tris);
         if (sameShape) UpdateBuffers(g, mesh);
         else { Unload(g); Upload(g, mesh); }
         g.Version = mesh.Version;
-        return g.Parts;
     }
 
     static unsafe void Upload(GpuMesh g, EngineMesh mesh)
@@ -81,6 +88,7 @@ internal sealed class GpuResources : IDisposable
         int n = mesh.VertexCount;
         g.VertexCount = n; g.IndexCount = tris.Length; g.Triangles = tris;
         if (n == 0 || tris.Length == 0) { g.Parts = Array.Empty<Raylib_cs.Mesh>(); g.SourceIndex = Array.Empty<int[]?>(); return; }
+        g.Coloured = Coloured(mesh);
         bool dynamic = mesh.IsDynamic;
         if (n <= MaxVertices)
         {
@@ -131,6 +139,13 @@ internal sealed class GpuResources : IDisposable
         return rm;
     }
 
+    static bool Coloured(EngineMesh mesh)
+    {
+        foreach (var c in mesh.Colors)
+            if (c.R < 1f || c.G < 1f || c.B < 1f || c.A < 1f) return true;
+        return false;
+    }
+
     [Flags]
     enum Channels { None = 0, Positions = 1, TexCoords = 2, Normals = 4, Colors = 8 }
 
@@ -169,7 +184,11 @@ internal sealed class GpuResources : IDisposable
             if ((changed & Channels.Positions) != 0) Raylib.UpdateMeshBuffer(rm, 0, (ReadOnlySpan<Vector3>)rm.VerticesAs<Vector3>(), 0);
             if ((changed & Channels.TexCoords) != 0) Raylib.UpdateMeshBuffer(rm, 1, (ReadOnlySpan<Vector2>)rm.TexCoordsAs<Vector2>(), 0);
             if ((changed & Channels.Normals) != 0) Raylib.UpdateMeshBuffer(rm, 2, (ReadOnlySpan<Vector3>)rm.NormalsAs<Vector3>(), 0);
-            if ((changed & Channels.Colors) != 0) Raylib.UpdateMeshBuffer(rm, 3, (ReadOnlySpan<Calmkit.Engine.Color32>)rm.ColorsAs<Calmkit.Engine.Color32>(), 0);
+            if ((changed & Channels.Colors) != 0)
+            {
+                Raylib.UpdateMeshBuffer(rm, 3, (ReadOnlySpan<Calmkit.Engine.Color32>)rm.ColorsAs<Calmkit.Engine.Color32>(), 0);
+                g.Coloured = Coloured(mesh);
+            }
         }
     }
 

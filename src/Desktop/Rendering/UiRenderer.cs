@@ -32,6 +32,8 @@ public sealed class UiRenderer : IDisposable
     readonly Dictionary<ETexture, TextureEntry> _textures = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<EFont, FontFace> _fonts = new(ReferenceEqualityComparer.Instance);
     readonly UiMesh _mesh = new();
+    readonly List<ETexture> _gone = new();
+    byte[] _flipped = Array.Empty<byte>();
     readonly int _thread = Environment.CurrentManagedThreadId;
     int _screenH;
     Rect? _scissor;
@@ -53,8 +55,10 @@ public sealed class UiRenderer : IDisposable
         var ui = Runtime.State.UiSystem;
         if (ui != null)
         {
-            foreach (var item in ui.DrawList)
+            var list = ui.DrawList;
+            for (int i = 0; i < list.Count; i++)
             {
+                var item = list[i];
                 if (!item.Visible) continue;
                 try
                 {
@@ -168,7 +172,7 @@ public sealed class UiRenderer : IDisposable
         var bytes = FlippedBytes(t);
         if (e != null && e.Width == t.Width && e.Height == t.Height)
         {
-            Raylib.UpdateTexture(e.Texture, bytes);
+            Raylib.UpdateTexture(e.Texture, (ReadOnlySpan<byte>)bytes);
             e.Version = t.Version;
         }
         else
@@ -182,12 +186,13 @@ public sealed class UiRenderer : IDisposable
         return e.Texture;
     }
 
-    /// <summary>RGBA bytes with the engine's bottom row last (raylib images start at the top).</summary>
-    static byte[] FlippedBytes(ETexture t)
+    /// <summary>RGBA bytes with the engine's bottom row last (raylib images start at the top), in a buffer kept for uploads.</summary>
+    Span<byte> FlippedBytes(ETexture t)
     {
         var px = t.RawPixels;
         int w = t.Width, h = t.Height;
-        var bytes = new byte[w * h * 4];
+        if (_flipped.Length < w * h * 4) _flipped = new byte[w * h * 4];
+        var bytes = _flipped.AsSpan(0, w * h * 4);
         for (int y = 0; y < h; y++)
         {
             int src = (h - 1 - y) * w, dst = y * w * 4;
@@ -200,7 +205,7 @@ public sealed class UiRenderer : IDisposable
         return bytes;
     }
 
-    static unsafe RTexture Upload(byte[] bytes, int w, int h)
+    static unsafe RTexture Upload(Span<byte> bytes, int w, int h)
     {
         fixed (byte* data = bytes)
         {
@@ -211,10 +216,10 @@ public sealed class UiRenderer : IDisposable
 
     void ForgetDestroyedTextures()
     {
-        List<ETexture>? gone = null;
         foreach (var (t, e) in _textures)
-            if (t.IsDestroyed) { Raylib.UnloadTexture(e.Texture); (gone ??= new()).Add(t); }
-        if (gone != null) foreach (var t in gone) _textures.Remove(t);
+            if (t.IsDestroyed) { Raylib.UnloadTexture(e.Texture); _gone.Add(t); }
+        foreach (var t in _gone) _textures.Remove(t);
+        _gone.Clear();
     }
 
     // ---------- text ----------
@@ -249,9 +254,13 @@ public sealed class UiRenderer : IDisposable
     void NoteCodepoints(EFont f, TextLayoutResult layout)
     {
         var face = FaceOf(f);
-        foreach (var line in layout.Lines)
-            foreach (var g in line.Glyphs)
-                if (face.Codepoints.Add(g.Codepoint)) face.Version++;
+        var lines = layout.Lines;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var glyphs = lines[i].Glyphs;
+            for (int k = 0; k < glyphs.Count; k++)
+                if (face.Codepoints.Add(glyphs[k].Codepoint)) face.Version++;
+        }
     }
 
     void DrawText(Text text, float alpha, Matrix4x4 m)
@@ -297,11 +306,15 @@ public sealed class UiRenderer : IDisposable
         Rlgl.Translatef(screenOrigin.X, screenOrigin.Y, 0);
         if (MathF.Abs(angleDeg) > 0.01f) Rlgl.Rotatef(-angleDeg, 0, 0, 1);
         Rlgl.Scalef(sx, sy, 1);
-        foreach (var line in layout.Lines)
+        var lines = layout.Lines;
+        for (int li = 0; li < lines.Count; li++)
         {
+            var line = lines[li];
             float baseline = line.Baseline - top; // y down from the element origin
-            foreach (var g in line.Glyphs)
+            var glyphs = line.Glyphs;
+            for (int gi = 0; gi < glyphs.Count; gi++)
             {
+                var g = glyphs[gi];
                 if (g.Codepoint is ' ' or '\u00A0') continue;
                 var c = replace ?? (g.Color is { } rich ? new EColor(rich.R, rich.G, rich.B, rich.A * color.A) : color);
                 if (g.Bold && !ReferenceEquals(bold, font))
@@ -320,8 +333,10 @@ public sealed class UiRenderer : IDisposable
 
     void DrawGuiCommands()
     {
-        foreach (var cmd in Gui.Commands)
+        var commands = Gui.Commands;
+        for (int i = 0; i < commands.Count; i++)
         {
+            var cmd = commands[i];
             var st = cmd.Style;
             var bg = st.Background * cmd.Tint;
             if (bg.A > 0.001f)

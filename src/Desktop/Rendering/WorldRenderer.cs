@@ -22,16 +22,24 @@ namespace Calmkit.Desktop;
 public sealed class WorldRenderer : IDisposable
 {
     readonly GpuResources _gpu = new();
-    readonly Dictionary<string, ShaderProgram> _programs = new(StringComparer.Ordinal);
+    // The lit and unlit families, one program per combination of features, made when first drawn with.
+    readonly ShaderProgram?[] _litVariants = new ShaderProgram?[(int)ShaderFeatures.All + 1];
+    readonly ShaderProgram?[] _unlitVariants = new ShaderProgram?[(int)ShaderFeatures.All + 1];
     readonly List<ShaderProgram> _programList = new();
+    ShaderProgram? _decal, _canvas;
     readonly List<DrawItem> _opaque = new(), _transparent = new();
     readonly List<Light> _lights = new();
     readonly List<RibbonVertex> _ribbon = new();
-    readonly Vector3[] _dirLightDir = new Vector3[2], _dirLightColor = new Vector3[2];
-    readonly Vector3[] _pointPos = new Vector3[4], _pointColor = new Vector3[4];
-    readonly float[] _pointRange = new float[4];
+    readonly Vector3[] _extraDir = new Vector3[ShaderSources.MaxExtra];
+    readonly Vector4[] _extraPos = new Vector4[ShaderSources.MaxExtra], _extraColor = new Vector4[ShaderSources.MaxExtra];
     readonly SpriteQuad[] _quads = new SpriteQuad[9];
-    int _dirCount, _pointCount;
+    readonly List<Light> _byStrength = new();
+
+    // This camera's lights and settings, as the programs take them.
+    int _stamp, _extraCount;
+    ShaderFeatures _sceneFeatures;
+    Vector3 _keyDir, _keyColor, _fillDir, _fillColor, _extraTint, _sky, _ground, _rimSky;
+    Vector4 _fog, _fogColor;
     int _frame;
     bool _initialised, _disposed, _sizeReported;
 
@@ -49,24 +57,26 @@ public sealed class WorldRenderer : IDisposable
     {
         if (_initialised) return;
         _initialised = true;
-        var lit = new ShaderProgram(ShaderNames.Lit, ShaderSources.Vertex, ShaderSources.Lit, lit: true);
-        var unlit = new ShaderProgram(ShaderNames.Unlit, ShaderSources.Vertex, ShaderSources.Unlit, lit: false);
-        _programs[ShaderNames.Lit] = lit;
-        _programs[ShaderNames.LitTransparent] = lit;
-        _programs[ShaderNames.Unlit] = unlit;
-        _programs[ShaderNames.UnlitTransparent] = unlit;
-        _programs[ShaderNames.Sprite] = unlit;
-        _programs[ShaderNames.Particle] = unlit;
-        _programs[ShaderNames.ParticleAdditive] = unlit;
-        var decal = new ShaderProgram(ShaderNames.Decal, ShaderSources.DecalVertex, ShaderSources.DecalFragment, lit: false);
-        _programs[ShaderNames.Decal] = decal;
-        var canvas = new ShaderProgram(ShaderNames.Canvas, ShaderSources.Vertex, ShaderSources.Canvas, lit: false);
-        _programs[ShaderNames.Canvas] = canvas;
-        _programs[ShaderNames.CanvasTransparent] = canvas;
-        _programList.Add(lit);
-        _programList.Add(unlit);
-        _programList.Add(decal);
-        _programList.Add(canvas);
+        _decal = new ShaderProgram(ShaderNames.Decal, ShaderSources.DecalVertex, ShaderSources.DecalFragment, lit: false);
+        _programList.Add(_decal);
+        _canvas = new ShaderProgram(ShaderNames.Canvas, ShaderSources.CanvasVertex, ShaderSources.Canvas, lit: false);
+        _programList.Add(_canvas);
+        // The variants most scenes draw with are made now, before the first frame is timed.
+        Variant(lit: true, ShaderFeatures.None);
+        Variant(lit: false, ShaderFeatures.None);
+    }
+
+    ShaderProgram Variant(bool lit, ShaderFeatures features)
+    {
+        if (!lit) features &= ShaderFeatures.Texture | ShaderFeatures.VertexColour | ShaderFeatures.Fog;
+        var table = lit ? _litVariants : _unlitVariants;
+        if (table[(int)features] is { } p) return p;
+        p = lit
+            ? new ShaderProgram(ShaderNames.Lit, ShaderSources.Variant(features, ShaderSources.LitVertex), ShaderSources.Variant(features, ShaderSources.Lit), lit: true, features)
+            : new ShaderProgram(ShaderNames.Unlit, ShaderSources.Variant(features, ShaderSources.UnlitVertex), ShaderSources.Variant(features, ShaderSources.Unlit), lit: false, features);
+        table[(int)features] = p;
+        _programList.Add(p);
+        return p;
     }
 
     public void Draw(int screenWidth, int screenHeight)
@@ -91,8 +101,10 @@ public sealed class WorldRenderer : IDisposable
         int fbW = Math.Max(1, Raylib.GetRenderWidth()), fbH = Math.Max(1, Raylib.GetRenderHeight());
 
         world.CollectLights(_lights);
-        foreach (var cam in Camera.AllCameras)
+        var cameras = Camera.AllCameras;
+        for (int i = 0; i < cameras.Count; i++)
         {
+            var cam = cameras[i];
             if (!cam.IsActiveAndEnabled) continue;
             try { DrawCamera(world, cam, fbW, fbH); }
             catch (Exception e) { Log.Exception(e, $"Drawing camera '{cam.Name}'"); }
@@ -135,7 +147,7 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
 
         world.Collect(cam, _opaque, _transparent);
-        SetFrameUniforms();
+        PrepareFrameUniforms();
         // Opaque surfaces replace what is behind them: blending would only cost a read of every covered pixel.
         Flush();
         Rlgl.DisableColorBlend();
@@ -234,51 +246,107 @@ public sealed class WorldRenderer : IDisposable
 
     // ---------- lights and per-camera uniforms ----------
 
-    void SetFrameUniforms()
+    /// <summary>
+    /// This camera's lighting: the strongest directional light is the key and the next one the fill, both lit per
+    /// pixel; up to <see cref="ShaderSources.MaxExtra"/> more (directional or point) are summed per vertex. With no
+    /// light at all the default light stands in when the settings ask for it. Programs take these values when
+    /// they are first used under this camera.
+    /// </summary>
+    void PrepareFrameUniforms()
     {
-        _dirCount = 0; _pointCount = 0;
+        _stamp++;
+        _byStrength.Clear();
         foreach (var l in _lights)
+            if (l.Type is LightType.Directional or LightType.Point) _byStrength.Add(l);
+        _byStrength.Sort(Stronger);
+        _keyDir = Vector3.UnitY; _keyColor = Vector3.Zero;
+        _fillDir = Vector3.UnitY; _fillColor = Vector3.Zero;
+        _extraCount = 0;
+        _extraTint = Vector3.Zero;
+        _sceneFeatures = RenderSettings.Fog ? ShaderFeatures.Fog : ShaderFeatures.None;
+        int directional = 0;
+        foreach (var l in _byStrength)
         {
-            var c = l.Color * l.Intensity;
-            var rgb = new Vector3(c.R, c.G, c.B);
-            if (l.Type == LightType.Directional && _dirCount < 2) { _dirLightDir[_dirCount] = l.Direction; _dirLightColor[_dirCount++] = rgb; }
-            else if (l.Type == LightType.Point && _pointCount < 4)
+            var rgb = Rgb(l.Color * l.Intensity);
+            bool point = l.Type == LightType.Point;
+            if (!point && directional < 2)
             {
-                _pointPos[_pointCount] = l.Transform.Position; _pointColor[_pointCount] = rgb; _pointRange[_pointCount++] = l.Range;
+                if (directional++ == 0) { _keyDir = -Vector3.Normalize(l.Direction); _keyColor = rgb; }
+                else { _fillDir = -Vector3.Normalize(l.Direction); _fillColor = rgb; _sceneFeatures |= ShaderFeatures.Fill; }
+                continue;
             }
+            if (_extraCount == ShaderSources.MaxExtra) continue;
+            _extraDir[_extraCount] = point ? Vector3.UnitY : -Vector3.Normalize(l.Direction);
+            _extraPos[_extraCount] = point ? new Vector4(l.Transform.Position, 1) : Vector4.Zero;
+            _extraColor[_extraCount++] = new Vector4(rgb, point ? l.Range : 0);
+            _extraTint += rgb;
+            _sceneFeatures |= ShaderFeatures.Extra;
         }
-        if (_dirCount == 0 && _pointCount == 0 && RenderSettings.DefaultLightWhenNone)
+        if (_byStrength.Count == 0 && RenderSettings.DefaultLightWhenNone)
         {
-            _dirLightDir[0] = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.5f));
-            _dirLightColor[0] = new Vector3(0.95f);
-            _dirCount = 1;
+            _keyDir = -Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.5f));
+            _keyColor = new Vector3(0.95f);
         }
-        var sky = RenderSettings.AmbientLight * RenderSettings.AmbientIntensity;
-        var ground = RenderSettings.AmbientGroundColor * RenderSettings.AmbientIntensity;
-        var fog = new Vector4(RenderSettings.Fog ? 1 : 0, RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, RenderSettings.FogDensity);
+        // The extra lights' highlight arrives as one brightness; it takes their mean colour.
+        float tintLevel = (_extraTint.X + _extraTint.Y + _extraTint.Z) / 3f;
+        _extraTint = tintLevel > 1e-6f ? _extraTint / tintLevel : Vector3.One;
+        _sky = Rgb(RenderSettings.AmbientLight * RenderSettings.AmbientIntensity);
+        _ground = Rgb(RenderSettings.AmbientGroundColor * RenderSettings.AmbientIntensity);
+        _rimSky = Vector3.Lerp(_sky, Vector3.One, 0.35f);
+        _fog = new Vector4(RenderSettings.Fog ? 1 : 0, RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, RenderSettings.FogDensity);
         var fc = RenderSettings.FogColor;
-        foreach (var p in _programList)
-        {
-            p.Set(p.CamPos, _camPos);
-            p.Set(p.Fog, fog);
-            p.Set(p.FogColor, new Vector4(fc.R, fc.G, fc.B, RenderSettings.FogMode == FogMode.Exponential ? 1 : 0));
-            if (!p.Lit) continue;
-            p.Set(p.LightCount, _dirCount);
-            p.Set(p.LightDir, _dirLightDir, Math.Max(1, _dirCount));
-            p.Set(p.LightColor, _dirLightColor, Math.Max(1, _dirCount));
-            p.Set(p.PointCount, _pointCount);
-            p.Set(p.PointPos, _pointPos, 4);
-            p.Set(p.PointColor, _pointColor, 4);
-            p.Set(p.PointRange, _pointRange, 4);
-            p.Set(p.AmbientSky, new Vector3(sky.R, sky.G, sky.B));
-            p.Set(p.AmbientGround, new Vector3(ground.R, ground.G, ground.B));
-        }
+        _fogColor = new Vector4(fc.R, fc.G, fc.B, RenderSettings.FogMode == FogMode.Exponential ? 1 : 0);
     }
 
-    ShaderProgram ProgramFor(Engine.Material m) => _programs.TryGetValue(m.ResolvedShader, out var p) ? p : _programs[ShaderNames.Lit];
+    static readonly Comparison<Light> Stronger = (a, b) => Level(b).CompareTo(Level(a));
+
+    static float Level(Light l)
+    {
+        var c = l.Color * l.Intensity;
+        return MathF.Max(c.R, MathF.Max(c.G, c.B));
+    }
+
+    void SetFrameUniforms(ShaderProgram p)
+    {
+        p.Stamp = _stamp;
+        p.Set(p.CamPos, _camPos);
+        p.Set(p.Fog, _fog);
+        p.Set(p.FogColor, _fogColor);
+        if (!p.Lit) return;
+        p.Set(p.KeyDir, _keyDir);
+        p.Set(p.KeyColor, _keyColor);
+        p.Set(p.FillDir, _fillDir);
+        p.Set(p.FillColor, _fillColor);
+        p.Set(p.ExtraCount, _extraCount);
+        p.Set(p.ExtraDir, _extraDir, ShaderSources.MaxExtra);
+        p.Set(p.ExtraPos, _extraPos, ShaderSources.MaxExtra);
+        p.Set(p.ExtraColor, _extraColor, ShaderSources.MaxExtra);
+        p.Set(p.ExtraTint, _extraTint);
+        p.Set(p.AmbientSky, _sky);
+        p.Set(p.AmbientGround, _ground);
+    }
+
+    static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);
+
+    /// <summary>The program a material draws a mesh with: its family, in the variant this mesh and scene need.</summary>
+    ShaderProgram ProgramFor(Engine.Material m, bool coloured)
+    {
+        var features = _sceneFeatures;
+        if (m.MainTexture != null) features |= ShaderFeatures.Texture;
+        if (coloured) features |= ShaderFeatures.VertexColour;
+        return m.ResolvedShader switch
+        {
+            ShaderNames.Decal => _decal!,
+            ShaderNames.Canvas or ShaderNames.CanvasTransparent => _canvas!,
+            ShaderNames.Unlit or ShaderNames.UnlitTransparent or ShaderNames.Sprite or ShaderNames.Particle or ShaderNames.ParticleAdditive
+                => Variant(lit: false, features),
+            _ => Variant(lit: true, features),
+        };
+    }
 
     unsafe void BindMaterial(ShaderProgram p, Engine.Material m, bool transparent)
     {
+        if (p.Stamp != _stamp) SetFrameUniforms(p);
         var c = m.Color;
         p.Set(p.Color, new Vector4(c.R, c.G, c.B, c.A));
         p.Set(p.MainTexSt, m.GetVector(Engine.Material.MainTexStProperty));
@@ -287,9 +355,14 @@ public sealed class WorldRenderer : IDisposable
         p.Set(p.AlphaOut, transparent ? 1f : 0f);
         if (p.Lit)
         {
-            p.Set(p.Gloss, m.Smoothness);
-            p.Set(p.Metallic, m.Metallic);
-            p.Set(p.Rim, m.GetFloat(Engine.Material.RimProperty));
+            float gloss = m.Smoothness, metallic = m.Metallic;
+            // Blinn-Phong exponent 4 to 2048 by smoothness, normalised so a sharper highlight is brighter; the sheen
+            // under it has an eighth of the exponent.
+            float shininess = MathF.Pow(2f, 9f * gloss + 2f);
+            float amount = MathX.Lerp(0.18f, 0.9f, gloss) * MathX.Lerp(1f, 1.6f, metallic);
+            p.Set(p.Shine, new Vector4(shininess * 0.125f * 1.442695f, (shininess + 8f) / 48f, 0.12f * gloss, amount));
+            p.Set(p.Metal, new Vector2(metallic, 1f - 0.6f * metallic));
+            p.Set(p.RimColor, _rimSky * m.GetFloat(Engine.Material.RimProperty));
         }
         if (p.IsDecal)
         {
@@ -327,12 +400,12 @@ public sealed class WorldRenderer : IDisposable
         var r = item.Renderer!;
         var mesh = r switch { SkinnedMeshRenderer s => s.DisplayMesh, MeshRenderer mr => mr.DrawMesh, _ => null };
         if (mesh == null) return;
-        var parts = _gpu.Mesh(mesh);
+        var parts = _gpu.Mesh(mesh, out bool coloured);
         if (parts.Length == 0) return;
         Flush();
         SetCull(true);
         SetBlend(item.Material.IsAdditive ? BlendMode.Additive : BlendMode.Alpha);
-        var p = ProgramFor(item.Material);
+        var p = ProgramFor(item.Material, coloured);
         BindMaterial(p, item.Material, transparent);
         var model = Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix);
         foreach (var part in parts)
@@ -448,6 +521,8 @@ public sealed class WorldRenderer : IDisposable
         _gpu.Dispose();
         foreach (var p in _programList) p.Unload();
         _programList.Clear();
-        _programs.Clear();
+        Array.Clear(_litVariants);
+        Array.Clear(_unlitVariants);
+        _decal = null; _canvas = null;
     }
 }

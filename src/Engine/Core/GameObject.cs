@@ -8,6 +8,8 @@ public enum SendMessageOptions { DontRequireReceiver, RequireReceiver }
 public sealed class GameObject : EngineObject
 {
     internal readonly List<Component> ComponentList = new(4);
+    /// <summary>Counts components added, so caches of what an object's components do know when to look again.</summary>
+    internal int ComponentsVersion;
     internal Scene? SceneRef;
     internal bool IsTemplate;
     bool _activeSelf = true;
@@ -108,6 +110,8 @@ public sealed class GameObject : EngineObject
         var c = (Component)Activator.CreateInstance(type, nonPublic: true)!;
         c.GameObject = this;
         ComponentList.Add(c);
+        ComponentsVersion++;
+        TreeShape.Changed();
         Runtime.State.OnComponentAdded(c);
         return c;
     }

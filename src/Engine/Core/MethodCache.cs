@@ -22,8 +22,23 @@ internal static class MethodCache
         return list.ToArray();
     });
 
-    public static bool HasParameterlessMethod(object target, string name) =>
-        Methods(target.GetType(), name).Any(m => m.GetParameters().Length == 0);
+    static readonly ConcurrentDictionary<MethodInfo, ParameterInfo[]> ParameterCache = new();
+
+    // A method's parameters, looked up once: asking the method makes a new array every time.
+    static ParameterInfo[] Parameters(MethodInfo m) => ParameterCache.GetOrAdd(m, static x => x.GetParameters());
+
+    public static bool HasParameterlessMethod(object target, string name)
+    {
+        foreach (var m in Methods(target.GetType(), name)) if (Parameters(m).Length == 0) return true;
+        return false;
+    }
+
+    /// <summary>Whether a method of that name takes one parameter, so a call by name may be handed a value.</summary>
+    public static bool HasMethodTakingOne(Type type, string name)
+    {
+        foreach (var m in Methods(type, name)) if (Parameters(m).Length == 1) return true;
+        return false;
+    }
 
     public static bool HasMethod(object target, string name) => Methods(target.GetType(), name).Length > 0;
 
@@ -36,12 +51,12 @@ internal static class MethodCache
         MethodInfo? chosen = null; object?[]? args = null;
         foreach (var m in methods)
         {
-            var ps = m.GetParameters();
+            var ps = Parameters(m);
             if (ps.Length == 1 && TryConvert(argument, ps[0].ParameterType, out var converted)) { chosen = m; args = new[] { converted }; break; }
         }
         if (chosen == null)
         {
-            chosen = methods.FirstOrDefault(m => m.GetParameters().Length == 0);
+            foreach (var m in methods) if (Parameters(m).Length == 0) { chosen = m; break; }
             if (chosen == null)
             {
                 Log.Error($"{target.GetType().Name}.{name} cannot take the argument {argument ?? "null"}.");

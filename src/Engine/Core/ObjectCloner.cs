@@ -75,6 +75,8 @@ internal static class ObjectCloner
             copy.GameObject = go;
             if (c is Behaviour b && copy is Behaviour cb) cb.SetEnabledSilently(b.Enabled);
             go.ComponentList.Add(copy);
+            go.ComponentsVersion++;
+            TreeShape.Changed();
             map[c] = copy;
         }
         foreach (var child in src.Transform.ChildList)

@@ -40,6 +40,7 @@ internal sealed partial class RuntimeState
         if (go.Destroyed) return;
         DestroyTree(go);
         var t = go.Transform;
+        TreeShape.Changed();
         if (t.ParentInternal != null) t.ParentInternal.ChildList.Remove(t);
         else go.SceneRef?.Roots.Remove(go);
         t.ParentInternal = null;
@@ -85,6 +86,7 @@ internal sealed partial class RuntimeState
         if (c.Destroyed) return;
         CallDestroy(c);
         c.GameObject.ComponentList.Remove(c);
+        TreeShape.Changed();
     }
 
     void RunDestroys()

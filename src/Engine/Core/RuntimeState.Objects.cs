@@ -166,6 +166,7 @@ internal sealed partial class RuntimeState
     {
         HierarchyVersion++;
         var go = t.GameObject;
+        TreeShape.Changed();
         if (t.ParentInternal != null) t.ParentInternal.ChildList.Remove(t);
         else go.SceneRef?.Roots.Remove(go);
         t.ParentInternal = parent;

@@ -188,6 +188,7 @@ public class Transform : Component, IEnumerable<Transform>
             var list = ParentInternal.ChildList;
             list.Remove(this);
             list.Insert(Math.Clamp(index, 0, list.Count), this);
+            TreeShape.Changed();
         }
         else GameObject.SceneRef?.SetRootIndex(GameObject, index);
         Runtime.State.OnHierarchyOrderChanged();
@@ -260,6 +261,7 @@ public class Transform : Component, IEnumerable<Transform>
     {
         if (index < 0 || index > ChildList.Count) ChildList.Add(child);
         else ChildList.Insert(index, child);
+        TreeShape.Changed();
     }
 
     internal void CopyPoseFrom(Transform src)
@@ -283,6 +285,7 @@ public class Transform : Component, IEnumerable<Transform>
         }
         foreach (var c in ChildList) { c.ParentInternal = rt; rt.ChildList.Add(c); }
         ChildList.Clear();
+        TreeShape.Changed();
         var list = GameObject.ComponentList;
         list[list.IndexOf(this)] = rt;
         GameObject.Transform = rt;

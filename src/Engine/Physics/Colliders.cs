@@ -34,6 +34,8 @@ public abstract class Collider : Behaviour
     public PhysicsMaterial? Material { get; set; }
 
     [NonSerialized] internal ColliderBinding? Binding;
+    /// <summary>How many ignore rules name this collider, so the contact filter looks the rules up only for pairs where both are named.</summary>
+    [NonSerialized] internal int IgnoreRefs;
 
     internal override void EngineEnable() => Runtime.State.World3D.AddCollider(this);
 

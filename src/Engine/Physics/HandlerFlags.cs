@@ -28,4 +28,23 @@ internal sealed class HandlerFlags
             return f;
         }
     }
+
+    /// <summary>The handlers any behaviour on <paramref name="go"/> overrides, enabled or not; looked at again only when components were added.</summary>
+    public int MaskOf(GameObject go, ref HandlerCache cache)
+    {
+        if (ReferenceEquals(cache.Of, go) && cache.Version == go.ComponentsVersion) return cache.Mask;
+        int mask = 0;
+        var list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Behaviour b) mask |= For(b.GetType());
+        cache = new HandlerCache { Of = go, Version = go.ComponentsVersion, Mask = mask };
+        return mask;
+    }
+}
+
+/// <summary>One object's handler mask as <see cref="HandlerFlags.MaskOf"/> last found it.</summary>
+internal struct HandlerCache
+{
+    public GameObject? Of;
+    public int Version, Mask;
 }

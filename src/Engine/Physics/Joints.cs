@@ -63,6 +63,7 @@ public abstract class Joint : Behaviour
     [NonSerialized] internal RigidBody? BuiltOwn, BuiltOther;
     [NonSerialized] internal Rigidbody? Own;
     [NonSerialized] internal long IgnoreKey;
+    [NonSerialized] internal Rigidbody? IgnoreOther;
     [NonSerialized] bool _warned;
 
     internal override void EngineEnable() { Dirty = true; Runtime.State.World3D.AddJoint(this); }
@@ -96,6 +97,9 @@ public abstract class Joint : Behaviour
             {
                 IgnoreKey = World3D.PairKey(own.InstanceId, other.InstanceId);
                 w.JointIgnores[IgnoreKey] = w.JointIgnores.TryGetValue(IgnoreKey, out int n) ? n + 1 : 1;
+                IgnoreOther = other;
+                own.JointIgnoreRefs++;
+                other.JointIgnoreRefs++;
                 w.DropDisallowedContacts(own.Body);
             }
             Dirty = false;
@@ -124,7 +128,13 @@ public abstract class Joint : Behaviour
         {
             if (n <= 1) w.JointIgnores.Remove(IgnoreKey); else w.JointIgnores[IgnoreKey] = n - 1;
         }
+        if (IgnoreKey != 0)
+        {
+            if (Own != null) Own.JointIgnoreRefs--;
+            if (IgnoreOther != null) IgnoreOther.JointIgnoreRefs--;
+        }
         IgnoreKey = 0;
+        IgnoreOther = null;
         BuiltOwn = BuiltOther = null;
         Own = null;
         Dirty = true;

@@ -11,16 +11,20 @@ public enum PhysicsMaterialCombine { Average, Minimum, Multiply, Maximum }
 public sealed class PhysicsMaterial : EngineObject
 {
     float _dynamic = 0.6f, _static = 0.6f, _bounce;
+    PhysicsMaterialCombine _frictionCombine, _bounceCombine;
 
     public PhysicsMaterial() { Name = "PhysicsMaterial"; }
     public PhysicsMaterial(string name) { Name = name; }
 
-    public float DynamicFriction { get => _dynamic; set => _dynamic = Checked(value, nameof(DynamicFriction), float.PositiveInfinity); }
-    public float StaticFriction { get => _static; set => _static = Checked(value, nameof(StaticFriction), float.PositiveInfinity); }
+    public float DynamicFriction { get => _dynamic; set { _dynamic = Checked(value, nameof(DynamicFriction), float.PositiveInfinity); Version++; } }
+    public float StaticFriction { get => _static; set { _static = Checked(value, nameof(StaticFriction), float.PositiveInfinity); Version++; } }
     /// <summary>0 = no bounce, 1 = no energy lost.</summary>
-    public float Bounciness { get => _bounce; set => _bounce = Checked(value, nameof(Bounciness), 1f); }
-    public PhysicsMaterialCombine FrictionCombine { get; set; } = PhysicsMaterialCombine.Average;
-    public PhysicsMaterialCombine BounceCombine { get; set; } = PhysicsMaterialCombine.Average;
+    public float Bounciness { get => _bounce; set { _bounce = Checked(value, nameof(Bounciness), 1f); Version++; } }
+    public PhysicsMaterialCombine FrictionCombine { get => _frictionCombine; set { _frictionCombine = value; Version++; } }
+    public PhysicsMaterialCombine BounceCombine { get => _bounceCombine; set { _bounceCombine = value; Version++; } }
+
+    /// <summary>Counts changes, so contacts made with older values take the new ones.</summary>
+    internal int Version { get; private set; }
 
     float Checked(float v, string what, float max)
     {

@@ -67,6 +67,9 @@ public static partial class Physics
         long key = World3D.PairKey(collider1.InstanceId, collider2.InstanceId);
         bool changed = ignore ? w.IgnoredPairs.Add(key) : w.IgnoredPairs.Remove(key);
         if (!changed) return;
+        int step = ignore ? 1 : -1;
+        collider1.IgnoreRefs += step;
+        collider2.IgnoreRefs += step;
         w.DropDisallowedContacts(collider1.Binding?.Host);
         w.DropDisallowedContacts(collider2.Binding?.Host);
     }

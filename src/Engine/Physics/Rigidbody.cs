@@ -40,6 +40,10 @@ public sealed class Rigidbody : Behaviour
     [NonSerialized] internal Vector3 MovePos;
     [NonSerialized] internal Quaternion MoveRot = Quaternion.Identity;
     [NonSerialized] internal bool KinematicMoved, Moved;
+    /// <summary>How many joints that keep their bodies from colliding hold this body (the contact filter looks only then).</summary>
+    [NonSerialized] internal int JointIgnoreRefs;
+    /// <summary>Which contact handlers the body's object has, as of its <see cref="GameObject.ComponentsVersion"/>.</summary>
+    [NonSerialized] internal HandlerCache Handlers;
     [NonSerialized] Vector3 _pendingVelocity, _pendingAngular;
 
     /// <summary>The body is in the running physics world.</summary>

@@ -38,6 +38,8 @@ public abstract class Collider2D : Behaviour
     [NonSerialized] internal BodyLink? OwnStatic;
     internal readonly List<Fixture> Fixtures = new();
     [NonSerialized] internal bool Registered;
+    /// <summary>Which contact handlers the collider's object has (see <see cref="HandlerFlags.MaskOf"/>).</summary>
+    [NonSerialized] internal HandlerCache Handlers;
     [NonSerialized] internal int ShapeVersion;
     [NonSerialized] internal int BuiltVersion = -1;
     [NonSerialized] internal Matrix3x2 BuiltMatrix;

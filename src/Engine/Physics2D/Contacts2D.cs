@@ -285,16 +285,12 @@ internal sealed class Contacts2D
 
     static int Flag(Kind k) => 1 << (int)k;
 
-    static bool Wants(GameObject? go, int flag)
-    {
-        if (go == null || go.Destroyed) return false;
-        foreach (var c in go.ComponentList)
-            if (c is Behaviour b && (Handlers.For(b.GetType()) & flag) != 0) return true;
-        return false;
-    }
+    // Asked for every pair on every step: the objects' handler masks are kept until their components change.
+    static bool Wants(GameObject? go, ref HandlerCache cache, int flag) =>
+        go != null && !go.Destroyed && (Handlers.MaskOf(go, ref cache) & flag) != 0;
 
     static bool Wants(Collider2D c, Rigidbody2D? rb, int flag) =>
-        Wants(c.GameObject, flag) || rb != null && !ReferenceEquals(rb.GameObject, c.GameObject) && Wants(rb.GameObject, flag);
+        Wants(c.GameObject, ref c.Handlers, flag) || rb != null && !ReferenceEquals(rb.GameObject, c.GameObject) && Wants(rb.GameObject, ref rb.Handlers, flag);
 
     void Queue(Pair p, Kind kind)
     {

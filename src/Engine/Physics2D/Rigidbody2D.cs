@@ -36,6 +36,8 @@ public sealed class Rigidbody2D : Behaviour
     PhysicsMaterial2D? _material;
 
     [NonSerialized] internal BodyLink? Link;
+    /// <summary>Which contact handlers the body's object has (see <see cref="HandlerFlags.MaskOf"/>).</summary>
+    [NonSerialized] internal HandlerCache Handlers;
     [NonSerialized] Vector2 _velocity;
     [NonSerialized] float _angularVelocity;
     [NonSerialized] bool _hasMoveTarget, _hasRotationTarget, _movedLinear, _movedAngular;

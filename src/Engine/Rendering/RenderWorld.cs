@@ -149,12 +149,15 @@ internal sealed class RenderWorld : IEngineSystem
         return c != 0 ? c : a.Slot.CompareTo(b.Slot);
     };
 
+    // By the enum's number: comparing the enums themselves would box one of them on every comparison.
+    static readonly Comparison<Light> ByType = (a, b) => ((int)a.Type).CompareTo((int)b.Type);
+
     /// <summary>The lights that shine now, directional ones first.</summary>
     public void CollectLights(List<Light> into)
     {
         into.Clear();
         foreach (var l in _lights) if (l.IsActiveAndEnabled && l.Intensity > 0) into.Add(l);
-        into.Sort((a, b) => a.Type.CompareTo(b.Type));
+        into.Sort(ByType);
     }
 }
 

@@ -5,14 +5,17 @@ internal sealed class InvokeScheduler
 {
     sealed class Entry
     {
-        public required Behaviour Owner;
-        public required string Method;
+        public Behaviour Owner = null!;
+        public string Method = "";
         public double Due;
         public float Repeat;
         public bool Cancelled;
     }
 
     readonly List<Entry> _entries = new();
+    // Finished entries, used again: a script that puts off the same call every frame (cancel, then invoke) would
+    // otherwise make a new one each time.
+    readonly Stack<Entry> _free = new();
 
     public void Add(Behaviour owner, string method, float delay, float repeat)
     {
@@ -22,7 +25,9 @@ internal sealed class InvokeScheduler
             return;
         }
         if (repeat >= 0 && repeat < 0.00001f) { Log.Error($"InvokeRepeating of {method}: the repeat rate must be above 0."); return; }
-        _entries.Add(new Entry { Owner = owner, Method = method, Due = Runtime.State.Time + Math.Max(0, delay), Repeat = repeat });
+        var e = _free.Count > 0 ? _free.Pop() : new Entry();
+        e.Owner = owner; e.Method = method; e.Due = Runtime.State.Time + Math.Max(0, delay); e.Repeat = repeat; e.Cancelled = false;
+        _entries.Add(e);
     }
 
     public void Cancel(Behaviour owner, string? method)
@@ -52,8 +57,16 @@ internal sealed class InvokeScheduler
             try { MethodCache.TryInvoke(e.Owner, e.Method, null, out _); }
             catch (Exception ex) { Log.Exception(ex, $"Invoke {e.Owner.GetType().Name}.{e.Method}"); }
         }
-        _entries.RemoveAll(x => x.Cancelled);
+        int kept = 0;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!e.Cancelled) { _entries[kept++] = e; continue; }
+            e.Owner = null!;
+            _free.Push(e);
+        }
+        _entries.RemoveRange(kept, _entries.Count - kept);
     }
 
-    public void Clear() => _entries.Clear();
+    public void Clear() { _entries.Clear(); _free.Clear(); }
 }

@@ -16,6 +16,8 @@ public sealed class UiMesh
 {
     public readonly List<UiVertex> Vertices = new();
     public readonly List<int> Indices = new();
+    /// <summary>Scratch for the outlines graphics fan out, so building geometry allocates nothing.</summary>
+    internal readonly List<Vector2> Polygon = new();
 
     public int VertexCount => Vertices.Count;
     public void Clear() { Vertices.Clear(); Indices.Clear(); }
@@ -40,7 +42,7 @@ public sealed class UiMesh
     {
         if (polygon.Count < 3) return;
         int first = Vertices.Count;
-        foreach (var p in polygon) AddVertex(p, UvAt(p, rect, uvMin, uvMax), color);
+        for (int i = 0; i < polygon.Count; i++) AddVertex(polygon[i], UvAt(polygon[i], rect, uvMin, uvMax), color);
         for (int i = 1; i + 1 < polygon.Count; i++) AddTriangle(first, first + i, first + i + 1);
     }
 
@@ -210,7 +212,8 @@ public class RectMask2D : Behaviour
     internal Rect ScreenRect(in Matrix4x4 worldToScreen)
     {
         var rt = (RectTransform)Transform;
-        var c = rt.GetWorldCorners();
+        Span<Vector3> c = stackalloc Vector3[4];
+        rt.GetWorldCorners(c);
         if (!worldToScreen.IsIdentity)
             for (int i = 0; i < c.Length; i++) c[i] = Vector3.Transform(c[i], worldToScreen);
         float x0 = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X)), x1 = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));

@@ -87,7 +87,7 @@ public class Image : Graphic, ILayoutElement
         switch (type)
         {
             case ImageType.Simple:
-                if (CornerRadius > 0) mesh.AddFan(RoundedPolygon(rect, CornerRadius), rect, uvMin, uvMax, color);
+                if (CornerRadius > 0) mesh.AddFan(RoundedPolygon(rect, CornerRadius, mesh.Polygon), rect, uvMin, uvMax, color);
                 else mesh.AddQuad(rect.Min, rect.Max, uvMin, uvMax, color);
                 break;
             case ImageType.Sliced: Sliced(mesh, rect, sprite!, color); break;
@@ -111,21 +111,22 @@ public class Image : Graphic, ILayoutElement
     }
 
     /// <summary>The outline of a rectangle with round corners, counter-clockwise, starting at its centre.</summary>
-    internal static List<Vector2> RoundedPolygon(Rect r, float radius)
+    /// <summary>Written into <paramref name="pts"/> (cleared first), which is returned.</summary>
+    internal static List<Vector2> RoundedPolygon(Rect r, float radius, List<Vector2> pts)
     {
         float rad = MathF.Min(radius, MathF.Min(r.Width, r.Height) * 0.5f);
-        var pts = new List<Vector2> { r.Center };
+        pts.Clear();
+        pts.Add(r.Center);
         int seg = Math.Clamp((int)MathF.Ceiling(rad / 3f), 3, 12);
-        var centres = new[]
+        Span<Vector2> centres = stackalloc Vector2[]
         {
             new Vector2(r.XMax - rad, r.YMin + rad), new Vector2(r.XMax - rad, r.YMax - rad),
             new Vector2(r.XMin + rad, r.YMax - rad), new Vector2(r.XMin + rad, r.YMin + rad),
         };
-        float[] startAngles = { -90, 0, 90, 180 };
         for (int c = 0; c < 4; c++)
             for (int i = 0; i <= seg; i++)
             {
-                float a = (startAngles[c] + 90f * i / seg) * MathX.Deg2Rad;
+                float a = (90f * (c - 1) + 90f * i / seg) * MathX.Deg2Rad;
                 pts.Add(centres[c] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rad);
             }
         pts.Add(pts[1]);
@@ -141,11 +142,11 @@ public class Image : Graphic, ILayoutElement
         // Borders shrink together when the rectangle is smaller than they are.
         if (l + ri > r.Width && l + ri > 0) { float k = r.Width / (l + ri); l *= k; ri *= k; }
         if (bo + t > r.Height && bo + t > 0) { float k = r.Height / (bo + t); bo *= k; t *= k; }
-        float[] xs = { r.XMin, r.XMin + l, r.XMax - ri, r.XMax };
-        float[] ys = { r.YMin, r.YMin + bo, r.YMax - t, r.YMax };
+        Span<float> xs = stackalloc float[] { r.XMin, r.XMin + l, r.XMax - ri, r.XMax };
+        Span<float> ys = stackalloc float[] { r.YMin, r.YMin + bo, r.YMax - t, r.YMax };
         var sr = s.Rect;
-        float[] us = { sr.XMin / tex.Width, (sr.XMin + b.X) / tex.Width, (sr.XMax - b.Z) / tex.Width, sr.XMax / tex.Width };
-        float[] vs = { sr.YMin / tex.Height, (sr.YMin + b.Y) / tex.Height, (sr.YMax - b.W) / tex.Height, sr.YMax / tex.Height };
+        Span<float> us = stackalloc float[] { sr.XMin / tex.Width, (sr.XMin + b.X) / tex.Width, (sr.XMax - b.Z) / tex.Width, sr.XMax / tex.Width };
+        Span<float> vs = stackalloc float[] { sr.YMin / tex.Height, (sr.YMin + b.Y) / tex.Height, (sr.YMax - b.W) / tex.Height, sr.YMax / tex.Height };
         for (int y = 0; y < 3; y++)
             for (int x = 0; x < 3; x++)
             {
@@ -192,7 +193,7 @@ public class Image : Graphic, ILayoutElement
         }
         var (centre, start, range) = RadialSetup(r);
         float sweep = range * f * (FillClockwise ? -1 : 1);
-        mesh.AddFan(SectorPolygon(r, centre, start, sweep), r, uvMin, uvMax, color);
+        mesh.AddFan(SectorPolygon(r, centre, start, sweep, mesh.Polygon), r, uvMin, uvMax, color);
     }
 
     /// <summary>Centre of the sweep, start angle (degrees, counter-clockwise from +x) and the full range.</summary>
@@ -234,21 +235,30 @@ public class Image : Graphic, ILayoutElement
     }
 
     /// <summary>The part of the rectangle swept from <paramref name="start"/> by <paramref name="sweep"/> degrees around <paramref name="c"/>.</summary>
-    internal static List<Vector2> SectorPolygon(Rect r, Vector2 c, float start, float sweep)
+    /// <summary>Written into <paramref name="pts"/> (cleared first), which is returned.</summary>
+    internal static List<Vector2> SectorPolygon(Rect r, Vector2 c, float start, float sweep, List<Vector2> pts)
     {
-        var pts = new List<Vector2> { c, Exit(r, c, start) };
+        pts.Clear();
+        pts.Add(c);
+        pts.Add(Exit(r, c, start));
         float sign = MathF.Sign(sweep), total = MathF.Abs(sweep);
-        var corners = new List<(float Along, Vector2 P)>();
-        foreach (var p in new[] { new Vector2(r.XMin, r.YMin), new Vector2(r.XMax, r.YMin), new Vector2(r.XMax, r.YMax), new Vector2(r.XMin, r.YMax) })
+        Span<Vector2> rectCorners = stackalloc Vector2[] { new(r.XMin, r.YMin), new(r.XMax, r.YMin), new(r.XMax, r.YMax), new(r.XMin, r.YMax) };
+        Span<float> along = stackalloc float[4];
+        Span<Vector2> swept = stackalloc Vector2[4];
+        int n = 0;
+        foreach (var p in rectCorners)
         {
             var d = p - c;
             if (d.LengthSquared() < 1e-8f) continue;
             float ang = MathF.Atan2(d.Y, d.X) * MathX.Rad2Deg;
-            float along = ((ang - start) * sign % 360f + 360f) % 360f;
-            if (along > 0.01f && along < total - 0.01f) corners.Add((along, p));
+            float a = ((ang - start) * sign % 360f + 360f) % 360f;
+            if (!(a > 0.01f && a < total - 0.01f)) continue;
+            // Insertion by how far along the sweep the corner lies.
+            int k = n++;
+            while (k > 0 && along[k - 1] > a) { along[k] = along[k - 1]; swept[k] = swept[k - 1]; k--; }
+            along[k] = a; swept[k] = p;
         }
-        corners.Sort((a, b) => a.Along.CompareTo(b.Along));
-        foreach (var (_, p) in corners) pts.Add(p);
+        for (int i = 0; i < n; i++) pts.Add(swept[i]);
         pts.Add(Exit(r, c, start + sweep));
         return pts;
     }

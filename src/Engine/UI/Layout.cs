@@ -414,45 +414,77 @@ public static class LayoutRebuilder
 
 internal static class LayoutRunner
 {
+    /// <summary>
+    /// A tree's layout components in the order they run: groups children first for the sizes, then fitters and
+    /// groups parents first for the placing. Walking the whole interface for them every frame cost more than the
+    /// layout itself, so the lists are kept until the tree's shape changes.
+    /// </summary>
+    sealed class Plan
+    {
+        public int Version = -1;
+        public readonly List<LayoutGroup> Sizing = new();
+        public readonly List<Behaviour> Placing = new();
+    }
+
+    static readonly Dictionary<Transform, Plan> Plans = new();
+    static readonly List<Transform> Gone = new();
+
     public static void Run(Transform root)
     {
         if (!root.GameObject.ActiveInHierarchy) return;
+        var plan = PlanFor(root);
+        var sizing = plan.Sizing; var placing = plan.Placing;
         for (int axis = 0; axis < 2; axis++)
         {
-            Calculate(root, axis);
-            Apply(root, axis);
-        }
-    }
-
-    // No lambdas here: this runs over the whole interface every frame, and each capture would be an allocation.
-    static void Calculate(Transform t, int axis)
-    {
-        foreach (var c in t.ChildList)
-            if (c.GameObject.ActiveSelf) Calculate(c, axis);
-        foreach (var comp in t.GameObject.AllComponents)
-            if (comp is LayoutGroup g && g.IsActiveAndEnabled)
+            for (int i = 0; i < sizing.Count; i++)
             {
+                var g = sizing[i];
+                if (!g.IsActiveAndEnabled) continue;
                 try { g.CalculateLayoutInput(axis); }
                 catch (Exception e) { Failed(e, g); }
             }
+            for (int i = 0; i < placing.Count; i++)
+            {
+                var b = placing[i];
+                if (!b.IsActiveAndEnabled) continue;
+                try
+                {
+                    if (b is ContentSizeFitter f) f.SetLayout(axis);
+                    else ((LayoutGroup)b).SetLayout(axis);
+                }
+                catch (Exception e) { Failed(e, b); }
+            }
+        }
     }
 
-    static void Apply(Transform t, int axis)
+    static Plan PlanFor(Transform root)
     {
-        foreach (var comp in t.GameObject.AllComponents)
-            if (comp is ContentSizeFitter f && f.IsActiveAndEnabled)
-            {
-                try { f.SetLayout(axis); }
-                catch (Exception e) { Failed(e, f); }
-            }
-        foreach (var comp in t.GameObject.AllComponents)
-            if (comp is LayoutGroup g && g.IsActiveAndEnabled)
-            {
-                try { g.SetLayout(axis); }
-                catch (Exception e) { Failed(e, g); }
-            }
-        foreach (var c in t.ChildList)
-            if (c.GameObject.ActiveSelf) Apply(c, axis);
+        int version = TreeShape.Version;
+        if (!Plans.TryGetValue(root, out var plan))
+        {
+            // Roots that are gone leave with the next new one.
+            foreach (var t in Plans.Keys) if (t.Destroyed) Gone.Add(t);
+            foreach (var t in Gone) Plans.Remove(t);
+            Gone.Clear();
+            Plans[root] = plan = new Plan();
+        }
+        if (plan.Version == version) return plan;
+        plan.Version = version;
+        plan.Sizing.Clear();
+        plan.Placing.Clear();
+        Collect(root, plan);
+        return plan;
+    }
+
+    // No lambdas here: a changed tree is walked again, and each capture would be an allocation.
+    static void Collect(Transform t, Plan plan)
+    {
+        var comps = t.GameObject.AllComponents;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is ContentSizeFitter f) plan.Placing.Add(f);
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is LayoutGroup g) plan.Placing.Add(g);
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], plan);
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is LayoutGroup g) plan.Sizing.Add(g);
     }
 
     static void Failed(Exception e, Component c) => Log.Exception(e, $"Layout of '{c.Name}'");

@@ -141,15 +141,20 @@ public sealed class RectTransform : Transform
     /// <summary>The four corners in world space: lower left, upper left, upper right, lower right.</summary>
     public Vector3[] GetWorldCorners()
     {
+        var corners = new Vector3[4];
+        GetWorldCorners(corners);
+        return corners;
+    }
+
+    /// <summary>The four corners written into <paramref name="into"/> (at least four long), in the same order.</summary>
+    public void GetWorldCorners(Span<Vector3> into)
+    {
         var r = LocalRect;
         var m = LocalToWorldMatrix;
-        return new[]
-        {
-            Vector3.Transform(new Vector3(r.XMin, r.YMin, 0), m),
-            Vector3.Transform(new Vector3(r.XMin, r.YMax, 0), m),
-            Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m),
-            Vector3.Transform(new Vector3(r.XMax, r.YMin, 0), m),
-        };
+        into[0] = Vector3.Transform(new Vector3(r.XMin, r.YMin, 0), m);
+        into[1] = Vector3.Transform(new Vector3(r.XMin, r.YMax, 0), m);
+        into[2] = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m);
+        into[3] = Vector3.Transform(new Vector3(r.XMax, r.YMin, 0), m);
     }
 
     /// <summary>Whether a point in world (canvas) space lies inside this rectangle.</summary>

@@ -33,6 +33,17 @@ public sealed class PersistentCall
         _ => null,
     };
 
+    /// <summary>
+    /// Whether the call may be handed the event's value: it has no constant of its own and its method takes a
+    /// parameter (an object as target counts as taking one, since any of its components may).
+    /// </summary>
+    internal bool MayTakeEventValue()
+    {
+        if (!Enabled || Argument != PersistentArgument.None) return false;
+        var target = Target;
+        return target is null || target is GameObject || MethodCache.HasMethodTakingOne(target.GetType(), MethodName);
+    }
+
     /// <summary>Makes the call; the event's own value goes to methods taking one when no constant is set.</summary>
     internal void Invoke(bool hasEventValue, object? eventValue)
     {
@@ -127,12 +138,33 @@ public abstract class UiEventBase
     public void ClearPersistent() => _persistent.Clear();
     public void SetPersistentListenerState(int index, bool enabled) { if (index >= 0 && index < _persistent.Count) _persistent[index].Enabled = enabled; }
 
+    /// <summary>Whether any persistent call may be handed the event's value, which then has to be boxed.</summary>
+    protected bool PersistentMayTakeValue()
+    {
+        for (int i = 0; i < _persistent.Count; i++) if (_persistent[i].MayTakeEventValue()) return true;
+        return false;
+    }
+
     protected void InvokePersistent(bool hasValue, object? value)
     {
-        foreach (var call in _persistent.ToArray())
+        int n = _persistent.Count;
+        if (n == 0) return;
+        // A copy, since a call may change the list; rented, since scrolling invokes this every frame.
+        var calls = System.Buffers.ArrayPool<PersistentCall>.Shared.Rent(n);
+        _persistent.CopyTo(calls);
+        try
         {
-            try { call.Invoke(hasValue, value); }
-            catch (Exception e) { Log.Exception(e, $"UI event call {call.MethodName}"); }
+            for (int i = 0; i < n; i++)
+            {
+                var call = calls[i];
+                try { call.Invoke(hasValue, value); }
+                catch (Exception e) { Log.Exception(e, $"UI event call {call.MethodName}"); }
+            }
+        }
+        finally
+        {
+            Array.Clear(calls, 0, n);
+            System.Buffers.ArrayPool<PersistentCall>.Shared.Return(calls);
         }
     }
 
@@ -157,8 +189,10 @@ public sealed class UiEvent : UiEventBase
     public void Invoke()
     {
         InvokePersistent(false, null);
-        if (_listeners == null) return;
-        foreach (var l in _listeners.ToArray()) Safe(l);
+        if (_listeners is not { Count: > 0 }) return;
+        // A copy, since a listener may change the list; from a pool, since some events fire every frame.
+        using var copy = Snapshot.Of(_listeners);
+        foreach (var l in copy.Items) Safe(l);
     }
 }
 
@@ -175,8 +209,14 @@ public sealed class UiEvent<T> : UiEventBase
 
     public void Invoke(T value)
     {
-        InvokePersistent(true, value);
-        if (_listeners == null) return;
-        foreach (var l in _listeners.ToArray()) Safe(() => l(value));
+        // Boxed only for persistent calls that may take it: a scroll view's value goes out every frame it moves.
+        if (PersistentCallCount > 0) InvokePersistent(true, PersistentMayTakeValue() ? value : null);
+        if (_listeners is not { Count: > 0 }) return;
+        using var copy = Snapshot.Of(_listeners);
+        foreach (var l in copy.Items)
+        {
+            try { l(value); }
+            catch (Exception e) { Log.Exception(e, "UI event listener"); }
+        }
     }
 }

@@ -18,6 +18,8 @@ public class SteadyFrameAllocationTests : EngineTestBase
     {
         { MainMenuScene.Name, false, WarmUp },
         { MainMenuScene.Name, true, WarmUp },
+        { SelectionScene.Name, false, WarmUp },
+        { SelectionScene.Name, true, WarmUp },
         { SimpleDimpleScene.Name, false, WarmUp },
         { SimpleDimpleScene.Name, true, WarmUp },
         { SqueezeToyScene.Name, true, WarmUp },

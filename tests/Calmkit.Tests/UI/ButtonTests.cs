@@ -43,6 +43,30 @@ public class ButtonTests : UiTestBase
     }
 
     [Fact]
+    public void AValuedEventHandsItsValueOnlyToCallsThatTakeOne()
+    {
+        var (_, rec) = Setup();
+        var e = new UiEvent<float>();
+        e.AddPersistent(rec, nameof(Recorder.TakeFloat));
+        e.AddPersistent(rec, nameof(Recorder.Hit));
+        e.AddPersistent(rec, nameof(Recorder.TakeInt), 3);
+        e.AddPersistent(rec.GameObject, nameof(Recorder.TakeFloat));
+        var heard = new List<float>();
+        e.AddListener(heard.Add);
+        // A listener that removes itself mid-call leaves the others to run.
+        Action<float>? once = null;
+        once = v => { heard.Add(-v); e.RemoveListener(once); };
+        e.AddListener(once);
+        e.AddListener(heard.Add);
+
+        e.Invoke(0.25f);
+        e.Invoke(0.5f);
+
+        Assert.Equal(new[] { "float:0.25", "Hit", "int:3", "float:0.25", "float:0.5", "Hit", "int:3", "float:0.5" }, rec.Calls);
+        Assert.Equal(new[] { 0.25f, -0.25f, 0.25f, 0.5f, 0.5f }, heard);
+    }
+
+    [Fact]
     public void ClickNeedsPressAndReleaseOverTheButton()
     {
         var (b, _) = Setup();

@@ -244,6 +244,53 @@ public class LayoutTests : UiTestBase
     }
 
     [Fact]
+    public void ALaidOutListFollowsChangesToItsTree()
+    {
+        var canvas = NewCanvas();
+        var panel = UiFactory.CreateImage(canvas.Transform, "List", size: new Vector2(500, 1000));
+        var other = UiFactory.CreateImage(canvas.Transform, "Elsewhere", size: new Vector2(500, 1000));
+        var v = panel.GameObject.AddComponent<VerticalLayoutGroup>();
+        v.ChildForceExpandHeight = false;
+        RectTransform Item(string name, float h)
+        {
+            var img = UiFactory.CreateImage(panel.Transform, name, size: new Vector2(50, 50));
+            img.GameObject.AddComponent<LayoutElement>().PreferredHeight = h;
+            return img.Rt();
+        }
+        var a = Item("A", 100);
+        Runtime.Step();
+        float Top(RectTransform rt) => rt.GetWorldCorners()[1].Y;
+        // The panel's top is at y 1460 on screen.
+        AssertNear(1460, Top(a), 0.01f);
+
+        var b = Item("B", 200);
+        Runtime.Step();
+        AssertNear(1360, Top(b), 0.01f);
+
+        b.SetAsFirstSibling();
+        Runtime.Step();
+        AssertNear(1460, Top(b), 0.01f);
+        AssertNear(1260, Top(a), 0.01f);
+
+        b.SetParent(other.Transform, false);
+        Runtime.Step();
+        AssertNear(1460, Top(a), 0.01f);
+
+        // A group added later lays out its children; one removed leaves them where they are.
+        var w = other.GameObject.AddComponent<VerticalLayoutGroup>();
+        w.Padding = new RectOffset(0, 0, 40, 0);
+        w.ChildForceExpandHeight = false;
+        Runtime.Step();
+        AssertNear(1420, Top(b), 0.01f);
+        EngineObject.DestroyImmediate(v);
+        var c = Item("C", 100);
+        c.AnchoredPosition = new Vector2(0, -300);
+        Runtime.Step();
+        AssertNear(1460, Top(a), 0.01f);
+        Assert.NotEqual(1360, Top(c), 0.5f);
+    }
+
+    [Fact]
     public void GridOfTwoColumnsFillsRowsAndAFitterSizesItsParent()
     {
         var canvas = NewCanvas();

@@ -48,10 +48,19 @@ internal static class PopItTouch
     /// <summary>Plays the audio source of the scene object with this name; a missing one is logged and skipped.</summary>
     public static void PlayNamed(string objectName)
     {
-        var source = GameObject.Find(objectName)?.GetComponent<AudioSource>();
-        if (source == null) { Log.Warning($"No object named '{objectName}' with an audio source; its sound is skipped."); return; }
+        // A pop plays on every push: the source found by name is kept while it lives and keeps its name and object.
+        if (!Sources.TryGetValue(objectName, out var source) || !source || !source.IsActiveAndEnabled || source.GameObject.Name != objectName)
+        {
+            source = GameObject.Find(objectName)?.GetComponent<AudioSource>();
+            if (source == null) { Sources.Remove(objectName); Log.Warning($"No object named '{objectName}' with an audio source; its sound is skipped."); return; }
+            Sources[objectName] = source;
+        }
         source.Play();
     }
+
+    static readonly Dictionary<string, AudioSource> Sources = new(StringComparer.Ordinal);
+
+    [StaticReset] static void ResetSources() => Sources.Clear();
 
     /// <summary>The click sound of the app, if the persistent audio object is there.</summary>
     public static void Click(string who)

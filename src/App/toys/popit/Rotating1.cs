@@ -19,6 +19,8 @@ public sealed class Rotating1 : Behaviour
     public const string PopTag = "Pop";
 
     bool _noCamera, _noModel;
+    MainObject? _main;
+    static readonly string[] PopNames = Enumerable.Range(0, PopSounds).Select(i => "Bublepop" + i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     protected override void Start()
     {
@@ -59,7 +61,7 @@ public sealed class Rotating1 : Behaviour
         if (shape != null) shape.SetBlendShapeWeight(0, PushedWeight);
         else Log.Warning($"Rotating1: the bubble '{bubble.Name}' has no skinned mesh to push in.");
 
-        PopItTouch.PlayNamed("Bublepop" + game.PopCount.ToString(CultureInfo.InvariantCulture));
+        PopItTouch.PlayNamed(game.PopCount is >= 0 and < PopSounds ? PopNames[game.PopCount] : "Bublepop" + game.PopCount.ToString(CultureInfo.InvariantCulture));
         game.PopCount++;
         if (game.PopCount >= PopSounds || game.PopCount < 0) game.PopCount = 0;
     }
@@ -67,8 +69,9 @@ public sealed class Rotating1 : Behaviour
     /// <summary>Face 0 while face 1 is up, else face 1; null (logged once) without a two-faced model.</summary>
     Transform? LowerFace(bool faceOneUp)
     {
-        var main = FindObjectOfType<MainObject>();
-        var model = main?.Object;
+        // Looked up once: a search of the scene on every push would allocate.
+        if (!_main) _main = FindObjectOfType<MainObject>();
+        var model = _main?.Object;
         if (model == null || model.Transform.ChildCount < 2)
         {
             if (!_noModel) Log.Warning("Rotating1: no MainObject with a two-faced model in the scene; twins do not pop out.");

@@ -28,6 +28,16 @@ internal sealed class ColliderBinding
     public bool Moved;
     public int Stamp;
     public bool WarnedConcave;
+    /// <summary>Which contact handlers the collider's object has.</summary>
+    public HandlerCache Handlers;
+    /// <summary>The material (and its version) the contacts of this collider were given.</summary>
+    public PhysicsMaterial? AppliedMaterial;
+    public int AppliedMaterialVersion;
+    /// <summary>
+    /// The contacts (shape pairs) that carry the pair's combined material, listed on both colliders, so that the
+    /// contact filter sets it once when a contact is made, and again only when a material changes.
+    /// </summary>
+    public readonly List<ShapeLink> Links = new();
     /// <summary>The mesh was edited since the shapes were built; rebuilt at most every few steps, tested directly by rays meanwhile.</summary>
     public bool Stale;
     public int BuiltStep = int.MinValue / 2;
@@ -90,6 +100,13 @@ internal sealed class ColliderBinding
         }
         return (p * frame.LossyScale, Quaternion.Normalize(q));
     }
+}
+
+/// <summary>A contact between one of a collider's shapes and another collider's shape.</summary>
+internal readonly struct ShapeLink(RigidBodyShape mine, RigidBodyShape other, ColliderBinding otherBinding)
+{
+    public readonly RigidBodyShape Mine = mine, Other = other;
+    public readonly ColliderBinding OtherBinding = otherBinding;
 }
 
 /// <summary>The values a collider's shapes were built from; any change rebuilds them.</summary>

@@ -51,6 +51,7 @@ internal sealed class ContactReport
     int _step;
 
     // Bit order: collision enter, stay, exit, then the same for triggers.
+    const int CollisionHandlers = 0b111;
     static readonly HandlerFlags Handlers = new(
         ("OnCollisionEnter", typeof(Collision)), ("OnCollisionStay", typeof(Collision)), ("OnCollisionExit", typeof(Collision)),
         ("OnTriggerEnter", typeof(Collider)), ("OnTriggerStay", typeof(Collider)), ("OnTriggerExit", typeof(Collider)));
@@ -89,12 +90,37 @@ internal sealed class ContactReport
         BuildEvents();
     }
 
+    /// <summary>The collider a shape of this body belongs to; a body of one collider needs no lookup.</summary>
+    ColliderBinding? BindingOf(RigidBody body, ulong shape)
+    {
+        if (body.Tag is ColliderBinding own) return own;
+        if (body.Tag is Rigidbody { Parts.Count: 1 } rb) return rb.Parts[0];
+        return _w.ByShape.TryGetValue(shape, out var b) ? b : null;
+    }
+
+    /// <summary>Whether any object a collision between these colliders would be reported to has a collision handler.</summary>
+    static bool Listens(ColliderBinding a, ColliderBinding b) =>
+        ((HandlersOf(a) | HandlersOf(b)) & CollisionHandlers) != 0;
+
+    /// <summary>The handlers of the collider's object and of its rigidbody's object.</summary>
+    static int HandlersOf(ColliderBinding b)
+    {
+        int mask = Handlers.MaskOf(b.Collider.GameObject, ref b.Handlers);
+        if (b.Attached is { } rb && !ReferenceEquals(rb.GameObject, b.Collider.GameObject)) mask |= Handlers.MaskOf(rb.GameObject, ref rb.Handlers);
+        return mask;
+    }
+
     void ReadArbiter(Arbiter arb)
     {
         ref var cd = ref arb.Handle.Data;
-        if (!_w.ByShape.TryGetValue(cd.Key.Key1, out var b1) || !_w.ByShape.TryGetValue(cd.Key.Key2, out var b2) || ReferenceEquals(b1, b2)) return;
         uint mask = cd.UsageMask;
         if ((mask & 0xFFu) == 0) return;
+        var b1 = BindingOf(arb.Body1, cd.Key.Key1);
+        var b2 = BindingOf(arb.Body2, cd.Key.Key2);
+        if (b1 == null || b2 == null || ReferenceEquals(b1, b2)) return;
+        // The pair is followed either way, so a handler added later sees it as an ongoing contact; its points are
+        // gathered only when someone will be told about them.
+        bool listened = Listens(b1, b2);
         Pair? pair = null;
         bool flip = false;
         float offset = Physics.DefaultContactOffset;
@@ -114,6 +140,7 @@ internal sealed class ContactReport
             {
                 pair = Touch(b1, b2, false);
                 flip = !ReferenceEquals(pair.A, b1);
+                if (!listened) return;
             }
             if (pair.Count >= MaxPoints) continue;
             var nn = n.ToN();
@@ -251,7 +278,7 @@ internal sealed class ContactReport
             if (p.Seen == _step)
             {
                 _live[keep++] = p;
-                if (Awake(p.A) || Awake(p.B)) _events.Add(new Event(p, Kind.Stay));
+                if ((Awake(p.A) || Awake(p.B)) && (p.Trigger || Listens(p.A, p.B))) _events.Add(new Event(p, Kind.Stay));
             }
             else
             {
@@ -327,9 +354,16 @@ internal sealed class ContactReport
         int flag = 1 << ((int)kind + (p.Trigger ? 3 : 0));
         _receivers.Clear();
         var go = self.Collider.GameObject;
-        Gather(go, flag);
-        var rbObject = self.Attached?.GameObject ?? (toA ? p.GoneBodyA : p.GoneBodyB);
-        if (rbObject != null && !ReferenceEquals(rbObject, go)) Gather(rbObject, flag);
+        Gather(go, ref self.Handlers, flag);
+        if (self.Attached is { } rb)
+        {
+            if (!ReferenceEquals(rb.GameObject, go)) Gather(rb.GameObject, ref rb.Handlers, flag);
+        }
+        else if ((toA ? p.GoneBodyA : p.GoneBodyB) is { } gone && !ReferenceEquals(gone, go))
+        {
+            var once = default(HandlerCache);
+            Gather(gone, ref once, flag);
+        }
         if (_receivers.Count == 0) return;
         if (p.Trigger)
         {
@@ -362,8 +396,9 @@ internal sealed class ContactReport
         _receivers.Clear();
     }
 
-    void Gather(GameObject go, int flag)
+    void Gather(GameObject go, ref HandlerCache cache, int flag)
     {
+        if ((Handlers.MaskOf(go, ref cache) & flag) == 0) return;
         var list = go.ComponentList;
         for (int i = 0; i < list.Count; i++)
             if (list[i] is Behaviour b && b.IsActiveAndEnabled && (Handlers.For(b.GetType()) & flag) != 0) _receivers.Add(b);

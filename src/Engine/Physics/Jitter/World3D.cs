@@ -36,8 +36,13 @@ internal sealed class World3D : IEngineSystem
     (int, int) _appliedIterations = (-1, -1);
     readonly List<RigidBodyShape> _shapeBuffer = new();
     readonly List<Arbiter> _arbiterBuffer = new();
+    readonly Action<Arbiter> _onEndCollide;
 
-    public World3D() { Contacts = new ContactReport(this); }
+    public World3D()
+    {
+        Contacts = new ContactReport(this);
+        _onEndCollide = OnEndCollide;
+    }
 
     public void Boot() => Runtime.State.LayerChanged += OnLayerChanged;
 
@@ -81,6 +86,8 @@ internal sealed class World3D : IEngineSystem
         b.HostDirty = b.ShapesDirty = true;
         b.Trigger = c.IsTrigger;
         b.Layer = c.GameObject.Layer;
+        b.AppliedMaterial = c.Material;
+        b.AppliedMaterialVersion = c.Material?.Version ?? 0;
         Bindings.Add(b);
         Pending = true;
     }
@@ -102,6 +109,7 @@ internal sealed class World3D : IEngineSystem
         var w = EnsureJitter();
         var body = w.CreateRigidBody();
         body.Tag = rb;
+        body.EndCollide += _onEndCollide;
         rb.World = this;
         rb.Body = body;
         Bodies.Add(rb);
@@ -169,6 +177,7 @@ internal sealed class World3D : IEngineSystem
             if (rb.Body != null)
             {
                 WakeTouching(rb.Body);
+                ForgetLinks(b);
                 foreach (var s in b.Shapes) { ByShape.Remove(s.ShapeId); rb.Body.RemoveShape(s, MassInertiaUpdateMode.Preserve); }
                 rb.Body.Wake();
             }
@@ -187,6 +196,7 @@ internal sealed class World3D : IEngineSystem
 
     void UnregisterShapes(ColliderBinding b)
     {
+        ForgetLinks(b);
         foreach (var s in b.Shapes) ByShape.Remove(s.ShapeId);
     }
 
@@ -227,6 +237,13 @@ internal sealed class World3D : IEngineSystem
             if (b.HostDirty) ResolveHost(b);
             bool trig = c.IsTrigger;
             int layer = c.GameObject.Layer;
+            var material = c.Material;
+            if (!ReferenceEquals(material, b.AppliedMaterial) || (material?.Version ?? 0) != b.AppliedMaterialVersion)
+            {
+                b.AppliedMaterial = material;
+                b.AppliedMaterialVersion = material?.Version ?? 0;
+                ReapplyMaterials(b);
+            }
             if (trig != b.Trigger || layer != b.Layer)
             {
                 // Triggers carry no mass, so a part turning into one (or back) changes its body.
@@ -444,6 +461,7 @@ internal sealed class World3D : IEngineSystem
         {
             b.OwnStatic = w.CreateRigidBody();
             b.OwnStatic.Tag = b;
+            b.OwnStatic.EndCollide += _onEndCollide;
             b.OwnStatic.MotionType = MotionType.Static;
         }
         else
@@ -593,25 +611,98 @@ internal sealed class World3D : IEngineSystem
     {
         var ra = a.Attached; var rb = b.Attached;
         if (ra != null && !ra.DetectCollisions || rb != null && !rb.DetectCollisions) return false;
-        if (Physics.LayersIgnore(a.Collider.GameObject.Layer, b.Collider.GameObject.Layer)) return false;
-        if (IgnoredPairs.Count > 0 && IgnoredPairs.Contains(PairKey(a.Id, b.Id))) return false;
-        if (JointIgnores.Count > 0 && ra != null && rb != null && JointIgnores.ContainsKey(PairKey(ra.InstanceId, rb.InstanceId))) return false;
+        if (Physics.LayersIgnore(a.Layer, b.Layer)) return false;
+        // The rule sets are looked in only for colliders (and bodies) that some rule names.
+        if (a.Collider.IgnoreRefs > 0 && b.Collider.IgnoreRefs > 0 && IgnoredPairs.Contains(PairKey(a.Id, b.Id))) return false;
+        if (ra != null && rb != null && ra.JointIgnoreRefs > 0 && rb.JointIgnoreRefs > 0 && JointIgnores.ContainsKey(PairKey(ra.InstanceId, rb.InstanceId))) return false;
         return true;
     }
 
     /// <summary>Whether two colliders push each other (triggers never do; they are found by the trigger pass).</summary>
-    internal bool Collides(ColliderBinding a, ColliderBinding b) => !a.Collider.IsTrigger && !b.Collider.IsTrigger && Allowed(a, b);
+    internal bool Collides(ColliderBinding a, ColliderBinding b) => !a.Trigger && !b.Trigger && Allowed(a, b);
 
+    /// <summary>The pair's combined friction and bounciness onto its contact, made here when new so they hold from the first touch.</summary>
     internal void ApplyMaterials(RigidBodyShape x, RigidBodyShape y, ColliderBinding a, ColliderBinding b)
     {
         var w = Jitter!;
         var (s1, s2) = x.ShapeId < y.ShapeId ? (x, y) : (y, x);
-        // Made here when new, so the pair's own values hold from its first contact.
         if (!w.GetArbiter(s1.ShapeId, s2.ShapeId, out var arb)) w.GetOrCreateArbiter(s1.ShapeId, s2.ShapeId, s1.RigidBody, s2.RigidBody, out arb);
+        SetMaterials(arb, a, b);
+        a.Links.Add(new ShapeLink(x, y, b));
+        b.Links.Add(new ShapeLink(y, x, a));
+    }
+
+    static void SetMaterials(Arbiter arb, ColliderBinding a, ColliderBinding b)
+    {
         ref var cd = ref arb.Handle.Data;
         var ma = a.Collider.Material; var mb = b.Collider.Material;
         cd.Friction = PhysicsMaterial.CombineFriction(ma, mb);
         cd.Restitution = PhysicsMaterial.CombineBounce(ma, mb);
+    }
+
+    /// <summary>Whether the contact of these two shapes already carries the pair's material: a look through the shorter of the two lists.</summary>
+    static bool Linked(RigidBodyShape x, ColliderBinding a, RigidBodyShape y, ColliderBinding b)
+    {
+        var (list, mine, other) = a.Links.Count <= b.Links.Count ? (a.Links, x, y) : (b.Links, y, x);
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i].Mine, mine) && ReferenceEquals(list[i].Other, other)) return true;
+        return false;
+    }
+
+    /// <summary>A collider's material (or its values) changed: the contacts it has now take the new combination.</summary>
+    void ReapplyMaterials(ColliderBinding b)
+    {
+        var w = Jitter;
+        if (w == null || b.Links.Count == 0) return;
+        for (int i = b.Links.Count - 1; i >= 0; i--)
+        {
+            var link = b.Links[i];
+            var (s1, s2) = link.Mine.ShapeId < link.Other.ShapeId ? (link.Mine, link.Other) : (link.Other, link.Mine);
+            if (w.GetArbiter(s1.ShapeId, s2.ShapeId, out var arb)) SetMaterials(arb, b, link.OtherBinding);
+            else Unlink(b, link.Mine, link.OtherBinding, link.Other);
+        }
+    }
+
+    static void Unlink(ColliderBinding a, RigidBodyShape x, ColliderBinding b, RigidBodyShape y)
+    {
+        RemoveLink(a.Links, x, y);
+        RemoveLink(b.Links, y, x);
+    }
+
+    static void RemoveLink(List<ShapeLink> list, RigidBodyShape mine, RigidBodyShape other)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i].Mine, mine) && ReferenceEquals(list[i].Other, other))
+            {
+                list[i] = list[^1];
+                list.RemoveAt(list.Count - 1);
+                return;
+            }
+    }
+
+    /// <summary>A collider's shapes are going: the contacts they had leave both lists.</summary>
+    static void ForgetLinks(ColliderBinding b)
+    {
+        foreach (var link in b.Links) RemoveLink(link.OtherBinding.Links, link.Other, link.Mine);
+        b.Links.Clear();
+    }
+
+    /// <summary>Contact removed by the step: a later contact of the same shapes is a new one and takes the material again.</summary>
+    void OnEndCollide(Arbiter arb) => Unlink(arb);
+
+    void Unlink(Arbiter arb)
+    {
+        ref var cd = ref arb.Handle.Data;
+        if (!ByShape.TryGetValue(cd.Key.Key1, out var a) || !ByShape.TryGetValue(cd.Key.Key2, out var b)) return;
+        var x = ShapeOf(a, cd.Key.Key1); var y = ShapeOf(b, cd.Key.Key2);
+        if (x != null && y != null) Unlink(a, x, b, y);
+    }
+
+    static RigidBodyShape? ShapeOf(ColliderBinding b, ulong id)
+    {
+        var shapes = b.Shapes;
+        for (int i = 0; i < shapes.Count; i++) if (shapes[i].ShapeId == id) return shapes[i];
+        return null;
     }
 
     /// <summary>After an ignore rule changed: contacts that may no longer exist are removed and their bodies woken.</summary>
@@ -626,6 +717,7 @@ internal sealed class World3D : IEngineSystem
         }
         foreach (var arb in _arbiterBuffer)
         {
+            Unlink(arb);
             if (!arb.Body1.IsStaticBody()) arb.Body1.Wake();
             if (!arb.Body2.IsStaticBody()) arb.Body2.Wake();
             Jitter.Remove(arb);
@@ -673,7 +765,8 @@ internal sealed class World3D : IEngineSystem
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
         {
             if (inner != null && !inner.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
-            if (shapeA is IColliderProxy a && shapeB is IColliderProxy b) world.ApplyMaterials(shapeA, shapeB, a.Binding, b.Binding);
+            if (shapeA is IColliderProxy a && shapeB is IColliderProxy b && !Linked(shapeA, a.Binding, shapeB, b.Binding))
+                world.ApplyMaterials(shapeA, shapeB, a.Binding, b.Binding);
             return true;
         }
     }
