@@ -43,6 +43,20 @@ public class CharacterTests : EngineTestBase
         return new Character(data, reactions, limbs, stars);
     }
 
+    /// <summary>The character seen by an orthographic camera, with the press handler.</summary>
+    static Character MakeWithCamera()
+    {
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        var camera = cam.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 5f;
+        new GameObject("Controller").AddComponent<PlayerController>();
+        return Make();
+    }
+
+    static int Coins => Prefs.GetInt(RagdollSteps.CoinKey);
+
     static int[] Shown(Character c) => Enumerable.Range(0, 11).Where(i => c.Data.buddyPatches[i].ActiveSelf).ToArray();
 
     public static TheoryData<float[], int[], bool> Hits => new()
@@ -160,5 +174,71 @@ public class CharacterTests : EngineTestBase
         EngineObject.Destroy(hit.Collider!);
         Frame();
         Assert.Null(DamageReactionController.LimbHit(hit));
+    }
+
+    [Fact]
+    public void A_press_goes_limp_and_pays_a_coin_the_release_punches_and_stands_it_up_a_second_later()
+    {
+        var c = MakeWithCamera();
+        Frame();
+        var spine = ScreenOf(new Vector3(0, 1, 0));
+        Press(spine);
+        Assert.True(PlayerController.Instance!.isclicked);
+        Assert.All(c.Limbs, l => Assert.False(l.Enabled));
+        Assert.Equal(PlayerController.PressCoins, Coins);
+        Release();
+        // The first punch of the scene pays its coins once and hurts.
+        Assert.Equal(PlayerController.PressCoins + c.Reactions.punchCoinValue, Coins);
+        Assert.Equal(110f - c.Reactions.punchDamage, c.Reactions.totalHealth);
+        Assert.All(c.Limbs, l => Assert.False(l.Enabled));
+        Runtime.StepSeconds(1.05f);
+        Assert.All(c.Limbs, l => Assert.True(l.Enabled));
+
+        Tap(spine);
+        Assert.Equal(2 * PlayerController.PressCoins + c.Reactions.punchCoinValue, Coins);
+        Assert.Equal(110f - 2 * c.Reactions.punchDamage, c.Reactions.totalHealth);
+        // Off the character nothing happens.
+        Tap(ScreenOf(new Vector3(3, -3, 0)));
+        Assert.Equal(2 * PlayerController.PressCoins + c.Reactions.punchCoinValue, Coins);
+    }
+
+    [Fact]
+    public void Knocked_out_the_release_leaves_it_limp_and_after_revival_the_next_release_anywhere_stands_it_up()
+    {
+        var c = MakeWithCamera();
+        Frame();
+        c.Reactions.reduceHealth(200f);
+        Press(ScreenOf(new Vector3(0, 1, 0)));
+        Assert.All(c.Limbs, l => Assert.False(l.Enabled));
+        Assert.Equal(PlayerController.PressCoins, Coins);
+        Release();
+        Runtime.StepSeconds(2f);
+        Assert.All(c.Limbs, l => Assert.False(l.Enabled));
+        Assert.True(PlayerController.Instance!.isclicked);
+        Runtime.StepSeconds(4.5f);
+        Assert.False(c.Reactions.isDead);
+        Assert.All(c.Limbs, l => Assert.False(l.Enabled));
+        Tap(ScreenOf(new Vector3(3, -3, 0)));
+        Runtime.StepSeconds(1.05f);
+        Assert.All(c.Limbs, l => Assert.True(l.Enabled));
+    }
+
+    [Fact]
+    public void A_punch_pushes_each_body_in_its_circle_away_from_its_middle_once_and_goes()
+    {
+        var c = Make();
+        Frame();
+        var punch = new GameObject("Punch");
+        punch.Transform.Position = new Vector3(0.3f, 1f, 0);
+        var push = punch.AddComponent<PunchForce>();
+        push.fieldofImpact = 1f;
+        push.force = 100f;
+        Runtime.StepSeconds(0.1f);
+        Assert.True(punch.Destroyed);
+        var spine = c.Limbs[0].GetComponent<Rigidbody2D>()!;
+        var head = c.Limbs[1].GetComponent<Rigidbody2D>()!;
+        Assert.True(spine.Velocity.X < -0.1f && MathF.Abs(spine.Velocity.Y) < 0.01f, $"spine {spine.Velocity}");
+        // The head's middle is just outside the circle, its box reaches in: the push is by collider, from the object's place.
+        Assert.True(head.Velocity.Y > 0.1f, $"head {head.Velocity}");
     }
 }
