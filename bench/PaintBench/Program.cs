@@ -36,24 +36,11 @@ public static class Program
         foreach (var clip in new[] { PaintSounds.Hiss(), PaintSounds.Chimes(), PaintSounds.Splash() })
         {
             var path = Path.Combine(folder, clip.Name.Replace(' ', '-') + ".wav");
-            WriteWav(path, clip);
+            clip.SaveWav(path);
             Console.WriteLine($"{path}: {clip.Length:F2} s");
         }
         Runtime.Shutdown();
         return 0;
-    }
-
-    /// <summary>16-bit PCM.</summary>
-    static void WriteWav(string path, AudioClip clip)
-    {
-        var data = clip.Data;
-        using var w = new BinaryWriter(File.Create(path));
-        int bytes = data.Length * 2;
-        w.Write("RIFF"u8); w.Write(36 + bytes); w.Write("WAVE"u8);
-        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)clip.Channels);
-        w.Write(clip.SampleRate); w.Write(clip.SampleRate * 2 * clip.Channels); w.Write((short)(2 * clip.Channels)); w.Write((short)16);
-        w.Write("data"u8); w.Write(bytes);
-        foreach (var s in data) w.Write((short)Math.Clamp(MathF.Round(s * 32767f), -32768, 32767));
     }
 
     public static double Median(IReadOnlyList<double> v) => Percentile(v, 0.5);

@@ -47,6 +47,7 @@ sealed class WindowDriver : IFrameDriver
 {
     readonly WorldRenderer _world;
     readonly UiRenderer _ui;
+    readonly WindowTurn _turn = new();
     readonly string _gl;
     readonly bool _drawWorld, _drawUi, _msaa;
 
@@ -73,6 +74,10 @@ sealed class WindowDriver : IFrameDriver
     public (double, double) Frame()
     {
         long t0 = Stopwatch.GetTimestamp();
+        // A landscape scene turns the window, as in the app.
+        _turn.Follow();
+        var (sw, sh) = _turn.ScreenSize();
+        Runtime.SetScreenSize(sw, sh);
         Runtime.Update(1.0 / 60.0);
         long t1 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();

@@ -12,6 +12,12 @@ public sealed record ActivityEntry(string SceneName, string Title, Color Tint, A
 {
     /// <summary>The name the tile object carries: unique per entry, also among tap-game activities.</summary>
     public string TileName => TapIndex is int i ? $"{SceneName}{i} Tile" : $"{SceneName} Tile";
+
+    /// <summary>
+    /// Scenes the activity leads on to that have no tile of their own (a pack's menus and games): they join the build
+    /// after the catalogue's activity scenes, so no draw of a catalogue entry lands on them.
+    /// </summary>
+    public IReadOnlyList<SceneEntry> InnerScenes { get; init; } = Array.Empty<SceneEntry>();
 }
 
 /// <summary>
@@ -41,8 +47,14 @@ public static class ActivityCatalog
         new(VacuumScene.Name, "Vacuum", ShellLook.Mint, VacuumLook.Tile, VacuumScene.Build),
         new(MirrorScene.Name, "Clean the Mirror", ShellLook.Sky, MirrorLook.Tile, MirrorScene.Build),
         new(ShoeScene.Name, "Shoe Shine", ShellLook.Peach, ShoeLook.Tile, ShoeScene.Build),
+        new(CubeDotsScene.Name, "Cube Dots", ShellLook.Lemon, CubeDotsLook.Tile, CubeDotsScene.Build),
+        new(ClassicPack.Hub, "Classic Games", ShellLook.Sky, ClassicIcons.Tile, ClassicHubScene.Build) { InnerScenes = ClassicPack.InnerScenes },
+        new(HandTradeScene.Name, "Hand Trade", ShellLook.Peach, HandTradeScene.Tile, HandTradeScene.Build),
+        new(DartThrowScene.Name, "Balloon Darts", ShellLook.Sky, DartThrowScene.Tile, DartThrowScene.Build),
+        new(PaperThrowScene.Name, "Paper Toss", ShellLook.Mint, PaperThrowScene.Tile, PaperThrowScene.Build),
+        new(BallPaintScene.Name, "Paint Maze", ShellLook.Violet, BallPaintScene.Tile, BallPaintScene.Build),
         new(PinballScene.Name, "Pinball", ShellLook.Sky, PinballTile.Picture, PinballScene.Build),
-    }.Concat(TactileCatalog.Entries).Concat(TapActivityTable.CatalogueEntries()).Concat(ToolCatalog.Entries).ToArray();
+    }.Concat(TactileCatalog.Entries).Concat(TapActivityTable.CatalogueEntries()).Concat(ToolCatalog.Entries).Concat(PuzzleCatalog.Entries).ToArray();
 
     /// <summary>The activity scenes of the entries, each once, in the order they first appear.</summary>
     public static IReadOnlyList<SceneEntry> ScenesOf(IEnumerable<ActivityEntry> entries)
@@ -50,6 +62,16 @@ public static class ActivityCatalog
         var scenes = new List<SceneEntry>();
         foreach (var e in entries)
             if (!scenes.Exists(s => s.Name == e.SceneName)) scenes.Add(new SceneEntry(e.SceneName, e.Build));
+        return scenes;
+    }
+
+    /// <summary>The inner scenes of the entries, each once, in the order they first appear.</summary>
+    public static IReadOnlyList<SceneEntry> InnerScenesOf(IEnumerable<ActivityEntry> entries)
+    {
+        var scenes = new List<SceneEntry>();
+        foreach (var e in entries)
+            foreach (var inner in e.InnerScenes)
+                if (!scenes.Exists(s => s.Name == inner.Name)) scenes.Add(inner);
         return scenes;
     }
 

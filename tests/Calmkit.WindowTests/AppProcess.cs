@@ -77,17 +77,50 @@ public static class AppProcess
     /// As <see cref="Run"/>; once a log line containing <paramref name="waitFor"/> appears, runs
     /// <paramref name="whileRunning"/> beside the app (it is not run when the line never comes).
     /// </summary>
-    public static Result RunAndAct(string waitFor, Action whileRunning, params string[] args)
+    public static Result RunAndAct(string waitFor, Action whileRunning, params string[] args) =>
+        RunAndAct(waitFor, _ => whileRunning(), args);
+
+    /// <summary>
+    /// As <see cref="RunAndAct(string, Action, string[])"/>; the steps get a wait for a later log line (true once it
+    /// has appeared, false after the timeout in milliseconds), so they can follow the app from scene to scene.
+    /// </summary>
+    public static Result RunAndAct(string waitFor, Action<Func<string, int, bool>> whileRunning, params string[] args)
     {
         var psi = StartInfo(args, withoutDisplay: false);
         var output = new System.Text.StringBuilder();
         var seen = new ManualResetEventSlim(false);
         using var p = new Process { StartInfo = psi };
+        // The steps start once the awaited line and the first drawn frame have both come: on a loaded machine the
+        // first frame can follow the scene's load by seconds, and steps timed from the load would land too early.
+        bool awaited = false, drawn = false;
         void Take(string? line)
         {
             if (line == null) return;
-            lock (output) output.AppendLine(line);
-            if (line.Contains(waitFor, StringComparison.Ordinal)) seen.Set();
+            lock (output)
+            {
+                output.AppendLine(line);
+                awaited |= line.Contains(waitFor, StringComparison.Ordinal);
+                drawn |= line.Contains("First frame drawn", StringComparison.Ordinal);
+                if (awaited && drawn) seen.Set();
+                Monitor.PulseAll(output);
+            }
+        }
+        // Log lines are counted from the one the steps started at, so a line before it is not waited for again.
+        int from = 0;
+        bool WaitForLine(string text, int timeoutMs)
+        {
+            var until = DateTime.UtcNow.AddMilliseconds(timeoutMs);
+            lock (output)
+            {
+                while (true)
+                {
+                    int at = output.ToString().IndexOf(text, from, StringComparison.Ordinal);
+                    if (at >= 0) { from = at + text.Length; return true; }
+                    var left = until - DateTime.UtcNow;
+                    if (left <= TimeSpan.Zero) return false;
+                    Monitor.Wait(output, left);
+                }
+            }
         }
         p.OutputDataReceived += (_, e) => Take(e.Data);
         p.ErrorDataReceived += (_, e) => Take(e.Data);
@@ -99,7 +132,7 @@ public static class AppProcess
         var acting = Task.Run(() =>
         {
             if (!seen.Wait(60_000) || Volatile.Read(ref exited) == 1) return;
-            try { whileRunning(); } catch (Exception e) { failed = e; }
+            try { whileRunning(WaitForLine); } catch (Exception e) { failed = e; }
         });
         if (!p.WaitForExit(180_000)) { p.Kill(true); throw new TimeoutException("The app did not quit within three minutes."); }
         p.WaitForExit();

@@ -13,6 +13,10 @@ public abstract class SceneShotTest : IDisposable
         GC.SuppressFinalize(this);
     }
 
+    /// <summary>How many pixels of a rectangle (fractions of the picture) are of a hue, bright and coloured enough.</summary>
+    protected static int Hue(Png p, double from, double to, double left, double top, double right, double bottom, double saturation = 0.35, double value = 0.45) =>
+        p.CountHsv(left, top, right, bottom, (h, s, v) => s > saturation && v > value && Png.InHue(h, from, to));
+
     /// <summary>Runs the app on <paramref name="scene"/> for 90 frames with test ads and a fresh data folder.</summary>
     protected Png Shot(string scene) => Shot(scene, out _);
 

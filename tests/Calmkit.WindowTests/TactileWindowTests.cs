@@ -3,9 +3,6 @@ namespace Calmkit.WindowTests;
 /// <summary>The button boards, pens, spinners, gears and dials in the window: each family shows its parts where they belong.</summary>
 public sealed class TactileWindowTests : SceneShotTest
 {
-    static int Hue(Png p, double from, double to, double left, double top, double right, double bottom, double saturation = 0.35) =>
-        p.CountHsv(left, top, right, bottom, (h, s, v) => s > saturation && v > 0.45 && Png.InHue(h, from, to));
-
     [WindowFact]
     public void The_button_box_shows_its_three_caps_in_a_row_above_its_round_buttons_on_a_violet_shell()
     {

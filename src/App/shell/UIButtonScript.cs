@@ -40,6 +40,11 @@ public sealed class UIButtonScript : Behaviour
     public GameObject? lock_GO;
     /// <summary>The tap-game activity index taken from a drawn key.</summary>
     public int WellfoldLevel;
+    /// <summary>
+    /// The scene whose tile Favourite marks, when it is not the running one: the inner scenes of a pack (its menus
+    /// and games) mark the pack's tile. Empty: the active scene.
+    /// </summary>
+    public string favouriteScene = "";
 
     static UIButtonScript? _instance;
 
@@ -230,7 +235,7 @@ public sealed class UIButtonScript : Behaviour
     public void SetFavourite()
     {
         Click();
-        string scene = SceneManager.GetActiveScene().Name;
+        string scene = favouriteScene.Length > 0 ? favouriteScene : SceneManager.GetActiveScene().Name;
         int suffix = GameplayHandler.is_Wellfold ? LevelselectioHandlinf.Levelselectvalue : 123;
         Prefs.SetInt(scene + suffix.ToString(CultureInfo.InvariantCulture), 1);
         if (uiDissolve != null) uiDissolve.Enabled = true;

@@ -24,13 +24,15 @@ public static class ActivityBar
 
     /// <summary>
     /// Adds the bar to the scene being built and returns it. A two-sided pop-it scene sets <see cref="UIButtonScript.Object"/>
-    /// on it and binds its flip button to <see cref="UIButtonScript.Rotate1"/>.
+    /// on it and binds its flip button to <see cref="UIButtonScript.Rotate1"/>. An inner scene of a pack passes the
+    /// pack's scene, whose tile its Favourite marks.
     /// </summary>
-    public static UIButtonScript AddTo()
+    public static UIButtonScript AddTo(string? favouriteScene = null)
     {
         var canvas = UiFactory.CreateCanvas("Activity Bar", SortingOrder);
         var root = canvas.Transform;
         var bar = canvas.GameObject.AddComponent<UIButtonScript>();
+        bar.favouriteScene = favouriteScene ?? "";
 
         var home = RoundButton(root, "Home Button", BarIcons.Home, new Vector2(0, 1), new Vector2(Edge, -RowY));
         home.OnClick.AddPersistent(bar, nameof(UIButtonScript.HomeButton));

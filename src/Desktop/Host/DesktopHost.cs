@@ -14,6 +14,7 @@ internal sealed class DesktopHost : IDisposable
     IPointerInput? _pointer;
     readonly Queue<string> _screenshots = new();
     readonly System.Text.StringBuilder _typed = new();
+    readonly WindowTurn _turn = new();
     bool _windowOpen;
 
     public DesktopHost(HostOptions options, RuntimeOptions runtime) { _options = options; _runtime = runtime; }
@@ -53,18 +54,24 @@ internal sealed class DesktopHost : IDisposable
             bool last = closing || (_options.Frames > 0 && frame >= _options.Frames);
 
             FeedInput(closing);
-            Runtime.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // A scene loaded at the end of the last frame may have turned the screen.
+            _turn.Follow();
+            var (sw, sh) = _turn.ScreenSize();
+            Runtime.SetScreenSize(sw, sh);
             Runtime.NotifyFocus(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
             // A frame counted by --frames has the fixed length of a 60 Hz frame, so such runs repeat exactly.
             double dt = _options.Frames > 0 ? 1.0 / 60.0 : Raylib.GetFrameTime();
             Runtime.Update(dt);
+            _turn.Follow();
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-            _world.Draw(w, h);
+            // While the window turns, its old shape would show the scene squeezed: a blank frame instead.
+            bool draw = !_turn.Turning;
+            if (draw) _world.Draw(w, h);
             Runtime.RunGui();
-            _ui.Draw(w, h);
+            if (draw) _ui.Draw(w, h);
             if (last && _options.Screenshot != null) _screenshots.Enqueue(Path.GetFullPath(_options.Screenshot));
             SaveScreenshots();
             Raylib.EndDrawing();

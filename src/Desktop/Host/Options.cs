@@ -36,7 +36,7 @@ public sealed class HostOptions
           --ad-countdown S   seconds a rewarded ad runs before it grants its reward
           --analytics-fail   the analytics service reports itself unavailable
           --input poll       read the mouse once a frame instead of through XInput 2 (no touch screens)
-          --dev              development aids: the frame-time label and the screenshot keys (space)
+          --dev              development aids: the frame-time label, the screenshot key (space), level keys of games
           --help             show this text
         """;
 

@@ -4,6 +4,21 @@ public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, 
 
 public enum ScreenOrientation { Portrait, PortraitUpsideDown, LandscapeLeft, LandscapeRight, AutoRotation }
 
+public static class ScreenOrientations
+{
+    /// <summary>The screen's shape an orientation asks for: wide (true), tall (false) or either (null, auto-rotation).</summary>
+    public static bool? WantsLandscape(this ScreenOrientation orientation) => orientation switch
+    {
+        ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight => true,
+        ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown => false,
+        _ => null,
+    };
+
+    /// <summary>True when a screen of this size has the wrong shape for the orientation (a square one never has).</summary>
+    public static bool NeedsTurn(this ScreenOrientation orientation, int width, int height) =>
+        orientation.WantsLandscape() is bool wide && width != height && (width > height) != wide;
+}
+
 /// <summary>Whether the internet can be reached. Online unless the app runs with --offline or a test switches it off.</summary>
 public static class Connectivity
 {
@@ -24,7 +39,6 @@ public static class Application
         RunInBackground = false;
         QualityLevel = 2;
         SleepTimeout = -1;
-        Orientation = ScreenOrientation.Portrait;
         CapturedScreens.Clear();
     }
 
@@ -65,8 +79,12 @@ public static class Application
     public static int QualityLevel { get; set; } = 2;
     /// <summary>Screen dimming timeout; no effect on the desktop.</summary>
     public static int SleepTimeout { get; set; } = -1;
-    /// <summary>Screen orientation; the desktop window stays as it is.</summary>
-    public static ScreenOrientation Orientation { get; set; } = ScreenOrientation.Portrait;
+    /// <summary>
+    /// Screen orientation. A landscape value on a portrait screen (or portrait on a landscape one) turns the screen:
+    /// width and height swap at once, so canvases and cameras refit (the desktop window turns with it). It holds for
+    /// the scene that set it: the next scene starts in portrait again, unless it sets an orientation itself.
+    /// </summary>
+    public static ScreenOrientation Orientation { get => Runtime.State.Orientation; set => Runtime.State.SetOrientation(value); }
     public static bool IsEditor => false;
     public static bool IsMobilePlatform => false;
     public static string Version => typeof(Application).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";

@@ -29,6 +29,32 @@ internal sealed partial class RuntimeState
 
     public event Action? ScreenResized;
 
+    // ---------- orientation ----------
+
+    public ScreenOrientation Orientation = ScreenOrientation.Portrait;
+    // Set when a scene asks for an orientation; the next scene load then returns the screen to portrait.
+    bool _orientationSetInScene;
+
+    /// <summary>Stores the orientation and turns the screen when its shape disagrees (a square screen stays as it is).</summary>
+    public void SetOrientation(ScreenOrientation orientation)
+    {
+        Orientation = orientation;
+        _orientationSetInScene = true;
+        if (orientation.NeedsTurn(ScreenWidth, ScreenHeight))
+        {
+            Log.Dev($"Screen turned to {orientation}: {ScreenHeight}x{ScreenWidth}.");
+            SetScreenSize(ScreenHeight, ScreenWidth);
+        }
+    }
+
+    /// <summary>A new scene starts in the app's portrait unless it asks otherwise.</summary>
+    void ResetOrientationForScene()
+    {
+        if (!_orientationSetInScene) return;
+        if (Orientation != ScreenOrientation.Portrait) SetOrientation(ScreenOrientation.Portrait);
+        _orientationSetInScene = false;
+    }
+
     public void Shutdown()
     {
         foreach (var b in FindObjectsOfType<Behaviour>(true).ToArray())

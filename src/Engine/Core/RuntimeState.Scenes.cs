@@ -58,7 +58,10 @@ internal sealed partial class RuntimeState
     {
         var entry = Build[index];
         if (mode == LoadSceneMode.Single)
+        {
             foreach (var s in LoadedScenes.ToArray()) Unload(s);
+            ResetOrientationForScene();
+        }
 
         var scene = new Scene(entry.Name, index) { IsLoaded = true };
         LoadedScenes.Add(scene);

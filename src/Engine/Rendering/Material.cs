@@ -82,12 +82,15 @@ public static class RenderQueue
 
 /// <summary>
 /// How a surface is drawn: a shader name and named properties (floats, colours, vectors, textures).
-/// Common ones have properties of their own: <see cref="Color"/> is "_Color", <see cref="MainTexture"/> "_MainTex",
+/// Common ones have properties of their own: <see cref="Color"/> is "_Color" (also reached as "_BaseColor", the name
+/// newer shaders give the main colour), <see cref="MainTexture"/> "_MainTex",
 /// <see cref="Smoothness"/> "_Glossiness". Every change bumps <see cref="Version"/>.
 /// </summary>
 public sealed class Material : EngineObject, ICopyableAsset
 {
     public const string ColorProperty = "_Color";
+    /// <summary>Another name of <see cref="ColorProperty"/>: setting or reading either is the same colour.</summary>
+    public const string BaseColorProperty = "_BaseColor";
     public const string MainTexProperty = "_MainTex";
     public const string MainTexStProperty = "_MainTex_ST";
     public const string GlossinessProperty = "_Glossiness";
@@ -207,19 +210,22 @@ public sealed class Material : EngineObject, ICopyableAsset
     static readonly HashSet<string> Builtin = new(StringComparer.Ordinal)
         { ColorProperty, MainTexProperty, MainTexStProperty, GlossinessProperty, MetallicProperty, EmissionProperty, RimProperty };
 
+    // The main colour goes by two names; both land on the one the renderer draws.
+    static string ColorKey(string name) => name == BaseColorProperty ? ColorProperty : name;
+
     // What the canvas shaders read beside those.
     static readonly HashSet<string> CanvasBuiltin = new(StringComparer.Ordinal) { MaskTexProperty, PaperColorProperty, SheenProperty, SheenPosProperty, GrainProperty };
 
     public bool HasProperty(string name) =>
-        Builtin.Contains(name) || ShaderNames.IsCanvas(_resolved) && CanvasBuiltin.Contains(name) || _floats.ContainsKey(name) || _vectors.ContainsKey(name) || _colors.ContainsKey(name) || _textures.ContainsKey(name) || _matrices.ContainsKey(name);
+        name == BaseColorProperty || Builtin.Contains(name) || ShaderNames.IsCanvas(_resolved) && CanvasBuiltin.Contains(name) || _floats.ContainsKey(name) || _vectors.ContainsKey(name) || _colors.ContainsKey(name) || _textures.ContainsKey(name) || _matrices.ContainsKey(name);
 
     public void SetFloat(string name, float value) { _floats[name] = value; Touch(); }
     public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : DefaultFloat(name);
     public void SetInt(string name, int value) => SetFloat(name, value);
     public int GetInt(string name) => (int)GetFloat(name);
 
-    public void SetColor(string name, Color value) { _colors[name] = value; Touch(); }
-    public Color GetColor(string name) => _colors.TryGetValue(name, out var v) ? v : DefaultColor(name);
+    public void SetColor(string name, Color value) { _colors[ColorKey(name)] = value; Touch(); }
+    public Color GetColor(string name) => _colors.TryGetValue(ColorKey(name), out var v) ? v : DefaultColor(ColorKey(name));
 
     public void SetVector(string name, Vector4 value) { _vectors[name] = value; Touch(); }
     public Vector4 GetVector(string name) => _vectors.TryGetValue(name, out var v) ? v : DefaultVector(name);

@@ -48,7 +48,18 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
 
     public bool Interactable { get => _interactable; set { if (_interactable == value) return; _interactable = value; Refresh(instant: false); } }
     public SelectionTransition Transition { get; set; } = SelectionTransition.ColorTint;
-    public ColorBlock Colors { get; set; } = ColorBlock.Default;
+    /// <summary>The state tints; a new block shows at once in the current state (a lit button while it is not interactive).</summary>
+    public ColorBlock Colors
+    {
+        get => _colors;
+        set
+        {
+            if (_colors.Equals(value)) return;
+            _colors = value;
+            if (IsActiveAndEnabled && _shown >= 0) Apply(CurrentSelectionState, instant: false);
+        }
+    }
+    ColorBlock _colors = ColorBlock.Default;
     public SpriteState SpriteState { get; set; }
     /// <summary>The graphic that shows the state; the object's own graphic when left empty.</summary>
     public Graphic? TargetGraphic { get; set; }

@@ -146,4 +146,19 @@ public class MaterialTests : RenderingTestBase
         Assert.Equal(ShaderNames.Lit, new Material("Standard").ResolvedShader);
         Assert.Equal(1, CountLog(LogLevel.Warning, "is not one the renderer knows"));
     }
+
+    [Fact]
+    public void The_base_colour_is_the_main_colour_by_its_other_name()
+    {
+        var m = new Material();
+        Assert.True(m.HasProperty("_BaseColor"));
+        Assert.Equal(Color.White, m.GetColor("_BaseColor"));
+        m.SetColor("_BaseColor", Color.Red);
+        Assert.Equal(Color.Red, m.Color);
+        m.Color = Color.Blue;
+        Assert.Equal(Color.Blue, m.GetColor("_BaseColor"));
+        // Names stay case-sensitive: another spelling is a colour of its own.
+        m.SetColor("_basecolor", Color.Green);
+        Assert.Equal(Color.Blue, m.Color);
+    }
 }

@@ -30,10 +30,12 @@ public sealed class SelectionSceneTests : CatalogueTestBase
     static GameObject Heart(GameObject tile) => tile.Transform.Find("Heart")!.GameObject;
 
     [Fact]
-    public void The_build_lists_the_shell_then_every_activity_scene_once_and_the_catalogue_last()
+    public void The_build_lists_the_shell_then_every_activity_scene_once_then_the_inner_scenes_and_the_catalogue_last()
     {
-        // The tap game's scene is built before the catalogue also while none of its activities has a tile.
-        Assert.Equal(new[] { "Splash", "MainMenu" }.Concat(ActivityCatalog.Entries.Select(e => e.SceneName).Append("Gameplay").Distinct()).Append("SelectionScene"),
+        // The tap game's scene is built before the pack's inner scenes and the catalogue, also while none of its
+        // activities has a tile.
+        Assert.Equal(new[] { "Splash", "MainMenu" }.Concat(ActivityCatalog.Entries.Select(e => e.SceneName).Append("Gameplay").Distinct())
+                .Concat(ActivityCatalog.InnerScenesOf(ActivityCatalog.Entries).Select(s => s.Name)).Append("SelectionScene"),
             GameBuild.Scenes.Select(s => s.Name));
         // Only real toys: the engine's old preview board is neither a tile nor a scene.
         Assert.DoesNotContain(ActivityCatalog.Entries, e => e.SceneName == "EngineDemo" || e.Title == "Pop Board");
