@@ -134,10 +134,16 @@ public static class AppProcess
         Current.Value = run;
         var acting = Task.Run(() =>
         {
-            if (!seen.Wait(60_000) || Volatile.Read(ref exited) == 1) return;
+            // A heavily loaded machine has taken over a minute to draw the catalogue's first frame.
+            if (!seen.Wait(150_000))
+            {
+                failed = new TimeoutException($"The steps never started: no \"{waitFor}\" with a drawn frame within 150 s.");
+                return;
+            }
+            if (Volatile.Read(ref exited) == 1) return;
             try { whileRunning(WaitForLine); } catch (Exception e) { failed = e; }
         });
-        if (!p.WaitForExit(180_000)) { p.Kill(true); throw new TimeoutException("The app did not quit within three minutes."); }
+        if (!p.WaitForExit(300_000)) { p.Kill(true); throw new TimeoutException("The app did not quit within five minutes."); }
         p.WaitForExit();
         Volatile.Write(ref exited, 1);
         run.Exited();
@@ -217,7 +223,7 @@ public static class AppProcess
         using var p = Process.Start(StartInfo(args, withoutDisplay, adjust))!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(180_000)) { p.Kill(true); throw new TimeoutException("The app did not quit within three minutes."); }
+        if (!p.WaitForExit(300_000)) { p.Kill(true); throw new TimeoutException("The app did not quit within five minutes."); }
         return new Result(p.ExitCode, output.Result, errors.Result);
     }
 }
