@@ -17,5 +17,7 @@ public static class PlayThingsCatalog
         new(GlassBreakScene.Name, "Glass Break", ShellLook.Sky, GlassBreakScene.Tile, GlassBreakScene.Build),
         new(LampScene.Name, "Lamp", ShellLook.Lemon, LampScene.Tile, LampScene.Build),
         new(OctopusScene.Name, "Octopus", ShellLook.Rose, OctopusScene.Tile, OctopusScene.Build),
+        new(FlowerScene.Name, "Flower", ShellLook.Mint, FlowerScene.Tile, FlowerScene.Build),
+        new(SharkTeethScene.Name, "Shark Teeth", ShellLook.Sky, SharkTeethScene.Tile, SharkTeethScene.Build),
     };
 }
