@@ -10,7 +10,7 @@ public static class PlayThingsCatalog
         new(PianoScene.Name, "Piano", ShellLook.Violet, PianoScene.Tile, PianoScene.Build),
         new(XylophoneScene.Name, "Xylophone", ShellLook.Sky, XylophoneScene.Tile, XylophoneScene.Build),
         new(BubbleWrapScene.Name, "Bubble Wrap", ShellLook.Sky, BubbleWrapLook.WrapTile, BubbleWrapScene.Build, Before: new TileCall(nameof(SelectionScript.CheckBubblePopActivity), true)),
-        new(BubbleWrapScene.Name, "Fish Tap", ShellLook.Mint, BubbleWrapLook.FishTile, BubbleWrapScene.Build, Before: new TileCall(nameof(SelectionScript.CheckBubblePopActivity), false)),
+        new(BubbleWrapScene.Name, "Fish Tap", ShellLook.Mint, BubbleWrapLook.FishTile, BubbleWrapScene.Build, Before: new TileCall(nameof(SelectionScript.CheckBubblePopActivity), false, BubleWrap.FishModeKey)),
         new(FallingBulbsScene.Name, "Falling Bulbs", ShellLook.Lemon, FallingBulbsScene.Tile, FallingBulbsScene.Build),
         new(WatermelonScene.Name, "Watermelon", ShellLook.Rose, WatermelonScene.Tile, WatermelonScene.Build),
         new(EatingScene.Name, "Yummy", ShellLook.Peach, EatingScene.Tile, EatingScene.Build),
