@@ -38,4 +38,22 @@ public static class SceneParts
         ps.Emission.RateOverTime = rate;
         return ps;
     }
+
+    /// <summary>
+    /// Makes <paramref name="ps"/> one round burst of <paramref name="count"/> soft dots from a circle of <paramref name="radius"/>,
+    /// each shrinking away, drawn at <paramref name="order"/>.
+    /// </summary>
+    public static ParticleSystem Burst(ParticleSystem ps, float duration, int count, float radius, int order)
+    {
+        ps.Main.Looping = false;
+        ps.Main.Duration = duration;
+        ps.Emission.AddBurst(0, count);
+        ps.Shape.ShapeType = ParticleSystemShapeType.Circle;
+        ps.Shape.Radius = radius;
+        ps.SizeOverLifetime.Enabled = true;
+        ps.SizeOverLifetime.Size = ParticleCurve.EaseInOut(1f, 0f);
+        ps.Material = new Material(ShaderNames.Particle) { Name = ps.GameObject.Name, MainTexture = SpriteKit.SoftCircle(32) };
+        ps.SortingOrder = order;
+        return ps;
+    }
 }

@@ -85,17 +85,9 @@ public static class SharkTeethScene
     static GameObject Sparkle()
     {
         var ps = SceneParts.Particles(null, "Tooth Sparkle", (0.25f, 0.45f), (1.2f, 2.4f), (0.08f, 0.18f), Color.White, Color.Hex("#DFF6FF"), 16, 0);
+        SceneParts.Burst(ps, 0.2f, 10, 0.15f, 7);
         ps.Main.PlayOnAwake = true;
-        ps.Main.Looping = false;
-        ps.Main.Duration = 0.2f;
         ps.Main.StopAction = ParticleSystemStopAction.Destroy;
-        ps.Emission.AddBurst(0, 10);
-        ps.Shape.ShapeType = ParticleSystemShapeType.Circle;
-        ps.Shape.Radius = 0.15f;
-        ps.SizeOverLifetime.Enabled = true;
-        ps.SizeOverLifetime.Size = ParticleCurve.EaseInOut(1f, 0f);
-        ps.Material = new Material(ShaderNames.Particle) { Name = "Tooth Sparkle", MainTexture = SpriteKit.SoftCircle(32) };
-        ps.SortingOrder = 7;
         ps.GameObject.SetActive(false);
         return ps.GameObject;
     }
