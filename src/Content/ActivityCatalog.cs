@@ -22,8 +22,11 @@ public sealed record ActivityEntry(string SceneName, string Title, Color Tint, A
     public IReadOnlyList<SceneEntry> InnerScenes { get; init; } = Array.Empty<SceneEntry>();
 }
 
-/// <summary>A method of the catalogue's <c>SelectionScript</c> taking one bool, bound on a tile by name.</summary>
-public sealed record TileCall(string Method, bool Argument);
+/// <summary>
+/// A method of the catalogue's <c>SelectionScript</c> taking one bool, bound on a tile by name. <paramref name="Mode"/>
+/// is the tile's part of its favourite and registry keys after the scene's name, apart from the other tiles of its scene.
+/// </summary>
+public sealed record TileCall(string Method, bool Argument, string Mode = "");
 
 /// <summary>
 /// The activities of the app, in catalogue order. A new toy adds its scene and tile with one entry here; the

@@ -39,6 +39,24 @@ public static class SceneParts
         return ps;
     }
 
+    /// <summary>
+    /// Makes <paramref name="ps"/> one round burst of <paramref name="count"/> soft dots from a circle of <paramref name="radius"/>,
+    /// each shrinking away, drawn at <paramref name="order"/>.
+    /// </summary>
+    public static ParticleSystem Burst(ParticleSystem ps, float duration, int count, float radius, int order)
+    {
+        ps.Main.Looping = false;
+        ps.Main.Duration = duration;
+        ps.Emission.AddBurst(0, count);
+        ps.Shape.ShapeType = ParticleSystemShapeType.Circle;
+        ps.Shape.Radius = radius;
+        ps.SizeOverLifetime.Enabled = true;
+        ps.SizeOverLifetime.Size = ParticleCurve.EaseInOut(1f, 0f);
+        ps.Material = new Material(ShaderNames.Particle) { Name = ps.GameObject.Name, MainTexture = SpriteKit.SoftCircle(32) };
+        ps.SortingOrder = order;
+        return ps;
+    }
+
     /// <summary>A white glow that fades from its middle to nothing at its edge (soft shadows, glows); the caller keeps it.</summary>
     public static Texture2D SoftDisc(string name = "Soft Disc", int size = 64)
     {

@@ -3,6 +3,9 @@ using Calmkit.Engine;
 
 namespace Calmkit.App;
 
+/// <summary>A tile's scene and the call it makes ahead of the load (<see cref="SelectionScript.RunTileCall"/>).</summary>
+public readonly record struct SceneMode(string SceneName, string Call, bool Argument);
+
 /// <summary>
 /// The one object of the first scene that lives for the whole process: the shared button click, the background
 /// music drawn afresh on every scene load (louder in the menu scenes), the time-scale reset and the banner step
@@ -20,6 +23,8 @@ public sealed class PersistentObject : Behaviour
     public AudioSource? bg_AudioSource;
     /// <summary>Catalogue key (scene name, or "Gameplay" and the tap activity index) to tile picture, in insertion order.</summary>
     public OrderedDictionary<string, Sprite> sceneSpriteDictionary = new();
+    /// <summary>Registry keys of tiles that choose their scene's mode: the scene and the tile's call, which a random jump makes too.</summary>
+    public Dictionary<string, SceneMode> sceneModes = new();
 
     /// <summary>The scenes whose music plays at the menu volume.</summary>
     static readonly string[] MenuScenes = { "Splash", "MainMenu", "SelectionScene" };

@@ -37,11 +37,20 @@ public sealed class Favourite : Behaviour
     /// <summary>Optional mark shown on the tile and on its copy once the tile is known to be a favourite.</summary>
     public GameObject? heart;
 
+    /// <summary>
+    /// Set on a tile whose scene another tile opens in another mode: its part of the keys after the scene's name (the
+    /// first such tile keeps none, so its stored favourite stays where it was).
+    /// </summary>
+    public string mode = "";
+    /// <summary>The call the tile makes ahead of its load, when it chooses its scene's mode (empty otherwise).</summary>
+    public string modeCall = "";
+    public bool modeArgument;
+
     /// <summary>The tile's key in the scene thumbnail registry.</summary>
-    public string RegistryKey => isWellfold ? SceneName + Index : SceneName;
+    public string RegistryKey => isWellfold ? SceneName + Index : SceneName + mode;
 
     /// <summary>The tile's key in the store: 1 there marks a favourite.</summary>
-    public string FavouriteKey => SceneName + (isWellfold ? Index : PlainSuffix);
+    public string FavouriteKey => SceneName + (isWellfold ? Index : mode + PlainSuffix);
 
     string Index => levelIndex.ToString(CultureInfo.InvariantCulture);
 
@@ -52,6 +61,9 @@ public sealed class Favourite : Behaviour
         sceneSprite = image != null ? image.Sprite : null;
         if (sceneSprite == null) Log.Warning($"Favourite on '{Name}': the tile has no picture to register.");
         else AddOrUpdateSceneSprite(RegistryKey, sceneSprite);
+        // A random jump to this tile opens its scene in the tile's mode.
+        if (modeCall.Length > 0 && PersistentObject.instance_P is { } registry)
+            registry.sceneModes[RegistryKey] = new SceneMode(SceneName, modeCall, modeArgument);
 
         button = GetComponent<Button>();
         if (button != null) button.OnClick.AddListener(OnButtonClick);

@@ -4,8 +4,11 @@ using Tranqo.TapGame;
 
 namespace Calmkit.App;
 
-/// <summary>One activity the random button may open: its scene, and for a tap-game activity its index.</summary>
-public readonly record struct RandomChoice(string SceneName, int? TapIndex = null);
+/// <summary>
+/// One activity the random button may open: its scene, for a tap-game activity its index, and for a tile that chooses
+/// its scene's mode the call it makes ahead of the load (<see cref="SelectionScript.RunTileCall"/>).
+/// </summary>
+public readonly record struct RandomChoice(string SceneName, int? TapIndex = null, string? Call = null, bool Argument = false);
 
 /// <summary>
 /// The activity catalogue of "SelectionScene": the scrolling panel of tiles, the all/favourites switch, the two
@@ -158,12 +161,32 @@ public sealed class SelectionScript : Behaviour
             // It says why when the index is not one of its activities; "Gameplay" must not open another one then.
             if (LevelselectioHandlinf.Levelselectvalue != tapIndex) return;
         }
+        // A tile that chooses its scene's mode opens it in that mode here too, not in whichever was set last.
+        if (choice.Call != null && !RunTileCall(choice.Call, choice.Argument)) return;
         SelectionButton(SceneManager.GetBuildIndexByName(choice.SceneName));
         Log.Dev("Scenes in the build: " + SceneManager.SceneCountInBuildSettings);
     }
 
     /// <summary>Stored with the bubble-wrap tiles: which variant the bubble-wrap scene opens.</summary>
     public void CheckBubblePopActivity(bool isBubblePopActivity) => GameManager.Instance.IsBubblePopActivity = isBubblePopActivity;
+
+    /// <summary>
+    /// A call a tile makes ahead of its load, by name, for the random jumps that open the tile's scene without the tile
+    /// (also from the button bar, where no catalogue is). These calls only set the shared state; an unknown one logs
+    /// and gives false.
+    /// </summary>
+    public static bool RunTileCall(string method, bool argument)
+    {
+        switch (method)
+        {
+            case nameof(CheckBubblePopActivity):
+                GameManager.Instance.IsBubblePopActivity = argument;
+                return true;
+            default:
+                Log.Error($"SelectionScript: '{method}' is not a call a tile can make ahead of its load; nothing opens.");
+                return false;
+        }
+    }
 
     bool MayLeave(string what)
     {

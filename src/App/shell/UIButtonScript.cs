@@ -73,6 +73,8 @@ public sealed class UIButtonScript : Behaviour
     enum Leave { None, Home, Replay, Random }
 
     Leave _leaving;
+    // The mode of the drawn activity, when its tile chooses one.
+    SceneMode? _randomMode;
     // Each scene change started here gets a new number; a delayed step of an older one does nothing.
     int _leaveId;
     bool _warnedNoClick;
@@ -133,6 +135,8 @@ public sealed class UIButtonScript : Behaviour
         var (key, sprite) = candidates[random.Next(0, candidates.Count)];
         randomKey = key;
         randomSprite = sprite;
+        _randomMode = ModeOf(key);
+        if (_randomMode is { } mode) randomKey = mode.SceneName;
         if (randomKey.Contains(TapGameScene, StringComparison.Ordinal))
         {
             if (TryTapIndex(randomKey, out int n))
@@ -157,12 +161,17 @@ public sealed class UIButtonScript : Behaviour
         if (persistent == null) return list;
         foreach (var (key, sprite) in persistent.sceneSpriteDictionary)
         {
-            string scene = key.Contains(TapGameScene, StringComparison.Ordinal) && TryTapIndex(key, out _) ? TapGameScene : key;
+            string scene = ModeOf(key) is { } mode ? mode.SceneName
+                : key.Contains(TapGameScene, StringComparison.Ordinal) && TryTapIndex(key, out _) ? TapGameScene : key;
             if (SceneManager.GetBuildIndexByName(scene) >= 0) list.Add((key, sprite));
             else if (report) Log.Warning($"UIButtonScript: the registry entry '{key}' names no scene of the build; it is never drawn.");
         }
         return list;
     }
+
+    /// <summary>The scene and call of a registry key whose tile chooses its scene's mode; none for the others.</summary>
+    static SceneMode? ModeOf(string key) =>
+        PersistentObject.instance_P is { } p && p.sceneModes.TryGetValue(key, out var mode) ? mode : null;
 
     /// <summary>The tap activity index of a key such as "Gameplay7": what is left once every "Gameplay" is removed.</summary>
     static bool TryTapIndex(string key, out int index) =>
@@ -225,6 +234,12 @@ public sealed class UIButtonScript : Behaviour
             string? name = TapActivities.NameOf(WellfoldLevel);
             if (name != null) Prefs.SetString("LevelName", name);
             else Log.Warning($"UIButtonScript: tap activity {WellfoldLevel} has no known name; \"LevelName\" is left as it was.");
+        }
+        // The drawn tile's own mode, not whichever the scene was last opened in.
+        if (_randomMode is { } mode && !SelectionScript.RunTileCall(mode.Call, mode.Argument))
+        {
+            Fail($"the drawn activity '{randomKey}' has a mode this app cannot set");
+            yield break;
         }
         SceneManager.LoadScene(randomKey);
     }

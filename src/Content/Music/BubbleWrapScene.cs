@@ -75,16 +75,8 @@ public static class BubbleWrapScene
         for (int v = 0; v < 3; v++) wrap.fishSplashSound.Add(PlayThingsSounds.Splash(v));
         wrap.fishesSplashSound = TactileKit.Source(new GameObject("Splash Sound"), PlayThingsSounds.Splash(0), 0.85f);
         var splash = SceneParts.Particles(pond.Transform, "Splash", (0.35f, 0.6f), (2.5f, 4.5f), (0.15f, 0.32f), Color.White, Color.Hex("#CFF6FF"), 40, 0);
-        splash.Main.Looping = false;
-        splash.Main.Duration = 0.3f;
+        SceneParts.Burst(splash, 0.3f, 18, 0.4f, 6);
         splash.Main.GravityModifier = 0.8f;
-        splash.Emission.AddBurst(0, 18);
-        splash.Shape.ShapeType = ParticleSystemShapeType.Circle;
-        splash.Shape.Radius = 0.4f;
-        splash.SizeOverLifetime.Enabled = true;
-        splash.SizeOverLifetime.Size = ParticleCurve.EaseInOut(1f, 0f);
-        splash.Material = new Material(ShaderNames.Particle) { Name = "Splash", MainTexture = SpriteKit.SoftCircle(32) };
-        splash.SortingOrder = 6;
         wrap.splash = splash;
         var fishTitles = TactileKit.Titles("Fish Tap", "Tap a fish to turn it round");
         fishTitles.Transform.SetParent(pond.Transform, false);

@@ -10,12 +10,14 @@ public static class PlayThingsCatalog
         new(PianoScene.Name, "Piano", ShellLook.Violet, PianoScene.Tile, PianoScene.Build),
         new(XylophoneScene.Name, "Xylophone", ShellLook.Sky, XylophoneScene.Tile, XylophoneScene.Build),
         new(BubbleWrapScene.Name, "Bubble Wrap", ShellLook.Sky, BubbleWrapLook.WrapTile, BubbleWrapScene.Build, Before: new TileCall(nameof(SelectionScript.CheckBubblePopActivity), true)),
-        new(BubbleWrapScene.Name, "Fish Tap", ShellLook.Mint, BubbleWrapLook.FishTile, BubbleWrapScene.Build, Before: new TileCall(nameof(SelectionScript.CheckBubblePopActivity), false)),
+        new(BubbleWrapScene.Name, "Fish Tap", ShellLook.Mint, BubbleWrapLook.FishTile, BubbleWrapScene.Build, Before: new TileCall(nameof(SelectionScript.CheckBubblePopActivity), false, BubleWrap.FishModeKey)),
         new(FallingBulbsScene.Name, "Falling Bulbs", ShellLook.Lemon, FallingBulbsScene.Tile, FallingBulbsScene.Build),
         new(WatermelonScene.Name, "Watermelon", ShellLook.Rose, WatermelonScene.Tile, WatermelonScene.Build),
         new(EatingScene.Name, "Yummy", ShellLook.Peach, EatingScene.Tile, EatingScene.Build),
         new(GlassBreakScene.Name, "Glass Break", ShellLook.Sky, GlassBreakScene.Tile, GlassBreakScene.Build),
         new(LampScene.Name, "Lamp", ShellLook.Lemon, LampScene.Tile, LampScene.Build),
         new(OctopusScene.Name, "Octopus", ShellLook.Rose, OctopusScene.Tile, OctopusScene.Build),
+        new(FlowerScene.Name, "Flower", ShellLook.Mint, FlowerScene.Tile, FlowerScene.Build),
+        new(SharkTeethScene.Name, "Shark Teeth", ShellLook.Sky, SharkTeethScene.Tile, SharkTeethScene.Build),
     };
 }

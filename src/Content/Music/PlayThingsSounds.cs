@@ -24,6 +24,10 @@ public static class PlayThingsSounds
         yield return ("bloop", Bloop());
         for (int v = 0; v < 3; v++) yield return ($"seed{v}", SeedPick(v));
         for (int v = 0; v < 2; v++) yield return ($"chomp{v}", Chomp(v));
+        yield return ("pluck", Pluck());
+        yield return ("tooth", ToothClick());
+        yield return ("snap", JawSnap());
+        yield return ("gulp", SharkGulp());
     }
 
     /// <summary>
@@ -174,5 +178,56 @@ public static class PlayThingsSounds
             Synth.AddNoise(b, t, variant * 17 + k, NoiseColor.White, 0.5f - k * 0.05f, 0.0008f, 0.012f, AudioFilterMode.BandPass, new Sweep(rng.Range(2200f, 3800f), 1400f, 0.01f), 1.1f);
         }
         return Synth.Finish(b, 0.62f, 0.0008f, 0.04f);
+    });
+
+    /// <summary>A petal plucked: the soft tear of its foot, a tiny springy twang of the stalk and a papery whisper as it lets go.</summary>
+    public static AudioClip Pluck() => Mono("Pluck", () =>
+    {
+        var b = Synth.Buffer(0.32f);
+        int at = Synth.Frames(0.002f);
+        Synth.AddNoise(b, at, 121, NoiseColor.White, 0.5f, 0.0006f, 0.012f, AudioFilterMode.BandPass, new Sweep(3600f, 2200f, 0.012f), 1.2f);
+        Synth.AddSweepTone(b, at + Synth.Frames(0.004f), Waveform.Sine, new Sweep(880f, 620f, 0.06f), 0.4f, 0.001f, 0.07f);
+        Synth.AddSweepTone(b, at + Synth.Frames(0.004f), Waveform.Triangle, new Sweep(1760f, 1240f, 0.05f), 0.12f, 0.001f, 0.03f);
+        Synth.AddNoise(b, at + Synth.Frames(0.02f), 122, NoiseColor.Pink, 0.16f, 0.02f, 0.12f, AudioFilterMode.BandPass, new Sweep(5200f, 3800f, 0.2f), 0.8f);
+        return Synth.Finish(b, 0.58f, 0.0006f, 0.05f);
+    });
+
+    /// <summary>A tooth pressed down: a hollow plastic click, a key sinking into its socket.</summary>
+    public static AudioClip ToothClick() => Mono("Tooth click", () =>
+    {
+        var b = Synth.Buffer(0.16f);
+        int at = Synth.Frames(0.002f);
+        Synth.AddNoise(b, at, 131, NoiseColor.White, 0.6f, 0.0003f, 0.006f, AudioFilterMode.BandPass, new Sweep(2600f, 2000f, 0.006f), 1.4f);
+        Synth.AddSweepTone(b, at, Waveform.Sine, new Sweep(520f, 380f, 0.02f), 0.45f, 0.0008f, 0.03f);
+        Synth.AddPartial(b, at + Synth.Frames(0.012f), 1460f, 0.14f, 0.0005f, 0.02f);
+        return Synth.Finish(b, 0.6f, 0.0005f, 0.03f);
+    });
+
+    /// <summary>The jaws snapping shut: a heavy clack of teeth, the low thump of the jaw and a short rattle.</summary>
+    public static AudioClip JawSnap() => Mono("Jaw snap", () =>
+    {
+        var b = Synth.Buffer(0.5f);
+        int at = Synth.Frames(0.002f);
+        Synth.AddNoise(b, at, 141, NoiseColor.White, 1f, 0.0004f, 0.02f, AudioFilterMode.BandPass, new Sweep(3000f, 1600f, 0.02f), 1f);
+        Synth.AddSweepTone(b, at, Waveform.Sine, new Sweep(150f, 60f, 0.12f), 0.8f, 0.002f, 0.12f);
+        for (int k = 0; k < 3; k++)
+            Synth.AddNoise(b, at + Synth.Frames(0.035f + k * 0.03f), 142 + k, NoiseColor.White, 0.35f - k * 0.09f, 0.0005f, 0.01f, AudioFilterMode.BandPass, new Sweep(2400f, 1800f, 0.01f), 1.3f);
+        return Synth.Finish(b, 0.75f, 0.0006f, 0.08f);
+    });
+
+    /// <summary>The shark's big cartoon gulp after the snap: a wobbling boing that falls away.</summary>
+    public static AudioClip SharkGulp() => Mono("Shark gulp", () =>
+    {
+        var b = Synth.Buffer(0.7f);
+        double phase = 0;
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = i / (float)Sr;
+            float hz = 420f * MathF.Exp(-t * 2.2f) + 90f + 30f * MathF.Sin(MathF.Tau * 14f * t) * MathF.Exp(-t * 3f);
+            phase += hz / Sr;
+            float env = MathF.Min(1f, t / 0.01f) * MathF.Exp(-t / 0.22f);
+            b[i] = ((float)Math.Sin(Math.Tau * phase) + 0.25f * (float)Math.Sin(2 * Math.Tau * phase)) * env * 0.7f;
+        }
+        return Synth.Finish(b, 0.62f, 0.002f, 0.1f);
     });
 }

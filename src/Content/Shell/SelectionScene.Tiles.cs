@@ -48,6 +48,12 @@ public static partial class SelectionScene
         favourite.isWellfold = entry.TapIndex is >= 0;
         favourite.levelIndex = entry.TapIndex ?? 0;
         favourite.heart = heart.GameObject;
+        if (entry.Before is { } mode)
+        {
+            favourite.mode = mode.Mode;
+            favourite.modeCall = mode.Method;
+            favourite.modeArgument = mode.Argument;
+        }
 
         if (entry.TapIndex is int index && index >= 0 && tap != null)
             button.OnClick.AddPersistent(tap, nameof(LevelselectioHandlinf.LevelButtonsSelection), index);

@@ -52,7 +52,7 @@ public static partial class SelectionScene
         var tap = TapSelection(activities);
         foreach (var entry in activities) Tile(content, entry, selection, tap);
         // The random button draws among the tiles, and chooses a tap-game tile's activity as the tile would.
-        selection.randomChoices = activities.Select(a => new RandomChoice(a.SceneName, a.TapIndex)).ToList();
+        selection.randomChoices = activities.Select(a => new RandomChoice(a.SceneName, a.TapIndex, a.Before?.Method, a.Before?.Argument ?? false)).ToList();
         selection.tapSelection = tap;
         ComingSoon(content);
 

@@ -73,6 +73,10 @@ public class SteadyFrameAllocationTests : EngineTestBase
         { ZipperScene.Name, true, WarmUp },
         { PipeBendScene.Name, false, WarmUp },
         { PipeBendScene.Name, true, WarmUp },
+        { FlowerScene.Name, false, WarmUp },
+        { FlowerScene.Name, true, WarmUp },
+        { SharkTeethScene.Name, false, WarmUp },
+        { SharkTeethScene.Name, true, WarmUp },
     };
 
     [Theory]

@@ -12,7 +12,10 @@ public sealed class PlayThingsSoundTests : EngineTestBase
     [MemberData(nameof(Names))]
     public void A_one_shot_starts_and_ends_in_silence_and_never_clips(string name)
     {
-        var d = PlayThingsSounds.All().First(s => s.Name == name).Clip.GetData();
+        var clip = PlayThingsSounds.All().First(s => s.Name == name).Clip;
+        var d = clip.GetData();
+        // Set to a folder to listen to the clips or check them with sox.
+        if (Environment.GetEnvironmentVariable("PLAYTHINGS_WAV_DIR") is { } wav) clip.SaveWav(Path.Combine(wav, name + ".wav"));
         Assert.All(d, x => Assert.True(float.IsFinite(x)));
         Assert.InRange(d.Max(MathF.Abs), 0.25f, 0.8f);
         Assert.True(MathF.Abs(d[0]) < 0.01f && MathF.Abs(d[^1]) < 0.01f, $"{name}: ends at {d[0]}, {d[^1]}");

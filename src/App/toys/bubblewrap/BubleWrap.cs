@@ -14,6 +14,8 @@ public sealed class BubleWrap : Behaviour
 {
     public const int SheetSize = 66;
     public const string BubbleTag = "buble", LeftFish = "leftfish", RightFish = "rightfish";
+    /// <summary>The fish mode's part of the catalogue's keys after the scene's name (its tile's favourite and random entry); bubble mode has none.</summary>
+    public const string FishModeKey = "FishTap";
 
     public int activities;
     public int totalBubbles;
@@ -51,7 +53,13 @@ public sealed class BubleWrap : Behaviour
 
     protected override void Start()
     {
-        if (activities != 0) return;
+        if (activities != 0)
+        {
+            // The fish tile is a favourite of its own, apart from the bubble wrap's.
+            var bar = FindObjectOfType<UIButtonScript>();
+            if (bar != null) bar.favouriteScene = SceneManager.GetActiveScene().Name + FishModeKey;
+            return;
+        }
         if (bubbleWrapText != null) bubbleWrapText.SetActive(true);
         bubbleWrapSound = GetComponent<AudioSource>();
     }
