@@ -11,5 +11,6 @@ public static class PressCatalog
         new(ZipperScene.Name, "Zipper", ShellLook.Mint, ZipperScene.Tile, ZipperScene.Build),
         new(PipeBendScene.Name, "Bendy Pipe", ShellLook.Peach, PipeBendScene.Tile, PipeBendScene.Build),
         new(PipeBreakScene.Name, "Pipe Breaker", ShellLook.Sky, PipeBreakScene.Tile, PipeBreakScene.Build),
+        new(BarPressScene.Name, "Pin Press", ShellLook.Violet, BarPressScene.Tile, BarPressScene.Build),
     };
 }
