@@ -73,6 +73,16 @@ public class SteadyFrameAllocationTests : EngineTestBase
         { ZipperScene.Name, true, WarmUp },
         { PipeBendScene.Name, false, WarmUp },
         { PipeBendScene.Name, true, WarmUp },
+        { BarPressScene.Name, false, WarmUp },
+        { BarPressScene.Name, true, WarmUp },
+        { HandPumpScene.Name, false, WarmUp },
+        { HandPumpScene.Name, true, WarmUp },
+        { SquishBallScene.Name, false, WarmUp },
+        { SquishBallScene.Name, true, WarmUp },
+        { BendBoardScene.NubName, false, WarmUp },
+        { BendBoardScene.NubName, true, WarmUp },
+        { BendBoardScene.WaveName, false, WarmUp },
+        { BendBoardScene.WaveName, true, WarmUp },
     };
 
     [Theory]
