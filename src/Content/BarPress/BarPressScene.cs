@@ -175,11 +175,8 @@ public static class BarPressScene
     {
         float s = MathF.Min(area.Width, area.Height);
         var c = area.Center;
-        var shade = new Color(0.2f, 0.1f, 0.3f, 0.28f);
-        var frame = Shape2D.RoundedRect(new Rect(c.X - s * 0.36f, c.Y - s * 0.36f, s * 0.72f, s * 0.72f), s * 0.07f);
-        cv.Shadow(frame, new Vector2(0, -s * 0.02f), s * 0.04f, shade);
-        cv.Fill(frame, Paint.Linear(new Vector2(0, c.Y + s * 0.36f), new Vector2(0, c.Y - s * 0.36f), SpriteKit.Lighter(Frame, 0.2f), SpriteKit.Darker(Frame, 0.1f)));
-        cv.Gloss(frame, 0.25f);
+        var shade = BendBoardScene.TileShade;
+        BendBoardScene.Slab(cv, c, s, Frame, 0.07f, 0.25f);
         float step = s * 0.08f;
         for (int r = 0; r < Rows; r++)
         for (int k = 0; k < Rows; k++)

@@ -125,16 +125,24 @@ public static class BendBoardScene
 
     public static void WaveTile(Canvas2D cv, Rect area) => Tile(cv, area, WaveBoardColor, WaveColors, 6, 0.03f, true);
 
+    public static readonly Color TileShade = new(0.2f, 0.1f, 0.3f, 0.28f);
+
+    /// <summary>A tile's glossy square board, 0.72 of the tile's side, lit from the top.</summary>
+    public static void Slab(Canvas2D cv, Vector2 c, float s, Color colour, float round, float gloss)
+    {
+        var slab = Shape2D.RoundedRect(new Rect(c.X - s * 0.36f, c.Y - s * 0.36f, s * 0.72f, s * 0.72f), s * round);
+        cv.Shadow(slab, new Vector2(0, -s * 0.02f), s * 0.04f, TileShade);
+        cv.Fill(slab, Paint.Linear(new Vector2(0, c.Y + s * 0.36f), new Vector2(0, c.Y - s * 0.36f), SpriteKit.Lighter(colour, 0.2f), SpriteKit.Darker(colour, 0.1f)));
+        cv.Gloss(slab, gloss);
+    }
+
     /// <summary>The tiles: the board with its nubs seen from the front, or its stalks leaning in a wave.</summary>
     static void Tile(Canvas2D cv, Rect area, Color board, Color[] colors, int n, float r, bool lean)
     {
         float s = MathF.Min(area.Width, area.Height);
         var c = area.Center;
-        var shade = new Color(0.2f, 0.1f, 0.3f, 0.28f);
-        var slab = Shape2D.RoundedRect(new Rect(c.X - s * 0.36f, c.Y - s * 0.36f, s * 0.72f, s * 0.72f), s * 0.08f);
-        cv.Shadow(slab, new Vector2(0, -s * 0.02f), s * 0.04f, shade);
-        cv.Fill(slab, Paint.Linear(new Vector2(0, c.Y + s * 0.36f), new Vector2(0, c.Y - s * 0.36f), SpriteKit.Lighter(board, 0.2f), SpriteKit.Darker(board, 0.1f)));
-        cv.Gloss(slab, 0.2f);
+        var shade = TileShade;
+        Slab(cv, c, s, board, 0.08f, 0.2f);
         float step = s * 0.6f / (n - 1);
         for (int y = 0; y < n; y++)
         for (int x = 0; x < n; x++)

@@ -137,7 +137,7 @@ public static class HandPumpScene
     {
         float s = MathF.Min(area.Width, area.Height);
         var c = area.Center;
-        var shade = new Color(0.2f, 0.1f, 0.3f, 0.28f);
+        var shade = BendBoardScene.TileShade;
         var barrel = Shape2D.RoundedRect(new Rect(c.X - s * 0.3f, c.Y - s * 0.34f, s * 0.14f, s * 0.44f), s * 0.05f);
         cv.Shadow(barrel, new Vector2(0, -s * 0.02f), s * 0.03f, shade);
         cv.Fill(barrel, Paint.Linear(new Vector2(c.X - s * 0.3f, 0), new Vector2(c.X - s * 0.16f, 0), SpriteKit.Lighter(Barrel, 0.3f), SpriteKit.Darker(Barrel, 0.1f)));
