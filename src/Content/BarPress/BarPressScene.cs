@@ -35,7 +35,7 @@ public static class BarPressScene
 
     public static void Build()
     {
-        var camera = TactileKit.Upright(Background, BoardCentre + new Vector3(0, -0.2f, -12.5f), BoardCentre + new Vector3(0, -0.5f, 0), 40f);
+        var camera = TactileKit.Upright(Background, BoardCentre + new Vector3(0, -0.2f, -14f), BoardCentre + new Vector3(0, -0.5f, 0), 40f);
         var rig = new GameObject("Camera Rig");
         rig.Transform.Position = BoardCentre;
         camera.Transform.SetParent(rig.Transform, true);
@@ -101,8 +101,9 @@ public static class BarPressScene
         holder.Transform.LocalScale = new Vector3(PinScale);
 
         float s = 1f / PinScale;
-        var shaft = MeshBuilder.Cylinder(0.085f * s, (Protrude + BoardDepth + 0.3f) * s, 14);
-        var head = TactileKit.Cap(0.19f * s, 0.16f * s, 0.07f * s, 0.03f * s, 20);
+        // Cheap shapes: 64 of them fill the board (the shaft's ends are never seen).
+        var shaft = MeshBuilder.Cylinder(0.085f * s, (Protrude + BoardDepth + 0.3f) * s, 8, capped: false);
+        var head = PinHead(0.19f * s, 0.16f * s);
         var pinMesh = MeshBuilder.Merge(
             (shaft, Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0, 0, (Protrude - (Protrude + BoardDepth + 0.3f) / 2f) * s)),
             (head, Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0, 0, Protrude * s)));
@@ -126,6 +127,19 @@ public static class BarPressScene
         box = TactileKit.Box(stop, new Vector3(14f, 14f, 0.1f));
         box.Enabled = false;
         return root;
+    }
+
+    /// <summary>A pin's round head: a short drum with a domed top, in twelve slices.</summary>
+    static Mesh PinHead(float radius, float height)
+    {
+        var profile = new List<Vector2> { new(0, 0), new(radius, 0), new(radius, height * 0.35f) };
+        for (int k = 1; k <= 3; k++)
+        {
+            float a = MathF.PI * 0.5f * k / 4f;
+            profile.Add(new Vector2(radius * MathF.Cos(a), height * 0.35f + height * 0.65f * MathF.Sin(a)));
+        }
+        profile.Add(new Vector2(0, height));
+        return MeshBuilder.Lathe(profile.ToArray(), 12);
     }
 
     /// <summary>A chunky glossy shape lying face to the board, hidden until its turn, with its trigger and drag.</summary>

@@ -75,18 +75,18 @@ public static class BendBoardScene
     static Mesh Stalk(float radius, float height, float tip)
     {
         var profile = new List<Vector2> { new(0, -0.06f), new(radius * 1.25f, -0.06f), new(radius * 1.2f, 0.02f), new(radius, 0.09f) };
-        int rings = 6;
+        int rings = 4;
         for (int i = 1; i <= rings; i++)
         {
             float t = i / (float)rings;
             profile.Add(new Vector2(MathX.Lerp(radius, tip * 0.95f, t), 0.09f + (height - tip - 0.09f) * t));
         }
-        for (int i = 1; i <= 4; i++)
+        for (int i = 1; i <= 3; i++)
         {
-            float a = i / 4f * MathF.PI / 2f;
+            float a = i / 3f * MathF.PI / 2f;
             profile.Add(new Vector2(tip * MathF.Cos(a), height - tip + tip * MathF.Sin(a)));
         }
-        return MeshBuilder.Lathe(profile.ToArray(), 12);
+        return MeshBuilder.Lathe(profile.ToArray(), 10);
     }
 
     /// <summary>A bendable object: the stalk turned to stand out of the board, a collider round it, its bend effect and deformer.</summary>

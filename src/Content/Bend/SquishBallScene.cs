@@ -19,7 +19,7 @@ public static class SquishBallScene
         Color.Hex("#FF8FB1"), Color.Hex("#FFB86B"), Color.Hex("#FFE27A"), Color.Hex("#8EE3A8"), Color.Hex("#7FD3FF"), Color.Hex("#B59CFF"),
     };
     public static readonly Vector3 Centre = new(0, 0.1f, 0);
-    const float Radius = 1.7f;
+    const float Radius = 1.4f;
 
     public static void Build()
     {
@@ -34,7 +34,7 @@ public static class SquishBallScene
         var cells = Directions();
         var parts = new GameObject("Gel Parts");
         parts.Transform.SetParent(ball.Transform, false);
-        var blob = MeshBuilder.Sphere(0.34f, 14, 10);
+        var blob = MeshBuilder.Sphere(0.29f, 10, 7);
         for (int i = 0; i < cells.Count; i++)
         {
             var g = TactileKit.Thing("Gel " + i, parts.Transform, blob, TactileKit.Plastic(Gel[i % Gel.Length]), cells[i] * Radius * 0.86f);
