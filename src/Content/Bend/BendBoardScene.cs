@@ -107,11 +107,11 @@ public static class BendBoardScene
         return Vector3.Transform(Vector3.UnitY, q).Z > 0 ? q : Quat.Euler(-90, 0, 0);
     }
 
-    /// <summary>The invisible pusher: a small kinematic trigger on the press plane, parked off the board.</summary>
+    /// <summary>The invisible pusher: a small kinematic trigger on the press plane, parked just below the board.</summary>
     static GameObject Cube<T>() where T : Behaviour
     {
         var cube = new GameObject("Pusher") { Layer = LayerMask.IgnoreRaycast };
-        cube.Transform.Position = new Vector3(0, -20f, -0.5f);
+        cube.Transform.Position = new Vector3(0, -3.7f, -0.5f);
         var box = TactileKit.Box(cube, new Vector3(0.3f, 0.3f, 0.5f));
         box.IsTrigger = true;
         var body = cube.AddComponent<Rigidbody>();

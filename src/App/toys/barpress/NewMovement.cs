@@ -44,7 +44,7 @@ public sealed class NewMovement : Behaviour
         if (Tactile.PointerHeld)
         {
             if (Tactile.OverUi) return;
-            Show(tapnHold, false);
+            Tactile.Show(tapnHold, false);
             if (_pinsCounter < pins.Length)
             {
                 var pin = pins[_pinsCounter];
@@ -54,16 +54,16 @@ public sealed class NewMovement : Behaviour
             }
             if (animator) animator!.Speed = 1;
         }
-        else if (_pinsCounter < pins.Length) Show(tapnHold, true);
+        else if (_pinsCounter < pins.Length) Tactile.Show(tapnHold, true);
 
         if (_pinsCounter != pins.Length) return;
-        Show(tapnHold, false);
+        Tactile.Show(tapnHold, false);
         var model = ModelManager_BarPress.Current;
         if (model == null) { Tactile.Once("BarPress models", "NewMovement: the bar press has no model to show; the press stops at its pins."); return; }
         model.SetActive(true);
         if (box) box!.Enabled = true;
-        if ((model.Transform.LocalPosition - currentPos).LengthSquared() < 1e-10f) { Show(DragToMove, true); return; }
-        Show(DragToMove, false);
+        if ((model.Transform.LocalPosition - currentPos).LengthSquared() < 1e-10f) { Tactile.Show(DragToMove, true); return; }
+        Tactile.Show(DragToMove, false);
         if (!Tactile.PointerUp) return;
         if (!end) StartCoroutine(co_Del());
         if (model.GetComponent<DragTranslate>() is { } drag) drag.Enabled = false;
@@ -77,7 +77,7 @@ public sealed class NewMovement : Behaviour
     IEnumerator co_Del()
     {
         yield return new WaitForSeconds(0f);
-        Show(HoldToMove, true);
+        Tactile.Show(HoldToMove, true);
     }
 
     /// <summary>The next button: the following model, and the scene again.</summary>
@@ -93,10 +93,5 @@ public sealed class NewMovement : Behaviour
         if (MainCamera == null || !MainCamera) return;
         MainCamera.Transform.TweenLocalMoveY(1f, 0f);
         MainCamera.Transform.TweenLocalRotate(new Vector3(0, 180, 0), 1f);
-    }
-
-    internal static void Show(GameObject? go, bool on)
-    {
-        if (go != null && go && go.ActiveSelf != on) go.SetActive(on);
     }
 }

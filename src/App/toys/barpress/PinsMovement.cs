@@ -20,7 +20,7 @@ public sealed class PinsMovement : Behaviour
         if (go.CompareTag(PinTag))
         {
             main.end = true;
-            NewMovement.Show(main.HoldToMove, false);
+            Tactile.Show(main.HoldToMove, false);
             go.Transform.TweenLocalMoveZ(DrivenZ, 0.5f);
             if (go.GetComponent<MeshRenderer>() is { } r) r.Material.Color = new Color(1, 0, 0, 1);
             Tactile.Heavy();
@@ -60,6 +60,6 @@ public sealed class PinsMovement : Behaviour
         yield return null;
         if (obj != null && obj && obj.GetComponent<TweenAnimation>() is { } t) t.Restart();
         yield return new WaitForSeconds(0.5f);
-        if (main != null && main) NewMovement.Show(main.NextButtonPanel, true);
+        if (main != null && main) Tactile.Show(main.NextButtonPanel, true);
     }
 }

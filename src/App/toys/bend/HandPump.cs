@@ -30,7 +30,7 @@ public sealed class HandPump : Behaviour
         if (Tactile.Gated) return;
         StartCoroutine(PumpButton());
         Tactile.Medium();
-        NewMovement.Show(handTutorialIcon, false);
+        Tactile.Show(handTutorialIcon, false);
     }
 
     protected override void OnDisable() => StopAllCoroutines();
@@ -41,7 +41,7 @@ public sealed class HandPump : Behaviour
         check = true;
         if (count < 3)
         {
-            if (count == 0) NewMovement.Show(Baloon, true);
+            if (count == 0) Tactile.Show(Baloon, true);
             Tactile.PlayOn(sound, this, "stroke sound");
             float s = Sizes[count];
             if (Baloon != null && Baloon) Baloon.Transform.TweenScale(new Vector3(s), 0.1f);
