@@ -11,5 +11,10 @@ public static class PressCatalog
         new(ZipperScene.Name, "Zipper", ShellLook.Mint, ZipperScene.Tile, ZipperScene.Build),
         new(PipeBendScene.Name, "Bendy Pipe", ShellLook.Peach, PipeBendScene.Tile, PipeBendScene.Build),
         new(PipeBreakScene.Name, "Pipe Breaker", ShellLook.Sky, PipeBreakScene.Tile, PipeBreakScene.Build),
+        new(BarPressScene.Name, "Pin Press", ShellLook.Violet, BarPressScene.Tile, BarPressScene.Build),
+        new(HandPumpScene.Name, "Balloon Pump", ShellLook.Sky, HandPumpScene.Tile, HandPumpScene.Build),
+        new(SquishBallScene.Name, "Squish Ball", ShellLook.Rose, SquishBallScene.Tile, SquishBallScene.Build),
+        new(BendBoardScene.NubName, "Nub Board", ShellLook.Peach, BendBoardScene.NubTile, BendBoardScene.BuildNubs),
+        new(BendBoardScene.WaveName, "Wave Board", ShellLook.Mint, BendBoardScene.WaveTile, BendBoardScene.BuildWaves),
     };
 }

@@ -19,7 +19,7 @@ internal sealed partial class RuntimeState
     //                     before LateUpdate                                      views' glide), AnimatorSystem
     //   before drawing    after LateUpdate                                       UiSystem (layout, draw list),
     //                                                                            RenderWorld (particles, trails,
-    //                                                                            blend shapes), AudioSystem
+    //                                                                            blend shapes, bends), AudioSystem
     //   end of frame      after drawing, before destruction and scene loads      (none)
     //   shutdown          when the engine stops or boots again                   World3D, PrefsSystem, TweenSystem,
     //                                                                            UiSystem, AnimatorSystem,

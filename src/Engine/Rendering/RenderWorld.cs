@@ -25,7 +25,7 @@ internal struct DrawItem
 
 /// <summary>
 /// Everything that draws: renderers, lights and particle systems of enabled components on active objects.
-/// Before drawing it steps particles, trails and blend shapes; a host asks it for each camera's draw lists.
+/// Before drawing it steps particles, trails, blend shapes and bend deformers; a host asks it for each camera's draw lists.
 /// </summary>
 internal sealed class RenderWorld : IEngineSystem
 {
@@ -34,6 +34,7 @@ internal sealed class RenderWorld : IEngineSystem
     readonly List<ParticleSystem> _particles = new();
     readonly List<ParticleSystem> _particleScratch = new();
     readonly List<Renderer> _rendererScratch = new();
+    readonly List<BendDeformer> _bends = new();
 
     public IReadOnlyList<Renderer> Renderers => _renderers;
     public IReadOnlyList<Light> Lights => _lights;
@@ -45,6 +46,8 @@ internal sealed class RenderWorld : IEngineSystem
     public void Remove(Light l) => _lights.Remove(l);
     public void Add(ParticleSystem p) { if (!_particles.Contains(p)) _particles.Add(p); }
     public void Remove(ParticleSystem p) => _particles.Remove(p);
+    public void Add(BendDeformer b) { if (!_bends.Contains(b)) _bends.Add(b); }
+    public void Remove(BendDeformer b) => _bends.Remove(b);
 
     public void PreRender()
     {
@@ -64,6 +67,11 @@ internal sealed class RenderWorld : IEngineSystem
         {
             if (r is SkinnedMeshRenderer s) s.UpdateBlend();
             else if (r is TrailRenderer t && t.IsActiveAndEnabled) t.Advance(dt);
+        }
+        foreach (var b in _bends)
+        {
+            try { b.Refresh(); }
+            catch (Exception e) { Log.Exception(e, $"Bend deformer on '{b.Name}'"); }
         }
     }
 

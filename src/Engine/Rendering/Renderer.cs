@@ -170,6 +170,9 @@ public sealed class MeshFilter : Component
     Mesh? _shared;
     [NonSerialized] bool _ownsMesh;
 
+    /// <summary>Drawn in place of the mesh when set: a deformer's bent copy (the mesh itself stays as it is).</summary>
+    [NonSerialized] internal Mesh? Deformed;
+
     public Mesh? SharedMesh
     {
         get => _shared;
@@ -216,7 +219,7 @@ public class MeshRenderer : Renderer
         }
     }
 
-    internal virtual Mesh? DrawMesh => Filter?.SharedMesh is { } m && m ? m : null;
+    internal virtual Mesh? DrawMesh => Filter is { } f ? f.Deformed is { } d && d ? d : f.SharedMesh is { } m && m ? m : null : null;
 
     internal override bool HasContent => DrawMesh is { VertexCount: > 0 };
 

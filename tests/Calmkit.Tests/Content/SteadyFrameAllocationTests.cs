@@ -77,6 +77,16 @@ public class SteadyFrameAllocationTests : EngineTestBase
         { FlowerScene.Name, true, WarmUp },
         { SharkTeethScene.Name, false, WarmUp },
         { SharkTeethScene.Name, true, WarmUp },
+        { BarPressScene.Name, false, WarmUp },
+        { BarPressScene.Name, true, WarmUp },
+        { HandPumpScene.Name, false, WarmUp },
+        { HandPumpScene.Name, true, WarmUp },
+        { SquishBallScene.Name, false, WarmUp },
+        { SquishBallScene.Name, true, WarmUp },
+        { BendBoardScene.NubName, false, WarmUp },
+        { BendBoardScene.NubName, true, WarmUp },
+        { BendBoardScene.WaveName, false, WarmUp },
+        { BendBoardScene.WaveName, true, WarmUp },
     };
 
     [Theory]

@@ -6,7 +6,7 @@ namespace Calmkit.Tests.Press;
 /// <summary>The press and punch toys' generated sounds: clean to play (no clipping, silent ends, nothing broken), the thumps varied.</summary>
 public sealed class PressSoundTests : EngineTestBase
 {
-    public static TheoryData<string> Clips => new() { "staple", "thump 0", "thump 1", "thump 2", "creak", "snap", "zip", "pipe", "clatter" };
+    public static TheoryData<string> Clips => new() { "staple", "thump 0", "thump 1", "thump 2", "creak", "snap", "zip", "pipe", "clatter", "pin drive", "pump", "let go", "squish 0", "squish 1", "squish 2" };
 
     static AudioClip Make(string name) => name switch
     {
@@ -16,6 +16,10 @@ public sealed class PressSoundTests : EngineTestBase
         "zip" => PressSounds.Zip(),
         "pipe" => PressSounds.PipeCreak(),
         "clatter" => PressSounds.Clatter(),
+        "pin drive" => BarPressSounds.Drive(),
+        "pump" => BendSounds.PumpStroke(),
+        "let go" => BendSounds.BalloonLetGo(),
+        _ when name.StartsWith("squish ", StringComparison.Ordinal) => BendSounds.Squish(int.Parse(name[7..])),
         _ when name.StartsWith("thump ", StringComparison.Ordinal) => PressSounds.Thump(int.Parse(name[6..])),
         _ => throw new ArgumentException(name),
     };

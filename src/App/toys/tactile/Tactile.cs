@@ -46,6 +46,12 @@ internal static class Tactile
     }
 
     public static void Medium() => VibrationManager.instance.VibrateMedium();
+
+    /// <summary>Shows or hides a scene object (a hint, a panel); a missing one is skipped.</summary>
+    public static void Show(GameObject? go, bool on)
+    {
+        if (go != null && go && go.ActiveSelf != on) go.SetActive(on);
+    }
     public static void Heavy() => VibrationManager.instance.VibrateHeavy();
 
     /// <summary>Plays a source of the scene; a missing one is logged once and skipped.</summary>
