@@ -30,6 +30,7 @@ public static class TapLevelSounds
         sound.CoinCllection = Catch;
         sound.plateBrokenSound = PlateBreak;
         sound.Flipcard = CardFlip;
+        ChoreSounds.Assign(sound);
     }
 
     /// <summary>An item lifted: a soft cloth swish rising, with a light wooden tick as it leaves the surface.</summary>
