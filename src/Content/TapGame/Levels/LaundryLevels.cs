@@ -41,6 +41,9 @@ public static class LaundryLevels
     {
         DefineLayers();
         LayerMask.Define(DrumLayer, "TapDrum");
+        // The soap rests above the machine and is carried above everything.
+        SortingLayers.Define(PenDrag2.RestLayer);
+        SortingLayers.Define(PenDrag2.HeldLayer);
         var level = kit.AddInnerLevel("Washing Machine", ChorePictures.PowerButton(true));
         var t = level.Transform;
         var washer = level.AddComponent<WasingMachineLevelHandler>();
@@ -152,6 +155,7 @@ public static class LaundryLevels
         soapBox.Size = new Vector2(1.2f, 1.9f);
         soapBox.Enabled = false;
         soap.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        soap.AddComponent<PenDrag2>().ClickAble = true;
         washer.Soap = soap;
 
         // The tray's swipe area, where the drawer sits while the soap waits beside the machine.
