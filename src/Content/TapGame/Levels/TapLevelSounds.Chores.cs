@@ -3,25 +3,10 @@ using Tranqo.TapGame;
 
 namespace Calmkit.Content;
 
-/// <summary>
-/// The sounds of the washer, the balloon, the present and the picture frame, generated once per run. Every one-shot
-/// starts and ends in silence; the washer's hum is whole cycles of its loop, so it loops without a seam.
-/// </summary>
-public static class ChoreSounds
+/// <summary>The sounds of the washer, the balloon and the present; the washer's hum is whole cycles of its loop, so it loops without a seam.</summary>
+public static partial class TapLevelSounds
 {
-    const int Sr = Synth.SampleRate;
-
-    static readonly Dictionary<string, AudioClip> Made = new();
-
-    [StaticReset] static void Reset() => Made.Clear();
-
-    static AudioClip Cached(string key, Func<float[]> render)
-    {
-        if (Made.TryGetValue(key, out var clip) && clip) return clip;
-        return Made[key] = AudioClip.Create(key, render(), 1, Sr);
-    }
-
-    public static void Assign(SoundManager sound)
+    static void AssignChores(SoundManager sound)
     {
         sound.BallonPop = Puff;
         sound.unrapingsound = PaperTear;
