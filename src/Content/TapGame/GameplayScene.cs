@@ -83,6 +83,14 @@ public static partial class GameplayScene
         var sr = backdrop.AddComponent<SpriteRenderer>();
         sr.Sprite = GameplayLook.Stage;
         sr.SortingOrder = -100;
+        // Laid out for the portrait window; wider windows stretch it across.
+        backdrop.AddComponent<AdjustScaleWithResolution>().referenceResolution = new Vector2(540, 960);
+
+        // The view's bottom edge is kept at a fixed width whatever the window's shape.
+        var fit = go.AddComponent<CameraPropertiesCheck>();
+        fit.mainCam = cam;
+        fit.leftSide = new GameObject("Left Side").Transform;
+        fit.rightSide = new GameObject("Right Side").Transform;
         return cam;
     }
 

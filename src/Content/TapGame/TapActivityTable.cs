@@ -78,12 +78,12 @@ public static class TapActivityTable
         new(1, "Glass Shelf", "TG_Glass", 0, GlassShelfLevels.Price, ShellLook.Sky, TapPictures.GlassShelf, GlassShelfLevels.Build),
         new(2, "Fix Picture", "TG_Picture", 1, FixPictureLevels.Price, ShellLook.Peach, TapPictures.Picture, FixPictureLevels.Build),
         new(3, "Memory Cards", "TG_Cards", 0, MemoryCardsLevels.Price, ShellLook.Violet, TapPictures.Cards, MemoryCardsLevels.Build),
-        new(4, "Laundry", "TG_Laundry", 1, new[] { 3, 3 }, ShellLook.Mint, TapPictures.Laundry),
+        new(4, "Laundry", "TG_Laundry", 0, LaundryLevels.Price, ShellLook.Mint, TapPictures.Laundry, LaundryLevels.Build),
         new(5, "Apple Catch", "TG_Apples", 0, AppleCatchLevels.Price, ShellLook.Lemon, TapPictures.Apples, AppleCatchLevels.Build),
         new(6, "Plates", "TG_Plates", 0, PlatesLevels.Price, ShellLook.Sky, TapPictures.Plates, PlatesLevels.Build),
-        new(7, "Deflate", "TG_Tap", 1, new[] { 3, 3 }, ShellLook.Candy, TapPictures.Deflate),
-        new(8, "Stand It Up", "TG_Rotate", 1, new[] { 3, 3 }, ShellLook.Peach, TapPictures.StandUp),
-        new(9, "Unwrap", "TG_Unwrap", 1, new[] { 3, 3 }, ShellLook.Rose, TapPictures.Unwrap),
+        new(7, "Deflate", "TG_Tap", 0, DeflateLevels.Price, ShellLook.Candy, TapPictures.Deflate, DeflateLevels.Build),
+        new(8, "Stand It Up", "TG_Rotate", 0, StandUpLevels.Price, ShellLook.Peach, TapPictures.StandUp, StandUpLevels.Build),
+        new(9, "Unwrap", "TG_Unwrap", 0, UnwrapLevels.Price, ShellLook.Rose, TapPictures.Unwrap, UnwrapLevels.Build),
     };
 
     /// <summary>The names by activity index, as the tap game reads them outside "Gameplay".</summary>

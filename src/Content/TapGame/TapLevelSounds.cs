@@ -7,7 +7,7 @@ namespace Calmkit.Content;
 /// The sounds of the tap game's chores, generated once per run: lifting an item, and what the later chores add.
 /// Every one starts and ends in silence.
 /// </summary>
-public static class TapLevelSounds
+public static partial class TapLevelSounds
 {
     const int Sr = Synth.SampleRate;
 
@@ -30,6 +30,7 @@ public static class TapLevelSounds
         sound.CoinCllection = Catch;
         sound.plateBrokenSound = PlateBreak;
         sound.Flipcard = CardFlip;
+        AssignChores(sound);
     }
 
     /// <summary>An item lifted: a soft cloth swish rising, with a light wooden tick as it leaves the surface.</summary>

@@ -179,22 +179,24 @@ public static class TapPictures
         }
     }
 
-    /// <summary>A tipped-over bottle and the arrow that stands it back up.</summary>
+    /// <summary>A picture hanging crooked on its nail, and the arrow that turns it straight.</summary>
     public static void StandUp(Canvas2D cv, Rect area)
     {
         var f = new Frame(area);
-        float a = -0.5f;
-        Vector2 Rot(float x, float y) => f.P(0.02f + x * MathF.Cos(a) - y * MathF.Sin(a), -0.06f + x * MathF.Sin(a) + y * MathF.Cos(a));
-        var bottle = new Union(
-            Shape2D.Polygon(new[] { Rot(-0.1f, -0.26f), Rot(0.1f, -0.26f), Rot(0.1f, 0.08f), Rot(-0.1f, 0.08f) }).Grow(f.L(0.03f)),
-            Shape2D.Polygon(new[] { Rot(-0.04f, 0.1f), Rot(0.04f, 0.1f), Rot(0.04f, 0.26f), Rot(-0.04f, 0.26f) }).Grow(f.L(0.015f)));
-        Glossy(cv, bottle, ShellLook.Mint, f, 0.6f);
-        cv.Fill(Shape2D.Polygon(new[] { Rot(-0.105f, -0.12f), Rot(0.105f, -0.12f), Rot(0.105f, 0.0f), Rot(-0.105f, 0.0f) }).Intersect(bottle), Color.White.WithAlpha(0.75f));
+        float a = 0.45f;
+        Vector2 Rot(float x, float y) => f.P(0.02f + x * MathF.Cos(a) - y * MathF.Sin(a), -0.04f + x * MathF.Sin(a) + y * MathF.Cos(a));
+        var outer = Shape2D.Polygon(new[] { Rot(-0.27f, -0.2f), Rot(0.27f, -0.2f), Rot(0.27f, 0.2f), Rot(-0.27f, 0.2f) }).Grow(f.L(0.02f));
+        Glossy(cv, outer, Color.Hex("#E0A872"), f, 0.4f);
+        var inner = Shape2D.Polygon(new[] { Rot(-0.21f, -0.14f), Rot(0.21f, -0.14f), Rot(0.21f, 0.14f), Rot(-0.21f, 0.14f) });
+        cv.Fill(inner, Paint.Linear(Rot(0, 0.14f), Rot(0, -0.14f), Color.Hex("#9FD8FF"), Color.Hex("#FFE7C7")));
+        cv.Fill(Shape2D.Ellipse(Rot(0.05f, -0.16f), new Vector2(f.L(0.2f), f.L(0.09f))).Intersect(inner), Color.Hex("#8ED37A"));
+        cv.FillCircle(Rot(0.12f, 0.06f), f.L(0.04f), Color.Hex("#FFC53D"));
+        cv.FillCircle(f.P(0.02f, 0.3f), f.L(0.025f), ShellLook.Ink.WithAlpha(0.6f));
         var ink = ShellLook.Coral;
-        var c = f.P(0, 0);
-        cv.Fill(new Arc(c, f.L(0.36f), f.L(0.025f), MathF.PI * 0.15f, MathF.PI * 0.62f), ink);
-        var tip = c + new Vector2(MathF.Cos(MathF.PI * 0.62f), MathF.Sin(MathF.PI * 0.62f)) * f.L(0.36f);
-        cv.FillPolygon(new[] { tip + new Vector2(f.L(0.07f), f.L(0.02f)), tip + new Vector2(-f.L(0.05f), -f.L(0.05f)), tip + new Vector2(-f.L(0.01f), f.L(0.07f)) }, ink);
+        var c = f.P(0, -0.02f);
+        cv.Fill(new Arc(c, f.L(0.4f), f.L(0.025f), MathF.PI * 1.1f, MathF.PI * 1.55f), ink);
+        var tip = c + new Vector2(MathF.Cos(MathF.PI * 1.55f), MathF.Sin(MathF.PI * 1.55f)) * f.L(0.4f);
+        cv.FillPolygon(new[] { tip + new Vector2(-f.L(0.02f), f.L(0.07f)), tip + new Vector2(f.L(0.07f), -f.L(0.01f)), tip + new Vector2(-f.L(0.05f), -f.L(0.05f)) }, ink);
     }
 
     /// <summary>A gift half out of its wrapping, a ribbon bow on top.</summary>

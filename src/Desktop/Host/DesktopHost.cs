@@ -15,6 +15,7 @@ internal sealed class DesktopHost : IDisposable
     readonly Queue<string> _screenshots = new();
     readonly System.Text.StringBuilder _typed = new();
     readonly WindowTurn _turn = new();
+    readonly CursorFollow _cursor = new();
     bool _windowOpen;
 
     public DesktopHost(HostOptions options, RuntimeOptions runtime) { _options = options; _runtime = runtime; }
@@ -63,6 +64,7 @@ internal sealed class DesktopHost : IDisposable
             double dt = _options.Frames > 0 ? 1.0 / 60.0 : Raylib.GetFrameTime();
             Runtime.Update(dt);
             _turn.Follow();
+            _cursor.Follow();
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);

@@ -87,12 +87,27 @@ public class SteadyFrameAllocationTests : EngineTestBase
         { BendBoardScene.NubName, true, WarmUp },
         { BendBoardScene.WaveName, false, WarmUp },
         { BendBoardScene.WaveName, true, WarmUp },
+        // "Gameplay" opened on a tap-game activity: the scene's name, '#', the activity's index.
+        { GameplayScene.Name + "#4", false, 240 },
+        { GameplayScene.Name + "#4", true, 240 },
+        { GameplayScene.Name + "#7", false, 240 },
+        { GameplayScene.Name + "#7", true, 240 },
+        { GameplayScene.Name + "#8", false, 240 },
+        // Held, the picture turns straight and the activity completes: measured under its panel.
+        { GameplayScene.Name + "#8", true, 900 },
+        { GameplayScene.Name + "#9", false, 240 },
+        { GameplayScene.Name + "#9", true, 240 },
     };
 
     [Theory]
     [MemberData(nameof(Scenes))]
     public void A_settled_scene_allocates_nothing_per_frame(string scene, bool finger, int warmUp)
     {
+        if (scene.Split('#') is [var name, var activity])
+        {
+            Tranqo.TapGame.LevelselectioHandlinf.Levelselectvalue = int.Parse(activity);
+            scene = name;
+        }
         Runtime.Start(scene);
         var centre = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
         float radius = Screen.Height * 0.08f;

@@ -6,7 +6,7 @@ namespace Calmkit.Tests.TapGame;
 /// <summary>The tap game's generated sounds: clean to play (nothing broken, no clipping, no clicks at the ends) and loops without a seam.</summary>
 public sealed class TapSoundTests : EngineTestBase
 {
-    public static TheoryData<string> OneShots => new() { "drop", "coins", "fanfare 0", "fanfare 1", "thud" };
+    public static TheoryData<string> OneShots => new() { "drop", "coins", "fanfare 0", "fanfare 1", "thud", "puff", "tear", "trumpet", "growl", "tap", "door open", "door close", "power" };
 
     static AudioClip Make(string name) => name switch
     {
@@ -15,6 +15,14 @@ public sealed class TapSoundTests : EngineTestBase
         "fanfare 0" => TapSounds.Fanfares[0],
         "fanfare 1" => TapSounds.Fanfares[1],
         "thud" => TapSounds.ShutterThud,
+        "puff" => TapLevelSounds.Puff,
+        "tear" => TapLevelSounds.PaperTear,
+        "trumpet" => TapLevelSounds.Trumpet,
+        "growl" => TapLevelSounds.Growl,
+        "tap" => TapLevelSounds.Tap,
+        "door open" => TapLevelSounds.DoorOpen,
+        "door close" => TapLevelSounds.DoorClose,
+        "power" => TapLevelSounds.PowerClunk,
         _ => throw new ArgumentException(name),
     };
 
@@ -29,9 +37,9 @@ public sealed class TapSoundTests : EngineTestBase
     }
 
     [Fact]
-    public void The_tick_and_the_frost_hum_loop_without_a_jump_at_the_seam()
+    public void The_tick_the_frost_hum_and_the_washer_hum_loop_without_a_jump_at_the_seam()
     {
-        foreach (var clip in new[] { TapSounds.TickTock, TapSounds.FrostHum })
+        foreach (var clip in new[] { TapSounds.TickTock, TapSounds.FrostHum, TapLevelSounds.WasherHum })
         {
             var d = clip.GetData();
             Assert.All(d, x => Assert.True(float.IsFinite(x)));

@@ -4,9 +4,10 @@ using Calmkit.Engine;
 namespace Tranqo.TapGame;
 
 /// <summary>
-/// What the sorting items <see cref="Drag"/> and <see cref="Drag1"/> share: a press lifts the item (bigger, drawn on
+/// What the sorting items <see cref="Drag"/>, <see cref="Drag1"/> and the shelf glass <see cref="Drag2"/> share: a press lifts the item (bigger, drawn on
 /// the "Drag" layer), it follows the pointer, and the release drops it where the point test finds a slot named as
-/// its identity; a right drop places it through the success step, and it never moves again.
+/// its identity; a right drop places it through the success step, and it never moves again. A release under a pop-up
+/// ends the hold and tests no slot.
 /// </summary>
 public abstract class SlotDrag : Behaviour
 {
@@ -48,15 +49,21 @@ public abstract class SlotDrag : Behaviour
     protected override void OnMouseDown()
     {
         if (Blocked || ISPLACED) return;
-        if (TapPointer.At(Transform.Position, draggableLayer) == null || GameManager.Instance.ForUI) return;
-        SoundManager.Play(s => s.DownPress);
-        if (Renderer != null) Renderer.SortingLayerName = HeldLayer;
-        isDragging = true;
-        offset = Transform.Position - TapPointer.World();
-        Tweens.Kill(Transform);
-        Transform.TweenScale(EndingScale, LiftSeconds).SetEase(Ease.OutBack);
-        Pressed();
+        if (PressedOnItem())
+        {
+            SoundManager.Play(s => s.DownPress);
+            if (Renderer != null) Renderer.SortingLayerName = HeldLayer;
+            isDragging = true;
+            offset = Transform.Position - TapPointer.World();
+            Tweens.Kill(Transform);
+            Transform.TweenScale(EndingScale, LiftSeconds).SetEase(Ease.OutBack);
+            Pressed();
+        }
+        AfterPress();
     }
+
+    /// <summary>The press test: an item collider lies at the item's own position.</summary>
+    protected virtual bool PressedOnItem() => TapPointer.At(Transform.Position, draggableLayer) != null;
 
     protected override void Update()
     {
@@ -82,7 +89,7 @@ public abstract class SlotDrag : Behaviour
     {
         Transform.TweenScale(1f, SettleSeconds);
         var hit = TapPointer.At(Transform.Position, collisionLayerMask);
-        if (hit == null || hit.GameObject == GameObject || hit.GameObject.Name != ObjIdentity || GameManager.Instance.ForUI) return false;
+        if (hit == null || hit.GameObject == GameObject || !Matches(hit.GameObject)) return false;
         var slot = hit.GameObject;
         ISPLACED = true;
         isDragging = false;
@@ -91,7 +98,11 @@ public abstract class SlotDrag : Behaviour
         return true;
     }
 
-    void Place(GameObject slot)
+    /// <summary>Whether a drop on this slot (not the item itself) is right: its name is the item's identity, and no pop-up is open.</summary>
+    protected virtual bool Matches(GameObject slot) => slot.Name == ObjIdentity && !GameManager.Instance.ForUI;
+
+    /// <summary>The item settles on its slot, as the success step's own change.</summary>
+    protected virtual void Place(GameObject slot)
     {
         foreach (var c in GetComponents<Collider2D>()) c.Enabled = false;
         Tweens.Kill(Transform);
@@ -119,11 +130,22 @@ public abstract class SlotDrag : Behaviour
     /// <summary>What a missed drop does.</summary>
     public virtual void MoveBackToInitialPosition() { }
 
+    /// <summary>A press that picked the item up.</summary>
     protected virtual void Pressed() { }
+    /// <summary>Every press that passed the gates, whether or not it picked the item up.</summary>
+    protected virtual void AfterPress() { }
     protected virtual void Released() { }
     protected virtual void BeforeSuccess() { }
     /// <summary>The filled slot takes no further item.</summary>
     protected abstract void CloseSlot(GameObject slot);
+
+    /// <summary>Both the item's and the slot's box colliders go, when both have one: the slot takes no further item.</summary>
+    protected void DestroyBoxColliders(GameObject slot)
+    {
+        var mine = GetComponent<BoxCollider2D>();
+        var theirs = slot.GetComponent<BoxCollider2D>();
+        if (mine != null && theirs != null) { Destroy(mine); Destroy(theirs); }
+    }
 
     public Vector3 GetMouseWorldPosition() => TapPointer.World();
 
@@ -133,12 +155,7 @@ public abstract class SlotDrag : Behaviour
 /// <summary>The basic sorting item: a missed drop leaves it where it fell; a placed one takes its slot's box collider with it.</summary>
 public sealed class Drag : SlotDrag
 {
-    protected override void CloseSlot(GameObject slot)
-    {
-        var mine = GetComponent<BoxCollider2D>();
-        var theirs = slot.GetComponent<BoxCollider2D>();
-        if (mine != null && theirs != null) { Destroy(mine); Destroy(theirs); }
-    }
+    protected override void CloseSlot(GameObject slot) => DestroyBoxColliders(slot);
 }
 
 /// <summary>

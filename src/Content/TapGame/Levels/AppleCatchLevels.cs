@@ -65,6 +65,9 @@ public static class AppleCatchLevels
         return go;
     }
 
+    /// <summary>The pause after each typed letter of the intro: all of it shows within two seconds.</summary>
+    public const float IntroTypingSeconds = 0.04f;
+
     /// <summary>The intro card and the two counter chips on the stage's interface; the level switches them on.</summary>
     static void Counters(Transform hud, Level3Handler handler)
     {
@@ -83,6 +86,10 @@ public static class AppleCatchLevels
         var say = UiFactory.CreateText(intro.Transform, "Catch the green apples!\nLet the red ones fall.", 46, "Say", new Vector2(680, 240), TextAnchor.MiddleCenter, ShellLook.Ink);
         say.FontStyle = FontStyle.Bold;
         say.RectTransform!.AnchoredPosition = new Vector2(60, 0);
+        var typing = say.GameObject.AddComponent<TypewriterEffect>();
+        typing.displayText = say;
+        typing.textToType = say.Content;
+        typing.typingSpeed = IntroTypingSeconds;
         intro.GameObject.SetActive(false);
 
         handler.GreenApple = Chip(group.Transform, "Green Count", Green, -170);

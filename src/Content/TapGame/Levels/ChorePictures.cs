@@ -12,7 +12,7 @@ public enum Knit { Stripes, Dots, Zigzag, Hearts, Checks }
 /// outline (world units, centred on the item) with a knitted pattern, their ghosted slots, and the hand of a
 /// demonstration. Soft shadows, gradients and a gloss, as everywhere in the shell.
 /// </summary>
-public static class ChorePictures
+public static partial class ChorePictures
 {
     public const float PixelsPerUnit = 100f;
     const float Pad = 0.22f;
