@@ -31,7 +31,8 @@ public abstract class WeaponTestBase : SoundTestBase
         box.Size = new Vector2(30, 30);
         box.IsTrigger = true;
 
-        Container = new GameObject("Weapons").AddComponent<WeaponContainer>().Transform;
+        Container = new GameObject("Weapons").Transform;
+        new GameObject("Selection").AddComponent<SelectionManager>().weaponContainer = Container;
         Sounds = Manager<SoundManager_Odrin>();
         new GameObject("Buddy").AddComponent<GameManagerBuddy>();
         Physics2D.Gravity = Vector2.Zero;

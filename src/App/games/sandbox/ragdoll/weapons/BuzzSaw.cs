@@ -21,9 +21,9 @@ public sealed class BuzzSawController : Behaviour
         if (p is { } at && Input.GetMouseButtonDown(0) && !WeaponSteps.OverUi() && WeaponSteps.OnBackWall(new Vector2(at.X, at.Y)) && buzzsaw != null)
         {
             isdown = true;
-            WeaponContainer.Empty();
+            WeaponSteps.EmptyContainer();
             go = Instantiate(buzzsaw, at, Quaternion.Identity);
-            go.Transform.SetParent(WeaponContainer.Current, true);
+            go.Transform.SetParent(WeaponSteps.Container, true);
         }
         if (Input.GetMouseButtonUp(0))
         {

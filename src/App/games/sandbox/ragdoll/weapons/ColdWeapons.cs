@@ -24,10 +24,10 @@ public sealed class ColdWeaponsController : Behaviour
     protected override void Update()
     {
         if (WeaponSteps.PressOnBackWall() is not { } at) return;
-        WeaponContainer.Empty();
+        WeaponSteps.EmptyContainer();
         if (coldWeapon == null) return;
         var copy = Instantiate(coldWeapon, new Vector3(at, 0f), Quaternion.Identity);
-        copy.Transform.SetParent(WeaponContainer.Current, true);
+        copy.Transform.SetParent(WeaponSteps.Container, true);
         GameObject.SetActive(false);
     }
 }

@@ -75,7 +75,7 @@ public abstract class Explosive : Behaviour
     protected static void BlastEffect(Explosive settings, Vector3 at, bool inContainer)
     {
         if (settings.bombBlastParticle == null) return;
-        var parent = inContainer ? WeaponContainer.Current : null;
+        var parent = inContainer ? WeaponSteps.Container : null;
         var copy = Instantiate(settings.bombBlastParticle, at, Quaternion.Identity, parent);
         Destroy(copy, EffectSeconds);
     }

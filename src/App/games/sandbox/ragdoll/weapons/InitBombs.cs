@@ -22,7 +22,7 @@ public sealed class InitBombs : Behaviour
     {
         if (WeaponSteps.PressOnBackWall() is not { } at || explosivesPrefab == null) return;
         var copy = Instantiate(explosivesPrefab, new Vector3(at, 0f), Quaternion.Identity);
-        copy.Transform.SetParent(WeaponContainer.Current, true);
+        copy.Transform.SetParent(WeaponSteps.Container, true);
     }
 }
 

@@ -48,32 +48,12 @@ public static class WeaponSteps
 
     public static float Length(AudioClip? clip) => clip != null ? clip.Length : 0f;
 
+    /// <summary>Where placed weapons and their effects live: the selection manager's weapon container.</summary>
+    public static Transform? Container => SelectionManager.Instance?.weaponContainer;
+
+    /// <summary>Everything placed before goes (a new cold weapon or saw).</summary>
+    public static void EmptyContainer() => SelectionManager.Instance?.emptyWeaponContainer();
+
     /// <summary>Whether the other side of a contact is a limb.</summary>
     public static bool IsLimb(GameObject? go) => go != null && go && go.CompareTag(PlayerData.LimbTag);
-}
-
-/// <summary>
-/// The object placed weapons live under; emptying it clears everything placed before (a new choice in the bar, a
-/// new cold weapon or saw).
-/// </summary>
-public sealed class WeaponContainer : Behaviour
-{
-    public static WeaponContainer? Instance;
-    [StaticReset] internal static void Reset() => Instance = null;
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
-
-    public static Transform? Current => Instance ? Instance!.Transform : null;
-
-    /// <summary>Destroys everything under the container.</summary>
-    public static void Empty()
-    {
-        if (Current is not { } t) return;
-        for (int i = t.ChildCount - 1; i >= 0; i--) EngineObject.Destroy(t.GetChild(i).GameObject);
-    }
 }
