@@ -54,6 +54,7 @@ public static class RagdollBar
         var shop = go.AddComponent<SelectionManager>();
         shop.weaponContainer = stage.WeaponContainer;
         shop.bgImagePanel = stage.Background;
+        foreach (var step in stage.ShopReady) step(shop);
         Wardrobe(stage, shop);
 
         // The closed bar: a wide glossy button.

@@ -274,4 +274,6 @@ public sealed class RagdollStage
     public Text? CoinText;
     /// <summary>What the bar offers, kind by kind (weapon builders add theirs before the bar is built).</summary>
     public readonly List<RagdollBar.Kind> Kinds = new();
+    /// <summary>Steps run on the selection manager once the bar has made it (the weapons fill its lists).</summary>
+    public readonly List<Action<SelectionManager>> ShopReady = new();
 }

@@ -102,7 +102,7 @@ public static class RagdollWeapons
         return go;
     }
 
-    static SpriteRenderer Picture(Transform parent, string key, Func<Texture2D> paint, Vector3 local = default, int order = 20, string name = "Picture")
+    static SpriteRenderer Picture(Transform parent, string key, Func<Texture2D> paint, Vector3 local = default, int order = 50, string name = "Picture")
     {
         var go = Template(name, parent, local);
         var r = go.AddComponent<SpriteRenderer>();
@@ -184,7 +184,7 @@ public static class RagdollWeapons
         {
             var cv = Canvas(128, 64, "Mine");
             var disc = Shape2D.RoundedRect(new Rect(6, 10, 116, 34), 16);
-            Glossy(cv, disc, Hex("#6BCB77"), 30);
+            Glossy(cv, disc, Hex("#6BCB77"), 55);
             var cap = Shape2D.RoundedRect(new Rect(44, 38, 40, 16), 7);
             Glossy(cv, cap, Hex("#4E9F5A"), 14);
             cv.Glow(Shape2D.Circle(new Vector2(64, 50), 6), 8, Hex("#FF5C7A").WithAlpha(0.8f));
@@ -256,7 +256,7 @@ public static class RagdollWeapons
         shot.gunReloadSound = RagdollWeaponSounds.Reload();
         shot.gunShootSound = RagdollWeaponSounds.Shot(name);
         shot.bulletPrefab = Bullet(drops);
-        Picture(go.Transform, "gun/" + name, () => GunPicture(body, length), new Vector3(length * 0.5f - 0.3f, -0.05f, 0), 30);
+        Picture(go.Transform, "gun/" + name, () => GunPicture(body, length), new Vector3(length * 0.5f - 0.3f, -0.05f, 0), 55);
         for (int i = 0; i < muzzles; i++)
         {
             var muzzle = Template("Muzzle " + i, go.Transform, new Vector3(length - 0.2f, 0.04f, 0));
@@ -270,7 +270,7 @@ public static class RagdollWeapons
             cv.Glow(star, 10, Hex("#FFD93D").WithAlpha(0.7f));
             cv.Fill(star, Paint.Radial(new Vector2(48, 48), 40, Color.White, Hex("#FFB347")));
             return cv.Apply();
-        }, new Vector3(length - 0.05f, 0.04f, 0), 31, "Flash");
+        }, new Vector3(length - 0.05f, 0.04f, 0), 56, "Flash");
         flash.Color = new Color(1, 1, 1, 0);
         shot.bulletFlash = flash;
         return go;
@@ -306,7 +306,7 @@ public static class RagdollWeapons
             var cv = Canvas(40, 20, "Bullet");
             Glossy(cv, Shape2D.RoundedRect(new Rect(2, 3, 36, 14), 7), Hex("#FFD166"), 8);
             return cv.Apply();
-        }, default, 25);
+        }, default, 52);
         return go;
     }
 
@@ -323,7 +323,7 @@ public static class RagdollWeapons
         hit.coinValue = 3;
         hit.hitSound = RagdollWeaponSounds.Thunk();
         // The spin in flight, on the first child.
-        var spin = Picture(go.Transform, "throw/" + name, () => ThrowPicture(name), default, 26);
+        var spin = Picture(go.Transform, "throw/" + name, () => ThrowPicture(name), default, 53);
         var turn = spin.GameObject.AddComponent<TweenAnimation>();
         turn.Kind = TweenAnimationKind.LocalRotate;
         turn.EndValue = new Vector3(0, 0, -360f);
@@ -342,7 +342,7 @@ public static class RagdollWeapons
             {
                 var cv = Canvas(72, 72, "Shuriken");
                 var star = Shape2D.Fit(Shapes.Star(4, 0.5f, 0.16f), new Rect(4, 4, 64, 64));
-                Glossy(cv, star, Hex("#A0AEC8"), 30);
+                Glossy(cv, star, Hex("#A0AEC8"), 55);
                 cv.FillCircle(new Vector2(36, 36), 6, Hex("#5B5F97"));
                 return cv.Apply();
             }
@@ -416,7 +416,7 @@ public static class RagdollWeapons
                 var cv = Canvas(32, 44, "Link");
                 cv.Stroke(Shape2D.RoundedRect(new Rect(6, 4, 20, 36), 10), 5, Hex("#A0AEC8"));
                 return cv.Apply();
-            }, default, 19);
+            }, default, 49);
             above = link.GetComponent<Rigidbody2D>()!;
             anchorAbove = new Vector2(0, -0.12f);
         }
@@ -433,9 +433,9 @@ public static class RagdollWeapons
             var cv = Canvas(96, 96, "Ball");
             var spikes = Shape2D.Fit(Shapes.Star(10, 0.5f, 0.36f), new Rect(4, 4, 88, 88));
             Glossy(cv, spikes, Hex("#D7DEEA"), 40);
-            Glossy(cv, Shape2D.Circle(new Vector2(48, 48), 30), Hex("#FF7EDB"), 30);
+            Glossy(cv, Shape2D.Circle(new Vector2(48, 48), 30), Hex("#FF7EDB"), 55);
             return cv.Apply();
-        }, default, 21);
+        }, default, 51);
         return handle;
     }
 
@@ -498,7 +498,7 @@ public static class RagdollWeapons
             Glossy(cv, Shape2D.Circle(new Vector2(100, 100), 26), Hex("#FFD93D"), 26);
             cv.FillCircle(new Vector2(100, 100), 8, Hex("#5B5F97"));
             return cv.Apply();
-        }, default, 32);
+        }, default, 57);
         var spin = picture.GameObject.AddComponent<TweenAnimation>();
         spin.Kind = TweenAnimationKind.LocalRotate;
         spin.EndValue = new Vector3(0, 0, -360f);
@@ -518,13 +518,15 @@ public static class RagdollWeapons
         var flash = ArcadeKit.Burst(Template("Flash", root.Transform), ArcadeKit.ParticleMaterial("ragdoll-flash", () => SpriteKit.SoftCircle(96), additive: true),
             1, new MinMaxCurve(0.3f, 0.3f), new MinMaxCurve(0f, 0f), new MinMaxCurve(3.2f, 3.2f), new MinMaxColor(Hex("#FFF3B0")), 0f);
         flash.Main.PlayOnAwake = true;
+        flash.SortingOrder = EffectOrder;
         flash.SizeOverLifetime.Enabled = true;
         flash.SizeOverLifetime.StartMultiplier = 0.35f;
         flash.SizeOverLifetime.EndMultiplier = 1.2f;
         Fade(flash);
-        var fire = ArcadeKit.Burst(Template("Fire", root.Transform), ArcadeKit.Soft, 40, new MinMaxCurve(0.25f, 0.6f), new MinMaxCurve(3f, 8f),
-            new MinMaxCurve(0.25f, 0.6f), new MinMaxColor(ArcadeKit.Gradient(Hex("#FFD93D"), Hex("#FF9F43"), Hex("#FF5C7A"))), 0f);
+        var fire = ArcadeKit.Burst(Template("Fire", root.Transform), ArcadeKit.Soft, 48, new MinMaxCurve(0.3f, 0.65f), new MinMaxCurve(3f, 9f),
+            new MinMaxCurve(0.45f, 0.95f), new MinMaxColor(ArcadeKit.Gradient(Hex("#FFD93D"), Hex("#FF9F43"), Hex("#FF5C7A"))), 0f);
         fire.Main.PlayOnAwake = true;
+        fire.SortingOrder = EffectOrder;
         fire.VelocityDamping.Enabled = true;
         fire.VelocityDamping.Damping = 0.85f;
         fire.SizeOverLifetime.Enabled = true;
@@ -533,6 +535,7 @@ public static class RagdollWeapons
         var smoke = ArcadeKit.Burst(Template("Smoke", root.Transform), ArcadeKit.Soft, 14, new MinMaxCurve(1f, 1.8f), new MinMaxCurve(0.5f, 1.6f),
             new MinMaxCurve(0.6f, 1.1f), new MinMaxColor(Hex("#E9E4F0").WithAlpha(0.7f)), -0.15f);
         smoke.Main.PlayOnAwake = true;
+        smoke.SortingOrder = EffectOrder;
         smoke.SizeOverLifetime.Enabled = true;
         smoke.SizeOverLifetime.StartMultiplier = 0.5f;
         smoke.SizeOverLifetime.EndMultiplier = 1.6f;
@@ -540,6 +543,7 @@ public static class RagdollWeapons
         var stars = ArcadeKit.Burst(Template("Twinkles", root.Transform), ArcadeKit.Twinkle, 10, new MinMaxCurve(0.3f, 0.6f), new MinMaxCurve(2f, 4f),
             new MinMaxCurve(0.15f, 0.3f), new MinMaxColor(Color.White), 0f);
         stars.Main.PlayOnAwake = true;
+        stars.SortingOrder = EffectOrder;
         return root;
     }
 
@@ -550,6 +554,7 @@ public static class RagdollWeapons
         var ps = ArcadeKit.Burst(root, ArcadeKit.Soft, 10, new MinMaxCurve(0.35f, 0.7f), new MinMaxCurve(1.2f, 2.6f), new MinMaxCurve(0.08f, 0.16f),
             new MinMaxColor(ArcadeKit.Gradient(Hex("#FF5C7A"), Hex("#FF8FA3"))), 1f);
         ps.Main.PlayOnAwake = true;
+        ps.SortingOrder = EffectOrder;
         Fade(ps);
         return root;
     }
@@ -561,8 +566,11 @@ public static class RagdollWeapons
         var ps = ArcadeKit.Burst(root, ArcadeKit.Twinkle, 5, new MinMaxCurve(0.15f, 0.35f), new MinMaxCurve(2f, 5f), new MinMaxCurve(0.08f, 0.16f),
             new MinMaxColor(ArcadeKit.Gradient(Hex("#FFF3B0"), Hex("#FFD93D"), Hex("#FF9F43"))), 0.6f);
         ps.Main.PlayOnAwake = true;
+        ps.SortingOrder = EffectOrder;
         return root;
     }
+
+    const int EffectOrder = 60;
 
     static void Fade(ParticleSystem ps)
     {

@@ -31,7 +31,9 @@ public sealed class BuzzSawController : Behaviour
             if (go != null) { Destroy(go); go = null; }
         }
         if (!isdown || go == null || !go || p is not { } to) return;
-        if (go.GetComponent<Rigidbody2D>() is { } rb) rb.MovePosition(new Vector2(to.X, to.Y));
+        var target = new Vector2(to.X, to.Y);
+        // A still finger moves nothing (a kinematic move costs a body transform every step).
+        if (go.GetComponent<Rigidbody2D>() is { } rb) { if (Vector2.DistanceSquared(rb.Position, target) > 1e-10f) rb.MovePosition(target); }
         else go.Transform.Position = to;
     }
 

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Calmkit.App;
+using Calmkit.App.Ragdoll;
+using Calmkit.Content;
+using Calmkit.Engine;
+
+namespace Calmkit.Tests.Ragdoll;
+
+/// <summary>The weapons in the "Ragdoll" scene, chosen in the bar with the mouse and used on the character.</summary>
+public class RagdollWeaponSceneTests : Arcade.ArcadeTestBase
+{
+    static PlayerData Player => PlayerData.Instance!;
+    static List<Rigidbody2D> Bodies => Player.playerParts.Select(p => p.GetComponent<Rigidbody2D>()!).ToList();
+    static float Health => DamageReactionController.Instance!.totalHealth;
+    static int Coins => Prefs.GetInt(RagdollSteps.CoinKey);
+    static Transform Container => SelectionManager.Instance!.weaponContainer!;
+
+    /// <summary>Opens the room with coins to spend and lets the character settle.</summary>
+    static void OpenRoom(int coins = 1000)
+    {
+        Prefs.SetInt(RagdollSteps.CoinKey, coins);
+        Open(RagdollScene.Name);
+        Runtime.StepSeconds(1.5f);
+    }
+
+    /// <summary>Opens the bar, picks the item of that kind (buying it), and closes the bar again.</summary>
+    static void Choose(string kind, string item)
+    {
+        Tap(RagdollBar.OpenButtonName);
+        Runtime.StepSeconds(0.5f);
+        Tap(kind + " Tab");
+        Frame();
+        Tap(item);
+        Frame();
+        Tap(RagdollBar.CloseButtonName);
+        Runtime.StepSeconds(0.5f);
+    }
+
+    static Vector2 Screen(float x, float y) => ScreenOf(new Vector3(x, y, 0));
+
+    /// <summary>Every limb inside the room and moving at a finite speed.</summary>
+    static void InTheRoom(string when)
+    {
+        foreach (var b in Bodies)
+        {
+            var p = b.Position;
+            Assert.True(float.IsFinite(p.X) && float.IsFinite(b.Velocity.X) && float.IsFinite(b.Velocity.Y), $"{when}: {b.Name} at {p}, {b.Velocity}");
+            Assert.InRange(p.X, -RagdollScene.WallInside - 0.2f, RagdollScene.WallInside + 0.2f);
+            Assert.InRange(p.Y, RagdollScene.FloorTop - 0.3f, RagdollScene.CeilingBottom + 0.2f);
+            Assert.True(b.Velocity.Length() < 60f, $"{when}: {b.Name} at {b.Velocity.Length()} units/s");
+        }
+    }
+
+    [Fact]
+    public void A_barrel_chosen_in_the_bar_lands_beside_the_character_and_its_blast_flings_it_hurts_every_limb_and_pays()
+    {
+        OpenRoom();
+        Assert.Empty(EngineObject.FindObjectsOfType<SwipeForce>(true));
+        Choose("Explosives", "Barrel");
+        Assert.Equal(1, Prefs.GetInt("Barrel"));
+        int coins = Coins;
+        Tap(Screen(-1.0f, 0.5f));
+        Assert.Equal(1, Container.ChildCount);
+        var barrel = Container.GetChild(0).GetComponent<CylinderController>()!;
+        // It drops to the floor and stays: a soft landing.
+        Runtime.StepSeconds(1.5f);
+        Assert.False(barrel.IsLit);
+        Assert.InRange(barrel.Transform.Position.Y, RagdollScene.FloorTop, RagdollScene.FloorTop + 0.8f);
+
+        // A hard knock lights it: 0.5 s later the character flies.
+        barrel.Light(barrel);
+        float before = Health;
+        float fastest = 0f;
+        for (int i = 0; i < 40; i++)
+        {
+            Runtime.Step(0.02);
+            fastest = MathF.Max(fastest, Bodies.Max(b => b.Velocity.Length()));
+            InTheRoom($"step {i} after the light");
+        }
+        Assert.True(barrel.GameObject.Destroyed);
+        Assert.True(fastest > 2f, $"the fastest limb reached {fastest} units/s");
+        Assert.True(Health < before);
+        Assert.Equal(coins + 2 * barrel.coinValue, Coins);
+        // The blast effect lies in the container and goes after 3 s.
+        Assert.Equal(1, Container.ChildCount);
+        Runtime.StepSeconds(3.1f);
+        Assert.Equal(0, Container.ChildCount);
+        // Five seconds after the blast every limb has come to rest (before the character comes round at six).
+        Runtime.StepSeconds(1.6f);
+        Assert.All(Bodies, b => Assert.True(b.Velocity.Length() < 0.5f, $"{b.Name} still at {b.Velocity} at {b.Position}, dead {DamageReactionController.Instance!.isDead}, health {Health}"));
+    }
+
+    [Fact]
+    public void A_bomb_shakes_the_camera_and_puts_it_back_where_it_stood()
+    {
+        OpenRoom();
+        Choose("Explosives", "Bomb");
+        var cam = Camera.Main!;
+        var stood = cam.Transform.LocalPosition;
+        Tap(Screen(0.8f, 0f));
+        Runtime.StepSeconds(3.1f);
+        Assert.Equal(1, Container.ChildCount);
+        Assert.NotEqual(stood, cam.Transform.LocalPosition);
+        Runtime.StepSeconds(0.6f);
+        Assert.Equal(stood, cam.Transform.LocalPosition);
+        InTheRoom("after the bomb");
+    }
+
+    [Fact]
+    public void A_pistol_held_on_the_back_wall_shoots_the_character_and_goes_when_the_finger_lifts()
+    {
+        OpenRoom();
+        Choose("Guns", "Pistol");
+        int coins = Coins;
+        Press(Screen(-1.9f, 1.2f));
+        var gun = GunsController.Instance!.go!;
+        Assert.NotNull(gun);
+        Runtime.StepSeconds(2.5f);
+        Assert.True(Health < 110f, $"health {Health}");
+        Assert.True(Coins > coins);
+        InTheRoom("under fire");
+        Release();
+        Assert.True(gun.Destroyed);
+        Assert.True(PlayerController.Instance!.Enabled);
+    }
+
+    [Fact]
+    public void The_saw_grinds_the_character_where_the_finger_drags_it_and_goes_quiet_when_it_lifts()
+    {
+        OpenRoom();
+        Choose("Saw", "BuzzSaw");
+        var sounds = SoundManager_Odrin.instance!;
+        Press(Screen(1.9f, 2.5f));
+        Frame();
+        Assert.Equal(sounds.buzzSawRotatingSound, sounds.efxBackgrondSource!.Clip);
+        var spine = Player.playerParts[0].Transform.Position;
+        for (int i = 1; i <= 10; i++) Move(Vector2.Lerp(Screen(1.9f, 2.5f), Screen(spine.X + 0.3f, spine.Y), i / 10f));
+        float fewest = Health;
+        bool ground = false;
+        for (int i = 0; i < 30; i++)
+        {
+            Frame();
+            ground |= sounds.efxBackgrondSource.Clip == sounds.buzzSawHittingSound;
+            InTheRoom($"frame {i} under the saw");
+        }
+        Assert.True(Health < fewest, $"health {Health}");
+        Assert.True(ground);
+        Release();
+        Assert.Equal(0, Container.ChildCount);
+        Assert.False(sounds.efxBackgrondSource.IsPlaying);
+    }
+
+    static long RestBytes()
+    {
+        Runtime.StepSeconds(3f);
+        Log.ClearRecent();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) Frame();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void The_weapons_add_nothing_to_a_settled_room_nor_a_still_finger_holding_the_saw()
+    {
+        OpenRoom();
+        long room = RestBytes();
+        Choose("Saw", "BuzzSaw");
+        Press(Screen(1.9f, 2.5f));
+        long held = RestBytes();
+        Assert.Empty(Log.RecentLines);
+        Assert.True(held <= room, $"holding the saw still allocated {held} bytes over 120 frames, the room alone {room}");
+        // Neither the limbs nor the weapons pay a trigger search against the back wall each step.
+        Assert.True(room < 40_000, $"the settled room allocated {room} bytes over 120 frames");
+    }
+}
