@@ -91,7 +91,7 @@ public static class RagdollBar
             new Vector2(240, 80), TextAnchor.MiddleLeft, ShellLook.Ink);
         coins.FontStyle = FontStyle.Bold;
         coins.RectTransform!.AnchorMin = coins.RectTransform.AnchorMax = new Vector2(0, 1);
-        coins.RectTransform.AnchoredPosition = new Vector2(200, -50);
+        coins.RectTransform.AnchoredPosition = new Vector2(220, -50);
         var coinIcon = UiFactory.CreateImage(panel.Transform, "Panel Coin Icon", PopItSpinnerArt.CoinSprite(), new Vector2(64, 64));
         coinIcon.RaycastTarget = false;
         coinIcon.RectTransform!.AnchorMin = coinIcon.RectTransform.AnchorMax = new Vector2(0, 1);
@@ -296,7 +296,8 @@ public static class RagdollBar
         UiFactory.CreateText(ok.Transform, "OK", 54, "Label", null, TextAnchor.MiddleCenter, Color.White).FontStyle = FontStyle.Bold;
         var okButton = ok.GameObject.AddComponent<Button>();
         okButton.TargetGraphic = ok;
-        okButton.OnClick.AddPersistent(dialog.GameObject, nameof(GameObject.SetActive), false);
+        var dialogObject = dialog.GameObject;
+        okButton.OnClick.AddListener(() => dialogObject.SetActive(false));
         var pop = frame.GameObject.AddComponent<TweenAnimation>();
         pop.Kind = TweenAnimationKind.PunchScale;
         pop.EndValue = new Vector3(0.12f);

@@ -14,6 +14,11 @@ public static class RagdollCharacter
 {
     public const float LimbMass = 1f;
     public const float HeadRadius = 0.36f;
+    /// <summary>
+    /// How fast a limb turns back upright: a quarter of the way each physics step, so a body let go lying down stands
+    /// up over a few steps with its joints holding, instead of every limb snapping round at once.
+    /// </summary>
+    public const float UprightForce = 12f;
     /// <summary>Sorting order of the character's back arm; the rest of it sits just above.</summary>
     public const int Order = 20;
 
@@ -29,11 +34,11 @@ public static class RagdollCharacter
     {
         new("Spine", new(0, F + 1.93f), new(0.50f, 0.76f), Shirt, Order + 4),
         new("Pelvis", new(0, F + 1.41f), new(0.46f, 0.30f), Trousers, Order + 3),
-        new("UpperArmL", new(-0.325f, F + 2.02f), new(0.15f, 0.5f), Skin, Order + 6),
-        new("UpperArmR", new(0.325f, F + 2.02f), new(0.15f, 0.5f), Skin, Order),
+        new("UpperArmL", new(-0.345f, F + 2.02f), new(0.15f, 0.5f), Skin, Order + 6),
+        new("UpperArmR", new(0.345f, F + 2.02f), new(0.15f, 0.5f), Skin, Order),
         new("Head", new(0, F + 2.60f), new(HeadRadius, 0), Skin, Order + 8),
-        new("LowerArmL", new(-0.325f, F + 1.58f), new(0.13f, 0.48f), Skin, Order + 6),
-        new("LowerArmR", new(0.325f, F + 1.58f), new(0.13f, 0.48f), Skin, Order),
+        new("LowerArmL", new(-0.345f, F + 1.58f), new(0.13f, 0.48f), Skin, Order + 6),
+        new("LowerArmR", new(0.345f, F + 1.58f), new(0.13f, 0.48f), Skin, Order),
         new("UpperLegL", new(-0.12f, F + 0.96f), new(0.19f, 0.66f), Trousers, Order + 2),
         new("LowerLegL", new(-0.12f, F + 0.32f), new(0.16f, 0.63f), Trousers, Order + 2),
         new("UpperLegR", new(0.12f, F + 0.96f), new(0.19f, 0.66f), Trousers, Order + 1),
@@ -47,10 +52,10 @@ public static class RagdollCharacter
     {
         (Spine, Pelvis, new(0, F + 1.56f), -20, 20),
         (Head, Spine, new(0, F + 2.28f), -40, 40),
-        (2, Spine, new(-0.325f, F + 2.22f), -160, 60),
-        (5, 2, new(-0.325f, F + 1.80f), -130, 0),
-        (3, Spine, new(0.325f, F + 2.22f), -60, 160),
-        (6, 3, new(0.325f, F + 1.80f), 0, 130),
+        (2, Spine, new(-0.345f, F + 2.22f), -160, 60),
+        (5, 2, new(-0.345f, F + 1.80f), -130, 0),
+        (3, Spine, new(0.345f, F + 2.22f), -60, 160),
+        (6, 3, new(0.345f, F + 1.80f), 0, 130),
         (7, Pelvis, new(-0.12f, F + 1.26f), -90, 40),
         (8, 7, new(-0.12f, F + 0.64f), 0, 130),
         (9, Pelvis, new(0.12f, F + 1.26f), -40, 90),
@@ -122,7 +127,9 @@ public static class RagdollCharacter
         rb.Mass = LimbMass;
         rb.AngularDrag = 0.6f;
         rb.Drag = 0.1f;
-        go.AddComponent<balance>().restingAngle = 0f;
+        var upright = go.AddComponent<balance>();
+        upright.restingAngle = 0f;
+        upright.force = UprightForce;
         var r = go.AddComponent<SpriteRenderer>();
         r.Sprite = head ? RagdollArt.Head(l.Size.X) : RagdollArt.Limb(l.Name.TrimEnd('L', 'R'), l.Size, l.Colour, 0.5f);
         r.SortingOrder = l.Order;

@@ -60,6 +60,8 @@ public static partial class RagdollScene
         LayerMask.Define(PlayerLayer, PlayerLayerName);
         LayerMask.Define(WeaponLayer, WeaponLayerName);
         LayerMask.Define(BackWallLayer, BackWallName);
+        // The back wall is only ever found by point tests: it touches nothing, so the physics never pairs it with the body.
+        for (int layer = 0; layer < 32; layer++) Physics2D.IgnoreLayerCollision(BackWallLayer, layer);
     }
 
     static void Camera(RagdollStage stage)

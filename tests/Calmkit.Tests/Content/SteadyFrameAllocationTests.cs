@@ -73,6 +73,8 @@ public class SteadyFrameAllocationTests : EngineTestBase
         { ZipperScene.Name, true, WarmUp },
         { PipeBendScene.Name, false, WarmUp },
         { PipeBendScene.Name, true, WarmUp },
+        // The standing character settles and its bodies fall asleep within about three seconds.
+        { RagdollScene.Name, false, WarmUp * 2 },
     };
 
     [Theory]
