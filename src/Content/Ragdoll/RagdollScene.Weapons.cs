@@ -15,10 +15,6 @@ public static partial class RagdollScene
 
     static partial void AddWeapons(RagdollStage stage)
     {
-        // Nothing meets the back wall (a trigger only for the point test): no trigger search for the weapons or the
-        // limbs every step, which the bare library pays for in allocations.
-        Physics2D.IgnoreLayerCollision(WeaponLayer, BackWallLayer);
-        Physics2D.IgnoreLayerCollision(PlayerLayer, BackWallLayer);
         var kit = RagdollWeapons.Build();
         var holder = new GameObject("Weapon Spawners").Transform;
         var spawners = RagdollWeapons.AddSpawners(holder, kit.Saw);

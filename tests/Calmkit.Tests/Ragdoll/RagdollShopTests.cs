@@ -110,8 +110,10 @@ public class RagdollShopTests : Arcade.ArcadeTestBase
     {
         OpenWith(500);
         ShowKind("Stages");
-        Assert.Equal(new[] { false, false, true }, Shop.lowerPanels.Select(p => p.ActiveSelf).ToArray());
-        Assert.Same(Shop.iconBarGreenButtonsImage[2], Shop.iconBarButtons[2].GetComponent<Image>()!.Sprite);
+        // The weapons' kinds come first, the wardrobe's last.
+        int stages = Shop.lowerPanels.Count - 1;
+        Assert.Equal(Enumerable.Range(0, Shop.lowerPanels.Count).Select(i => i == stages), Shop.lowerPanels.Select(p => p.ActiveSelf));
+        Assert.Same(Shop.iconBarGreenButtonsImage[stages], Shop.iconBarButtons[stages].GetComponent<Image>()!.Sprite);
         Assert.Same(Shop.iconBarDarkButtonsImage[0], Shop.iconBarButtons[0].GetComponent<Image>()!.Sprite);
         var room = Shop.bgImagePanel!;
         Tap(Button("Stage Stars"));

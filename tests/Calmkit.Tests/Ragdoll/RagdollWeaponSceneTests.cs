@@ -169,7 +169,6 @@ public class RagdollWeaponSceneTests : Arcade.ArcadeTestBase
         long held = RestBytes();
         Assert.Empty(Log.RecentLines);
         Assert.True(held <= room, $"holding the saw still allocated {held} bytes over 120 frames, the room alone {room}");
-        // Neither the limbs nor the weapons pay a trigger search against the back wall each step.
-        Assert.True(room < 40_000, $"the settled room allocated {room} bytes over 120 frames");
+        Assert.Equal(0, room);
     }
 }
