@@ -481,8 +481,11 @@ public static class RagdollWeapons
         var go = Template("BuzzSaw");
         go.Layer = WeaponLayer;
         var rb = go.AddComponent<Rigidbody2D>();
-        // Kinematic and moved by MovePosition: swept through a step, never teleported through a limb.
-        rb.BodyType = RigidbodyType2D.Kinematic;
+        // Moved by MovePosition, swept through each step, never teleported through a limb. Heavy but not kinematic: a
+        // kinematic saw is unstoppable, and crushed a limb pressed into the floor or a wall until its joints tore.
+        rb.Mass = 1.5f;
+        rb.GravityScale = 0f;
+        rb.Constraints = RigidbodyConstraints2D.FreezeRotation;
         rb.CollisionDetectionMode = CollisionDetectionMode2D.Continuous;
         go.AddComponent<CircleCollider2D>().Radius = 0.55f;
         var blade = go.AddComponent<BuzzSawCollisionPoint>();

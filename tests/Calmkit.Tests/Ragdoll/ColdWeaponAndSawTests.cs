@@ -105,9 +105,8 @@ public sealed class ColdWeaponAndSawTests : WeaponTestBase
         Assert.Equal("whir", Loop);
         Assert.Equal(110f, c.Health);
         Move(ScreenOf(new Vector3(0f, 0.25f, 0)));
-        Runtime.Step(0.02);
-        Runtime.Step(0.02);
-        Runtime.Step(0.02);
+        // It follows at its top speed: 3.2 units in about 0.27 s.
+        Runtime.StepSeconds(0.4f);
         Assert.Equal("grind", Loop);
         Assert.True(Vector2.Distance(saw.GetComponent<Rigidbody2D>()!.Position, new Vector2(0f, 0.25f)) < 0.01f);
         float before = c.Health;
@@ -127,7 +126,7 @@ public sealed class ColdWeaponAndSawTests : WeaponTestBase
         var (holder, c) = SawAndTwoLimbs();
         Press(ScreenOf(new Vector3(1.5f, 3f, 0)));
         Move(ScreenOf(new Vector3(0f, 0.25f, 0)));
-        Runtime.StepSeconds(0.1f);
+        Runtime.StepSeconds(0.3f);
         var blade = holder.go!.GetComponent<BuzzSawCollisionPoint>()!;
         Assert.Equal(2, blade.TouchingLimbs);
         c.Limbs[1].Position = new Vector2(2.5f, 4f);

@@ -171,4 +171,99 @@ public class RagdollWeaponSceneTests : Arcade.ArcadeTestBase
         Assert.True(held <= room, $"holding the saw still allocated {held} bytes over 120 frames, the room alone {room}");
         Assert.Equal(0, room);
     }
+
+    /// <summary>Each hinge's two anchor points, in each body's own space, as they sit at rest.</summary>
+    static List<(Transform A, Vector3 At, Transform B, Vector3 OnB)> Anchors() =>
+        Player.playerParts.SelectMany(p => p.GetComponents<HingeJoint2D>()).Where(h => h.ConnectedBody != null).Select(h =>
+        {
+            var a = new Vector3(h.Anchor, 0);
+            var world = h.Transform.TransformPoint(a);
+            return (h.Transform, a, h.ConnectedBody!.Transform, h.ConnectedBody.Transform.InverseTransformPoint(world));
+        }).ToList();
+
+    public static TheoryData<string, float> Rough => new()
+    {
+        { "saw", 50f },
+        { "saw", 200f },
+        { "saw", 2000f },
+        { "mace", 2f },
+        { "chain", 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rough))]
+    public void Rough_handling_never_flings_a_limb_out_of_the_room_nor_pulls_a_joint_apart(string how, float speed)
+    {
+        OpenRoom();
+        var anchors = Anchors();
+        Assert.NotEmpty(anchors);
+        var spine = Player.playerParts[0].Transform.Position;
+        float worst = 0f;
+        bool knockedOut = false;
+        void Check(string when)
+        {
+            knockedOut |= DamageReactionController.Instance!.isDead;
+            InTheRoom(when);
+            foreach (var (a, at, b, onB) in anchors)
+                worst = MathF.Max(worst, Vector3.Distance(a.TransformPoint(at), b.TransformPoint(onB)));
+        }
+        switch (how)
+        {
+            case "saw":
+            {
+                Choose("Saw", "BuzzSaw");
+                float x = -2.2f, dir = 1f;
+                Press(Screen(x, spine.Y));
+                for (int i = 0; i < 120; i++)
+                {
+                    // Back and forth through the body at the speed asked, a frame at a time.
+                    x += dir * speed / 60f;
+                    if (x > 2.2f) { x = 2.2f - (x - 2.2f) % 4.4f; dir = -1f; }
+                    if (x < -2.2f) { x = -2.2f + (-2.2f - x) % 4.4f; dir = 1f; }
+                    Move(Screen(x, spine.Y));
+                    Check($"saw at {speed}, frame {i}");
+                }
+                Release();
+                break;
+            }
+            case "mace":
+            {
+                Choose("Cold Weapons", "Mace");
+                Tap(Screen(0f, 2.8f));
+                var centre = new Vector2(0f, 1f);
+                Press(Screen(0f, 2.5f));
+                for (int i = 0; i < 120; i++)
+                {
+                    float a = i / 60f * speed * MathF.Tau;
+                    var at = centre + 1.4f * new Vector2(MathF.Sin(a), MathF.Cos(a));
+                    Move(Screen(at.X, at.Y));
+                    Check($"mace, frame {i}");
+                }
+                Release();
+                break;
+            }
+            default:
+            {
+                var barrel = SelectionManager.Instance!.explosives.First(e => e.Name == "Barrel");
+                var lit = new List<CylinderController>();
+                foreach (var (bx, by) in new[] { (-0.55f, spine.Y), (0.55f, spine.Y), (0.5f, spine.Y - 0.9f) })
+                    lit.Add(EngineObject.Instantiate(barrel, new Vector3(bx, by, 0), Quaternion.Identity, Container).GetComponent<CylinderController>()!);
+                Frame();
+                lit[0].Light(lit[0]);
+                for (int i = 0; i < 120; i++) { Frame(); Check($"chain, frame {i}"); }
+                Assert.All(lit, b => Assert.True(b.GameObject.Destroyed));
+                break;
+            }
+        }
+        Assert.True(worst < 0.2f, $"{how}: a joint came {worst} units apart");
+        // Five seconds after the hands are off, nothing moves.
+        for (int i = 0; i < 250; i++) { Runtime.Step(0.02); Check($"{how}, settling"); }
+        // Knocked out, it comes round six seconds later and moves again: five more seconds from then.
+        if (knockedOut)
+        {
+            Assert.False(DamageReactionController.Instance!.isDead);
+            for (int i = 0; i < 250; i++) { Runtime.Step(0.02); Check($"{how}, settling after coming round"); }
+        }
+        Assert.All(Bodies, b => Assert.True(b.Velocity.Length() < 0.5f, $"{how}: {b.Name} still at {b.Velocity.Length()} units/s"));
+    }
 }

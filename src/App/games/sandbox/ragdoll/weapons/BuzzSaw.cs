@@ -11,9 +11,16 @@ public sealed class BuzzSawController : Behaviour
 {
     public const float Depth = 10f;
 
+    /// <summary>
+    /// The fastest the saw follows the finger, in units a second. A kinematic body hands its speed to whatever it
+    /// strikes, so a flick of the finger moved straight to would fling a limb through the wall.
+    /// </summary>
+    public const float MaxSpeed = 12f;
+
     public GameObject? buzzsaw;
     public GameObject? go;
     public bool isdown;
+    Vector2 _finger;
 
     protected override void Update()
     {
@@ -24,6 +31,7 @@ public sealed class BuzzSawController : Behaviour
             WeaponSteps.EmptyContainer();
             go = Instantiate(buzzsaw, at, Quaternion.Identity);
             go.Transform.SetParent(WeaponSteps.Container, true);
+            _finger = new Vector2(at.X, at.Y);
         }
         if (Input.GetMouseButtonUp(0))
         {
@@ -31,10 +39,20 @@ public sealed class BuzzSawController : Behaviour
             if (go != null) { Destroy(go); go = null; }
         }
         if (!isdown || go == null || !go || p is not { } to) return;
-        var target = new Vector2(to.X, to.Y);
-        // A still finger moves nothing (a kinematic move costs a body transform every step).
-        if (go.GetComponent<Rigidbody2D>() is { } rb) { if (Vector2.DistanceSquared(rb.Position, target) > 1e-10f) rb.MovePosition(target); }
-        else go.Transform.Position = to;
+        _finger = new Vector2(to.X, to.Y);
+        if (go.GetComponent<Rigidbody2D>() == null) go.Transform.Position = to;
+    }
+
+    // Swept towards the finger by at most the top speed a step; a saw already there moves nothing (a kinematic move
+    // costs a body transform every step).
+    protected override void FixedUpdate()
+    {
+        if (!isdown || go == null || !go || go.GetComponent<Rigidbody2D>() is not { } rb) return;
+        var d = _finger - rb.Position;
+        float len = d.Length();
+        if (!(len > 1e-5f)) return;
+        float reach = MaxSpeed * Time.FixedDeltaTime;
+        rb.MovePosition(len <= reach ? _finger : rb.Position + d * (reach / len));
     }
 
     static Vector3? Held()
