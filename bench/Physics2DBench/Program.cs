@@ -25,6 +25,8 @@ Console.WriteLine("Times leave out the slowest 2% of steps on each side (the mac
 Console.WriteLine("Awake is the mean number of the ragdoll's bodies awake per timed step: the two worlds simulate the same scene when they match.");
 Console.WriteLine();
 Bench.PrintTable("bare Aether", "11-body ragdoll on a 60 m edge", results);
+Console.WriteLine();
+RoomBench.Run(runs);
 return 0;
 
 interface IScene : IStepped
