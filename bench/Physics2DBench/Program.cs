@@ -221,7 +221,10 @@ sealed class BareRagdoll : IScene
         }
     }
 
-    public void Step()
+    public void Step() => StepBare(_world!);
+
+    /// <summary>One step of a bare world with the iterations the engine uses.</summary>
+    public static void StepBare(World world)
     {
         var it = new SolverIterations
         {
@@ -231,7 +234,7 @@ sealed class BareRagdoll : IScene
             TOIPositionIterations = nkast.Aether.Physics2D.Settings.TOIPositionIterations,
             AutoClearForces = true,
         };
-        _world!.Step(0.02f, ref it);
+        world.Step(0.02f, ref it);
     }
 
     public void Push(int part, float angle)

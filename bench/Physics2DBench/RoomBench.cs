@@ -212,18 +212,7 @@ sealed class BareRoom : IStepped
         }
     }
 
-    public void Step()
-    {
-        var it = new SolverIterations
-        {
-            VelocityIterations = Physics2D.VelocityIterations,
-            PositionIterations = Physics2D.PositionIterations,
-            TOIVelocityIterations = nkast.Aether.Physics2D.Settings.TOIVelocityIterations,
-            TOIPositionIterations = nkast.Aether.Physics2D.Settings.TOIPositionIterations,
-            AutoClearForces = true,
-        };
-        _world!.Step(0.02f, ref it);
-    }
+    public void Step() => BareRagdoll.StepBare(_world!);
 
     public void AfterStep()
     {
