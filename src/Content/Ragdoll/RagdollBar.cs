@@ -50,11 +50,7 @@ public static class RagdollBar
     public static void Build(RagdollStage stage)
     {
         var canvas = UiFactory.CreateCanvas("Selection Bar", SortingOrder);
-        var go = new GameObject("Selection Manager");
-        var shop = go.AddComponent<SelectionManager>();
-        shop.weaponContainer = stage.WeaponContainer;
-        shop.bgImagePanel = stage.Background;
-        foreach (var step in stage.ShopReady) step(shop);
+        var shop = stage.Selection!;
         Wardrobe(stage, shop);
 
         // The closed bar: a wide glossy button.

@@ -35,16 +35,14 @@ public static partial class RagdollScene
         saw.Items.Add(new RagdollBar.Item(kit.Saw.Name, IconOf(kit.Saw), 0, SawSpawner));
         stage.Kinds.Add(saw);
 
-        stage.ShopReady.Add(shop =>
+        var shop = stage.Selection!;
+        shop.guns.AddRange(kit.Guns);
+        shop.explosives.AddRange(kit.Explosives);
+        shop.throwAbles.AddRange(kit.Throwables);
+        shop.coldWeapons.AddRange(kit.ColdWeapons);
+        shop.controller.AddRange(new[]
         {
-            shop.guns.AddRange(kit.Guns);
-            shop.explosives.AddRange(kit.Explosives);
-            shop.throwAbles.AddRange(kit.Throwables);
-            shop.coldWeapons.AddRange(kit.ColdWeapons);
-            shop.controller.AddRange(new[]
-            {
-                spawners.Guns.GameObject, spawners.Bombs.GameObject, spawners.Throws.GameObject, spawners.Cold.GameObject, spawners.Saw.GameObject,
-            });
+            spawners.Guns.GameObject, spawners.Bombs.GameObject, spawners.Throws.GameObject, spawners.Cold.GameObject, spawners.Saw.GameObject,
         });
     }
 

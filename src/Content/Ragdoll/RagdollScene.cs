@@ -43,15 +43,21 @@ public static partial class RagdollScene
         stage.Player.Name = PlayerData.ObjectName;
         Managers(stage);
         Hud(stage);
+        var shop = stage.Selection = new GameObject("Selection Manager").AddComponent<SelectionManager>();
+        shop.weaponContainer = stage.WeaponContainer;
+        shop.bgImagePanel = stage.Background;
         AddWeapons(stage);
         RagdollBar.Build(stage);
         ActivityBar.AddTo();
     }
 
     /// <summary>
-    /// The weapons' builders hook in here, in a file of their own implementing this partial method: the character,
-    /// managers, room and weapon container exist; what they add to <see cref="RagdollStage.Kinds"/> (by
-    /// <see cref="RagdollStage.Kind"/>) and to the selection manager's lists shows in the bar built after.
+    /// The weapons' builders hook in here, in a file of their own implementing this partial method. The room, the
+    /// character, its managers, the weapon container and the <see cref="SelectionManager"/> exist: a weapon kind adds
+    /// its templates to the manager's lists (<c>guns</c>, <c>explosives</c>, <c>throwAbles</c>, <c>coldWeapons</c>),
+    /// its spawner to <c>controller</c> (the gun spawner first, then the explosives'), and its bar items to
+    /// <see cref="RagdollStage.Kinds"/> as a <see cref="RagdollBar.Kind"/>; the bar built after shows them before the
+    /// wardrobe. The spawners' choose steps are <see cref="SelectionManager"/>'s partial methods (UseGun and the rest).
     /// </summary>
     static partial void AddWeapons(RagdollStage stage);
 
@@ -274,8 +280,7 @@ public sealed class RagdollStage
     public SoundManager_Odrin? Sounds;
     public Canvas? Hud;
     public Text? CoinText;
+    public SelectionManager? Selection;
     /// <summary>What the bar offers, kind by kind (weapon builders add theirs before the bar is built).</summary>
     public readonly List<RagdollBar.Kind> Kinds = new();
-    /// <summary>Steps run on the selection manager once the bar has made it (the weapons fill its lists).</summary>
-    public readonly List<Action<SelectionManager>> ShopReady = new();
 }

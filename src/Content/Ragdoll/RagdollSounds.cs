@@ -11,19 +11,7 @@ public static class RagdollSounds
 {
     const int Sr = Synth.SampleRate;
 
-    static readonly Dictionary<string, AudioClip> Made = new();
-    static readonly object Gate = new();
-
-    [StaticReset] static void Reset() { lock (Gate) Made.Clear(); }
-
-    static AudioClip Cached(string key, Func<float[]> render)
-    {
-        lock (Gate)
-        {
-            if (Made.TryGetValue(key, out var clip) && clip) return clip;
-            return Made[key] = AudioClip.Create("Ragdoll " + key, render(), 1, Sr);
-        }
-    }
+    static AudioClip Cached(string key, Func<float[]> render) => SynthClips.Get("Ragdoll " + key, 1, render);
 
     /// <summary>A padded punch: a low thump gliding down, a slap of filtered noise and a short woody knock. Variants differ in pitch and slap.</summary>
     public static AudioClip Punch(int variant) => Cached("Punch " + variant, () =>
