@@ -186,8 +186,10 @@ public class RagdollWeaponSceneTests : Arcade.ArcadeTestBase
         { "saw", 50f },
         { "saw", 200f },
         { "saw", 2000f },
+        { "saw pressing a limb into the floor and a corner", 0f },
         { "mace", 2f },
         { "chain", 0f },
+        { "dust bin mid knock-out", 0f },
     };
 
     [Theory]
@@ -200,8 +202,12 @@ public class RagdollWeaponSceneTests : Arcade.ArcadeTestBase
         var spine = Player.playerParts[0].Transform.Position;
         float worst = 0f;
         bool knockedOut = false;
+        var character = Player;
         void Check(string when)
         {
+            // Flying into the bin the character leaves the room on purpose; the fresh one has joints of its own.
+            if (GameManagerBuddy.Instance!.isDestroyed) return;
+            if (Player != character) { character = Player; anchors = Anchors(); }
             knockedOut |= DamageReactionController.Instance!.isDead;
             InTheRoom(when);
             foreach (var (a, at, b, onB) in anchors)
@@ -224,6 +230,35 @@ public class RagdollWeaponSceneTests : Arcade.ArcadeTestBase
                     Check($"saw at {speed}, frame {i}");
                 }
                 Release();
+                break;
+            }
+            case "saw pressing a limb into the floor and a corner":
+            {
+                Choose("Saw", "BuzzSaw");
+                var shin = Bodies.OrderBy(b => b.Position.Y).First().Position;
+                Press(Screen(shin.X + 0.6f, shin.Y + 0.3f));
+                // Onto the lowest limb and down into the floor for two seconds, then into the corner for two more.
+                for (int i = 0; i < 240; i++)
+                {
+                    var at = i < 120 ? new Vector2(shin.X, RagdollScene.FloorTop - 1f) : new Vector2(-RagdollScene.WallInside - 1f, RagdollScene.FloorTop - 1f);
+                    Move(Screen(at.X, at.Y));
+                    Check($"saw pressing, frame {i}");
+                }
+                Release();
+                break;
+            }
+            case "dust bin mid knock-out":
+            {
+                DamageReactionController.Instance!.reduceHealth(500f);
+                for (int i = 0; i < 30; i++) { Frame(); Check($"knocked out, frame {i}"); }
+                Assert.True(DamageReactionController.Instance!.isDead);
+                var first = Player;
+                Bodies[PlayerData.HeadIndex].Velocity = new Vector2(15f, 15f);
+                Tap("Dust Bin Button");
+                Assert.True(GameManagerBuddy.Instance!.isDestroyed);
+                for (int i = 0; i < 300; i++) { Frame(); Check($"dust bin, frame {i}"); }
+                Assert.NotSame(first, Player);
+                Assert.Same(character, Player);
                 break;
             }
             case "mace":
