@@ -13,20 +13,6 @@ public static class RagdollWeaponSounds
 
     static AudioClip Clip(string name, Func<float[]> render) => SynthClips.Get(name, 1, render);
 
-    /// <summary>Noise through a band-pass whose centre moves over the burst.</summary>
-    static void Band(float[] b, int offset, float seconds, int seed, NoiseColor color, float amp, Func<float, float> centre, float q, Func<float, float> envelope)
-    {
-        var noise = new Noise(seed, color);
-        var svf = new Svf(centre(0), q);
-        int n = Math.Min(b.Length - offset, Synth.Frames(seconds));
-        for (int i = 0; i < n; i++)
-        {
-            float x = i / (float)n;
-            if ((i & 15) == 0) svf.Set(centre(x), q);
-            b[offset + i] += svf.BandPass(noise.Next()) * amp * envelope(x);
-        }
-    }
-
     static float Decay(float x, float power) => MathF.Pow(MathF.Max(0f, 1f - x), power);
 
     /// <summary>A blast: a deep falling thump, a crack of bright noise and a long rumbling tail. Variants differ in size.</summary>
@@ -37,8 +23,8 @@ public static class RagdollWeaponSounds
         Synth.AddSweepTone(b, 0, Waveform.Sine, new Sweep(95f / size, 34f / size, 0.25f), 0.9f, 0.003f, 0.35f);
         Synth.AddSweepTone(b, 0, Waveform.Triangle, new Sweep(180f / size, 60f / size, 0.12f), 0.35f, 0.002f, 0.12f);
         Synth.AddNoise(b, 0, 900 + variant, NoiseColor.White, 0.7f, 0.0005f, 0.05f, AudioFilterMode.LowPass, new Sweep(7000f, 1200f, 0.08f), 0.8f);
-        Band(b, 0, 1.55f, 910 + variant, NoiseColor.Brown, 1.2f, x => 420f - 300f * x, 0.7f, x => Decay(x, 2.2f) * MathF.Min(1f, x * 60f));
-        Band(b, Synth.Frames(0.05f), 0.9f, 920 + variant, NoiseColor.Pink, 0.25f, x => 2400f - 1800f * x, 0.9f, x => Decay(x, 3f));
+        NoiseBand.Add(b, 0, 1.55f, 910 + variant, NoiseColor.Brown, 1.2f, x => 420f - 300f * x, 0.7f, x => Decay(x, 2.2f) * MathF.Min(1f, x * 60f));
+        NoiseBand.Add(b, Synth.Frames(0.05f), 0.9f, 920 + variant, NoiseColor.Pink, 0.25f, x => 2400f - 1800f * x, 0.9f, x => Decay(x, 3f));
         Synth.SoftClip(b, 1.4f);
         var lp = new OnePole(6500f);
         for (int i = 0; i < b.Length; i++) b[i] = lp.LowPass(b[i]);
@@ -69,7 +55,7 @@ public static class RagdollWeaponSounds
         var b = Synth.Buffer(len);
         Synth.AddNoise(b, 0, 940 + gun.Length, NoiseColor.White, 0.9f, 0.0002f, 0.012f, AudioFilterMode.BandPass, new Sweep(crack, crack * 0.4f, 0.02f), 0.9f);
         Synth.AddSweepTone(b, 0, Waveform.Sine, new Sweep(body * 1.6f, body * 0.6f, 0.05f), 0.8f, 0.0005f, 0.05f);
-        Band(b, Synth.Frames(0.005f), len - 0.01f, 950 + gun.Length, NoiseColor.Pink, 0.45f, x => 1500f - 1000f * x, 0.8f, x => Decay(x, 1f / MathF.Max(0.05f, tail * 6f) + 1.5f));
+        NoiseBand.Add(b, Synth.Frames(0.005f), len - 0.01f, 950 + gun.Length, NoiseColor.Pink, 0.45f, x => 1500f - 1000f * x, 0.8f, x => Decay(x, 1f / MathF.Max(0.05f, tail * 6f) + 1.5f));
         Synth.SoftClip(b, 1.2f);
         return Synth.Finish(b, 0.8f, 0.0005f, 0.04f);
     });
@@ -91,7 +77,7 @@ public static class RagdollWeaponSounds
     public static AudioClip Thunk() => Clip("Ragdoll thunk", () =>
     {
         var b = Synth.Buffer(0.35f);
-        Band(b, 0, 0.08f, 970, NoiseColor.Pink, 0.25f, x => 900f + 1500f * x, 1.2f, x => Envelope.Rise(x));
+        NoiseBand.Add(b, 0, 0.08f, 970, NoiseColor.Pink, 0.25f, x => 900f + 1500f * x, 1.2f, x => Envelope.Rise(x));
         int k = Synth.Frames(0.08f);
         Synth.AddSweepTone(b, k, Waveform.Sine, new Sweep(240f, 120f, 0.04f), 0.8f, 0.001f, 0.05f);
         Synth.AddNoise(b, k, 971, NoiseColor.Brown, 0.4f, 0.0005f, 0.02f, AudioFilterMode.LowPass, new Sweep(1800f, 600f, 0.03f), 0.8f);
@@ -136,7 +122,7 @@ public static class RagdollWeaponSounds
         }
         int over = Synth.Frames(0.15f);
         var air = new float[n + over];
-        Band(air, 0, (n + over) / (float)Sr, grind ? 991 : 990, grind ? NoiseColor.White : NoiseColor.Pink, grind ? 0.9f : 0.35f,
+        NoiseBand.Add(air, 0, (n + over) / (float)Sr, grind ? 991 : 990, grind ? NoiseColor.White : NoiseColor.Pink, grind ? 0.9f : 0.35f,
             _ => grind ? 2600f : 4200f, grind ? 1.1f : 0.8f, _ => 1f);
         var folded = SynthClips.FoldLoop(air, n);
         for (int i = 0; i < n; i++) loop[i] += folded[i];

@@ -84,6 +84,23 @@ public abstract class Explosive : Behaviour
 
     protected static bool IsWall(GameObject other) => other.CompareTag(WallTag) || other.CompareTag(WeaponSteps.BackWallTag);
 
+    /// <summary>
+    /// The bomb's and the mine's blast where they lie: the push and hurt, the effect in the container, the coins, the
+    /// blast sound, and the explosive gone.
+    /// </summary>
+    protected void BlowInPlace()
+    {
+        PushAndHurt(this, Centre);
+        AfterPush();
+        BlastEffect(this, Transform.Position, inContainer: true);
+        RagdollSteps.AwardCoins(coinValue);
+        RagdollSteps.Play(bombBlast);
+        Destroy(GameObject);
+    }
+
+    /// <summary>What a kind adds between its push and its effect (nothing, unless it says).</summary>
+    protected virtual void AfterPush() { }
+
     /// <summary>The drop sound at the first contact of any kind.</summary>
     protected void DropSoundOnce()
     {
@@ -114,11 +131,7 @@ public sealed class BombController : Explosive
         if (_blown) return;
         _blown = true;
         if (Camera.Main?.GetComponent<TweenAnimation>() is { } shake) shake.Restart();
-        PushAndHurt(this, Centre);
-        BlastEffect(this, Transform.Position, inContainer: true);
-        RagdollSteps.AwardCoins(coinValue);
-        RagdollSteps.Play(bombBlast);
-        Destroy(GameObject);
+        BlowInPlace();
     }
 }
 
@@ -132,13 +145,10 @@ public sealed class MineController : Explosive
         if (_blown) return;
         if (IsWall(collision.GameObject)) { Sounds?.PlaySingle(bombDrop); return; }
         _blown = true;
-        PushAndHurt(this, Centre);
-        Sounds?.PlaySingle(bombBlast);
-        BlastEffect(this, Transform.Position, inContainer: true);
-        RagdollSteps.AwardCoins(coinValue);
-        RagdollSteps.Play(bombBlast);
-        Destroy(GameObject);
+        BlowInPlace();
     }
+
+    protected override void AfterPush() => Sounds?.PlaySingle(bombBlast);
 }
 
 /// <summary>The missile: blows on its first contact and pays its coins once, limb or not.</summary>
