@@ -25,6 +25,8 @@ Console.WriteLine("Times leave out the slowest 2% of steps on each side (the mac
 Console.WriteLine("Awake is the mean number of the ragdoll's bodies awake per timed step: the two worlds simulate the same scene when they match.");
 Console.WriteLine();
 Bench.PrintTable("bare Aether", "11-body ragdoll on a 60 m edge", results);
+Console.WriteLine();
+RoomBench.Run(runs);
 return 0;
 
 interface IScene : IStepped
@@ -219,7 +221,10 @@ sealed class BareRagdoll : IScene
         }
     }
 
-    public void Step()
+    public void Step() => StepBare(_world!);
+
+    /// <summary>One step of a bare world with the iterations the engine uses.</summary>
+    public static void StepBare(World world)
     {
         var it = new SolverIterations
         {
@@ -229,7 +234,7 @@ sealed class BareRagdoll : IScene
             TOIPositionIterations = nkast.Aether.Physics2D.Settings.TOIPositionIterations,
             AutoClearForces = true,
         };
-        _world!.Step(0.02f, ref it);
+        world.Step(0.02f, ref it);
     }
 
     public void Push(int part, float angle)

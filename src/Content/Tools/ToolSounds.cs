@@ -15,21 +15,6 @@ public static class ToolSounds
 
     static AudioClip Clip(string name, Func<float[]> render) => SynthClips.Get(name, 1, render);
 
-    /// <summary>Noise through a band-pass whose centre moves over the burst: the body of rasps, crunches and hushes.</summary>
-    static void Burst(float[] b, int offset, float seconds, int seed, NoiseColor color, float amp, Func<float, float> centre, float q,
-        Func<float, float> envelope)
-    {
-        var noise = new Noise(seed, color);
-        var svf = new Svf(centre(0), q);
-        int n = Math.Min(b.Length - offset, Synth.Frames(seconds));
-        for (int i = 0; i < n; i++)
-        {
-            float x = i / (float)n;
-            if ((i & 15) == 0) svf.Set(centre(x), q);
-            b[offset + i] += svf.BandPass(noise.Next()) * amp * envelope(x);
-        }
-    }
-
     /// <summary>A soft hump from 0 to 1 and back over x in 0..1, quicker to rise when <paramref name="rise"/> is small.</summary>
     static float Hump(float x, float rise) => x < rise ? Envelope.Rise(x / rise) : MathF.Pow(MathF.Max(0f, 1f - (x - rise) / (1f - rise)), 1.6f);
 
@@ -47,8 +32,8 @@ public static class ToolSounds
         {
             float start = s * 0.46f, len = 0.42f, tone = s == 0 ? 1f : 0.85f;
             int at = Synth.Frames(start);
-            Burst(b, at, len, 110 + s, NoiseColor.White, 0.55f * tone, x => 2400f * tone + 1200f * MathF.Sin(MathF.PI * x), 2.2f, x => Hump(x, 0.25f));
-            Burst(b, at, len, 120 + s, NoiseColor.Pink, 0.35f, x => 700f * tone, 1.2f, x => Hump(x, 0.3f));
+            NoiseBand.Add(b, at, len, 110 + s, NoiseColor.White, 0.55f * tone, x => 2400f * tone + 1200f * MathF.Sin(MathF.PI * x), 2.2f, x => Hump(x, 0.25f));
+            NoiseBand.Add(b, at, len, 120 + s, NoiseColor.Pink, 0.35f, x => 700f * tone, 1.2f, x => Hump(x, 0.3f));
             // The teeth: a fast run of small ticks, quicker mid-stroke.
             float t = 0.01f;
             while (t < len - 0.01f)
@@ -116,7 +101,7 @@ public static class ToolSounds
         float len = kind == 1 ? 0.2f : 0.16f;
         float bright = kind switch { 0 => 1f, 1 => 0.7f, 2 => 1.2f, _ => 1.35f };
         var b = Synth.Buffer(len + 0.1f);
-        Burst(b, 0, len, 410 + variant, NoiseColor.White, 0.45f, x => 2600f * bright * (1f - 0.4f * x), 1.3f, x => Hump(x, 0.08f));
+        NoiseBand.Add(b, 0, len, 410 + variant, NoiseColor.White, 0.45f, x => 2600f * bright * (1f - 0.4f * x), 1.3f, x => Hump(x, 0.08f));
         int cracks = kind == 1 ? 14 : 26;
         for (int k = 0; k < cracks; k++)
         {
@@ -139,7 +124,7 @@ public static class ToolSounds
         var rng = new SynthRandom(500 + variant * 31);
         float p = 1f + (variant % Variants - 1.5f) * 0.1f;
         var b = Synth.Buffer(0.3f);
-        Burst(b, 0, 0.09f, 510 + variant, NoiseColor.White, 0.5f, x => (3000f + 4000f * x) * p, 2f, x => Hump(x, 0.6f));
+        NoiseBand.Add(b, 0, 0.09f, 510 + variant, NoiseColor.White, 0.5f, x => (3000f + 4000f * x) * p, 2f, x => Hump(x, 0.6f));
         int at = Synth.Frames(0.085f);
         Synth.AddSweepTone(b, at, Waveform.Sine, new Sweep(520f * p, 380f * p, 0.02f), 0.6f, 0.0006f, 0.02f);
         Synth.AddNoise(b, at, 520 + variant, NoiseColor.Pink, 0.45f, 0.0002f, 0.003f, AudioFilterMode.BandPass, new Sweep(2800f * p, 1900f, 0.005f), 1.2f);
@@ -181,7 +166,7 @@ public static class ToolSounds
         for (int k = 0; k < 6; k++)
         {
             var bite = new float[Synth.Frames(0.08f)];
-            Burst(bite, 0, 0.08f, 620 + k, NoiseColor.White, 0.25f, x => 3000f - 1000f * x, 1.4f, x => Hump(x, 0.15f));
+            NoiseBand.Add(bite, 0, 0.08f, 620 + k, NoiseColor.White, 0.25f, x => 3000f - 1000f * x, 1.4f, x => Hump(x, 0.15f));
             SynthClips.AddCircular(loop, bite, rng.Next(n), rng.Range(0.5f, 1f));
         }
         SynthClips.LowPassLoop(loop, 8000f);
@@ -246,8 +231,8 @@ public static class ToolSounds
     {
         var b = Synth.Buffer(0.6f);
         Synth.AddSweepTone(b, 0, Waveform.Sine, new Sweep(110f, 55f, 0.08f), 0.9f, 0.004f, 0.07f);
-        Burst(b, 0, 0.35f, 811, NoiseColor.Pink, 0.5f, x => 1400f - 900f * x, 0.9f, x => Hump(x, 0.05f));
-        Burst(b, Synth.Frames(0.01f), 0.4f, 812, NoiseColor.White, 0.18f, x => 5000f - 1500f * x, 1.2f, x => Hump(x, 0.1f));
+        NoiseBand.Add(b, 0, 0.35f, 811, NoiseColor.Pink, 0.5f, x => 1400f - 900f * x, 0.9f, x => Hump(x, 0.05f));
+        NoiseBand.Add(b, Synth.Frames(0.01f), 0.4f, 812, NoiseColor.White, 0.18f, x => 5000f - 1500f * x, 1.2f, x => Hump(x, 0.1f));
         return Synth.Finish(b, 0.7f, 0.002f, 0.08f);
     });
 
@@ -277,7 +262,7 @@ public static class ToolSounds
         float len = 0.16f + (variant % Variants) * 0.03f;
         float bright = 1f + (variant % Variants - 1.5f) * 0.12f;
         var b = Synth.Buffer(len + 0.05f);
-        Burst(b, 0, len, 910 + variant, NoiseColor.White, 0.32f, x => 5200f * bright - 1200f * x, 2.4f, x => Hump(x, 0.2f));
+        NoiseBand.Add(b, 0, len, 910 + variant, NoiseColor.White, 0.32f, x => 5200f * bright - 1200f * x, 2.4f, x => Hump(x, 0.2f));
         for (int k = 0; k < 40; k++)
         {
             float t = rng.Range(0f, len * 0.9f);

@@ -52,6 +52,12 @@ public sealed class Animator : Behaviour, IAnimated
 
     public bool HasController => _controller != null;
 
+    // A copy plays the same state machine (shared, as an asset is), from its default state.
+    internal override void AfterCopy(Component source)
+    {
+        if (source is Animator a && a._controller != null) Controller = a._controller;
+    }
+
     /// <summary>Multiplies every state's speed (0 holds, negative runs backwards).</summary>
     public float Speed { get; set; } = 1f;
 

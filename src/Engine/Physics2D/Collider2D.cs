@@ -44,6 +44,9 @@ public abstract class Collider2D : Behaviour
     [NonSerialized] internal int BuiltVersion = -1;
     [NonSerialized] internal Matrix3x2 BuiltMatrix;
     [NonSerialized] internal PhysicsMaterial2D? AppliedMaterial;
+    // The rigidbody found above the collider, kept while the object tree keeps its shape.
+    [NonSerialized] internal Rigidbody2D? FoundRigidbody;
+    [NonSerialized] internal int FoundAtTreeVersion = -1;
     [NonSerialized] internal int AppliedMaterialVersion = -1;
 
     /// <summary>Reports overlaps (trigger messages) instead of colliding.</summary>

@@ -214,7 +214,8 @@ internal sealed class Contacts2D
         for (int i = 0; i < colliders.Count; i++)
         {
             var t = colliders[i];
-            if (t.IsTrigger && t.Fixtures.Count > 0 && t.Link != null && t.Link.Body.Enabled) FindOverlapsOf(t);
+            // A trigger on a layer that meets no layer (one only ever found by queries) has nothing to look for.
+            if (t.IsTrigger && t.Fixtures.Count > 0 && t.Link != null && t.Link.Body.Enabled && Physics2D.LayerCollisionMask(t.GameObject.Layer) != 0) FindOverlapsOf(t);
         }
     }
 

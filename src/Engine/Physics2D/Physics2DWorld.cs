@@ -221,7 +221,12 @@ internal sealed class Physics2DWorld : IEngineSystem
     internal void SyncCollider(Collider2D c)
     {
         if (!c.Registered || Stepping) return;
-        var rb = FindRigidbody(c.Transform);
+        var rb = c.FoundRigidbody;
+        if (c.FoundAtTreeVersion != TreeShape.Version || (rb is not null && rb.Destroyed))
+        {
+            rb = c.FoundRigidbody = FindRigidbody(c.Transform);
+            c.FoundAtTreeVersion = TreeShape.Version;
+        }
         // A rigidbody that has not woken yet (no body) takes its colliders when it does.
         var want = rb != null ? rb.Link : c.OwnStatic;
         bool needStatic = rb == null && want == null;

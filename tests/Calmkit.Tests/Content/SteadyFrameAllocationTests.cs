@@ -97,6 +97,8 @@ public class SteadyFrameAllocationTests : EngineTestBase
         { GameplayScene.Name + "#8", true, 900 },
         { GameplayScene.Name + "#9", false, 240 },
         { GameplayScene.Name + "#9", true, 240 },
+        // The standing character settles and its bodies fall asleep within about three seconds.
+        { RagdollScene.Name, false, WarmUp * 2 },
     };
 
     [Theory]

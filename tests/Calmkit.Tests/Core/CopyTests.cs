@@ -78,4 +78,23 @@ public class CopyTests : EngineTestBase
         Assert.Equal("Src", rc.Name);
         Assert.Equal(4, EngineObject.FindObjectsOfType<Recorder>().Length); // copying a component copies its object
     }
+
+    [Fact]
+    public void A_copied_animator_plays_the_same_state_machine_from_its_start()
+    {
+        var controller = new AnimatorController("Face").AddTrigger("Go");
+        controller.AddState("Rest", 0f);
+        controller.AddState("Moving", 1f).Animate("", (g, t) => g.Transform.LocalPosition = new Vector3(t, 0, 0));
+        controller.AddAnyStateTransition("Moving").WhenTrigger("Go");
+        var template = GameObject.CreateTemplate("Face");
+        template.AddComponent<Animator>().Controller = controller;
+        var copy = EngineObject.Instantiate(template).GetComponent<Animator>()!;
+        Assert.Same(controller, copy.Controller);
+        Frame();
+        Assert.Equal("Rest", copy.GetCurrentStateName());
+        copy.SetTrigger("Go");
+        Runtime.StepSeconds(0.5f);
+        Assert.Equal("Moving", copy.GetCurrentStateName());
+        Assert.InRange(copy.Transform.LocalPosition.X, 0.3f, 0.7f);
+    }
 }

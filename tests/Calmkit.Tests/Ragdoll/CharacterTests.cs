@@ -1,15 +1,24 @@
 using System.Numerics;
+using Calmkit.App;
 using Calmkit.App.Ragdoll;
 using Calmkit.Engine;
 
 namespace Calmkit.Tests.Ragdoll;
 
 /// <summary>The character's health, patches, knock-out and revival, and its upright limbs, on a small character of two limbs.</summary>
-public class CharacterTests : EngineTestBase
+public class CharacterTests : Sound.SoundTestBase
 {
     sealed record Character(PlayerData Data, DamageReactionController Reactions, List<balance> Limbs, GameObject Stars);
 
     static Character Make()
+    {
+        var c = MakeParts();
+        var reactions = new GameObject("Reactions").AddComponent<DamageReactionController>();
+        return c with { Reactions = reactions };
+    }
+
+    /// <summary>The character alone: live, or (inside a template scope) a template for the dust bin to copy.</summary>
+    static Character MakeParts()
     {
         var root = new GameObject(PlayerData.ObjectName);
         var data = root.AddComponent<PlayerData>();
@@ -39,8 +48,17 @@ public class CharacterTests : EngineTestBase
         var stars = new GameObject("Stars");
         stars.AddComponent<ParticleSystem>();
         data.StunnedCirclingStarsParticle = stars;
-        var reactions = new GameObject("Reactions").AddComponent<DamageReactionController>();
-        return new Character(data, reactions, limbs, stars);
+        // The spawn effects: two effects under the root's sixth child.
+        var spawn = new GameObject("Spawn Effects");
+        spawn.Transform.SetParent(root.Transform, false);
+        spawn.Transform.SetSiblingIndex(GameManagerBuddy.SpawnEffectsChild);
+        for (int i = 0; i < 2; i++)
+        {
+            var fx = new GameObject($"Spawn {i}");
+            fx.Transform.SetParent(spawn.Transform, false);
+            fx.AddComponent<ParticleSystem>().Main.PlayOnAwake = false;
+        }
+        return new Character(data, null!, limbs, stars);
     }
 
     /// <summary>The character seen by an orthographic camera, with the press handler.</summary>
@@ -240,5 +258,135 @@ public class CharacterTests : EngineTestBase
         Assert.True(spine.Velocity.X < -0.1f && MathF.Abs(spine.Velocity.Y) < 0.01f, $"spine {spine.Velocity}");
         // The head's middle is just outside the circle, its box reaches in: the push is by collider, from the object's place.
         Assert.True(head.Velocity.Y > 0.1f, $"head {head.Velocity}");
+    }
+
+    static int Named(string clip) => Audio.Played.Count(p => p.ClipName == clip);
+
+    [Fact]
+    public void The_dust_bin_mid_knock_out_brings_a_fresh_whole_character_and_ignores_presses_for_three_and_a_half_seconds()
+    {
+        var c = Make();
+        Character template;
+        using (Runtime.State.TemplateScope()) template = MakeParts();
+        var bin = new GameObject("Bin");
+        bin.Transform.Position = new Vector3(4, -4, 0);
+        var manager = new GameObject("Manager").AddComponent<GameManagerBuddy>();
+        manager.playerPrefab = template.Data.GameObject;
+        manager.playerDestroyPos = bin.Transform;
+        Frame();
+        c.Reactions.reduceHealth(200f);
+        Runtime.StepSeconds(2f);
+        Assert.True(c.Reactions.isDead);
+
+        manager.dustBin();
+        Assert.True(manager.isDestroyed);
+        Frame();
+        Assert.All(c.Limbs, l => Assert.Null(l.GetComponent<Collider2D>()));
+        Runtime.StepSeconds(0.5f);
+        Assert.InRange(c.Data.Transform.Position.X, 0.5f, 4f);
+        manager.dustBin();
+        Runtime.StepSeconds(0.55f);
+
+        // One fresh character in place of the old one, whole and awake, its spawn effects playing.
+        Assert.True(c.Data.GameObject.Destroyed);
+        var players = EngineObject.FindObjectsOfType<PlayerData>();
+        var fresh = Assert.Single(players);
+        Assert.Same(fresh, PlayerData.Instance);
+        Assert.Equal(PlayerData.ObjectName, fresh.GameObject.Name);
+        Assert.Equal(Vector3.Zero, fresh.Transform.Position);
+        Assert.False(c.Reactions.isDead);
+        Assert.False(c.Reactions.check);
+        Assert.Equal(110f, c.Reactions.totalHealth);
+        var effects = fresh.Transform.GetChild(GameManagerBuddy.SpawnEffectsChild).GetComponentsInChildren<ParticleSystem>();
+        Assert.Equal(2, effects.Length);
+        Assert.All(effects, e => Assert.True(e.IsPlaying));
+        var limbs = fresh.playerParts.Select(p => p.GetComponent<balance>()!).ToList();
+        Assert.All(limbs, l => Assert.True(l.Enabled));
+
+        Runtime.StepSeconds(1.55f);
+        Assert.All(effects, e => Assert.False(e.IsEmitting));
+        Assert.True(manager.isDestroyed);
+        manager.dustBin();
+        Assert.Single(EngineObject.FindObjectsOfType<PlayerData>());
+        Runtime.StepSeconds(1f);
+        Assert.False(manager.isDestroyed);
+        // The old run's revival (due 6 s after the knock-out) never comes to make the new character limp.
+        Runtime.StepSeconds(2f);
+        Assert.All(limbs, l => Assert.True(l.Enabled));
+        Assert.Empty(Shown(new Character(fresh, c.Reactions, limbs, fresh.StunnedCirclingStarsParticle!)));
+    }
+
+    /// <summary>A limb flung again and again at a wall; each round counts the thuds, cries, coins and faces it brought.</summary>
+    static (int Thuds, int Cries, int Coins, int Faces) Fling(Character c, float speed, int rounds)
+    {
+        var limb = c.Limbs[0].GetComponent<Rigidbody2D>()!;
+        c.Limbs[1].GetComponent<Rigidbody2D>()!.BodyType = RigidbodyType2D.Static;
+        var mouth = new GameObject("Mouth");
+        var faces = new AnimatorController("Mouth").AddTrigger(RagdollSteps.ReactionPrefix + "1").AddTrigger(RagdollSteps.ReactionPrefix + "2");
+        faces.AddState("Idle", 0f);
+        int pulled = 0;
+        foreach (var k in new[] { "1", "2" })
+        {
+            faces.AddState("Face" + k, 0.1f).Animate("", (_, _) => { });
+            faces.AddAnyStateTransition("Face" + k).WhenTrigger(RagdollSteps.ReactionPrefix + k);
+            faces.AddTransition("Face" + k, "Idle").AfterExitTime();
+        }
+        mouth.AddComponent<Animator>().Controller = faces;
+        c.Data.mouth = mouth;
+        Frame();
+        int coins = Coins;
+        string last = "Idle";
+        for (int i = 0; i < rounds; i++)
+        {
+            limb.Position = new Vector2(3, 1);
+            limb.Rotation = 0f;
+            limb.AngularVelocity = 0f;
+            limb.Velocity = new Vector2(speed, 0);
+            for (int s = 0; s < 20; s++)
+            {
+                Runtime.Step(0.02);
+                var now = mouth.GetComponent<Animator>()!.GetCurrentStateName();
+                if (now != last && now != "Idle") pulled++;
+                last = now;
+            }
+        }
+        return (Named("thud"), Named("cry"), Coins - coins, pulled);
+    }
+
+    static Character InAWalledRoom()
+    {
+        var c = Make();
+        var wall = new GameObject("Wall") { Tag = balance.WallTag };
+        wall.Transform.Position = new Vector3(6, 1, 0);
+        wall.AddComponent<BoxCollider2D>().Size = new Vector2(1, 10);
+        var odrin = Manager<SoundManager_Odrin>("Odrin");
+        odrin.efxSource!.Volume = 1f;
+        c.Reactions.punchSounds.Add(Clip(0.05, "thud"));
+        c.Reactions.buddyHitReactionSounds.Add(Clip(0.05, "cry"));
+        return c;
+    }
+
+    [Fact]
+    public void A_hard_knock_on_a_wall_thuds_every_time_and_one_time_in_three_pulls_a_face_cries_and_pays_one_to_three()
+    {
+        var c = InAWalledRoom();
+        var (thuds, cries, coins, faces) = Fling(c, 40f, 30);
+        Assert.Equal(30, thuds);
+        // Seeded: about a third of the knocks pay, each paying 1 to 3 and crying once.
+        Assert.InRange(cries, 4, 18);
+        Assert.InRange(coins, cries, 3 * cries);
+        Assert.Equal(cries, faces);
+    }
+
+    [Fact]
+    public void A_soft_knock_does_nothing_and_knocked_out_a_hard_one_only_thuds()
+    {
+        var c = InAWalledRoom();
+        Assert.Equal((0, 0, 0, 0), Fling(c, 12f, 5));
+        c.Reactions.reduceHealth(500f);
+        var (thuds, cries, coins, _) = Fling(c, 40f, 12);
+        Assert.Equal(12, thuds);
+        Assert.Equal(0, cries);
+        Assert.Equal(0, coins);
     }
 }

@@ -50,11 +50,12 @@ public sealed class DamageReactionController : Behaviour
         if (isDead) LimpFirstLimb();
     }
 
-    /// <summary>What a zero-length ray finds at the pointer's world point.</summary>
+    /// <summary>What a zero-length ray finds at the pointer's world point; nothing while the pointer is on the interface.</summary>
     public static RaycastHit2D HitUnderPointer()
     {
         var cam = Camera.Main;
-        if (cam == null) return default;
+        // A tap on the bar or a button over the room never reaches the character behind it.
+        if (cam == null || EventSystem.Current.IsPointerOverGameObject()) return default;
         var world = cam.ScreenToWorldPoint(Input.MousePosition);
         return Physics2D.Raycast(new Vector2(world.X, world.Y), Vector2.Zero, 0f);
     }

@@ -25,6 +25,14 @@ public sealed class PlayerData : Behaviour
 
     protected override void Awake() => Instance = this;
 
+    // A new character wears the dress and cap last chosen in the bar.
+    protected override void Start()
+    {
+        if (SelectionManager.Instance is not { } shop) return;
+        if (shop.wearDressIndex != -1 && dress != null) dress.Sprite = shop.WornDress;
+        if (shop.wearCapIndex != -1 && cap != null) cap.Sprite = shop.WornCap;
+    }
+
     protected override void OnDestroy()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;

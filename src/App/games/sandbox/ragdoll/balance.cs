@@ -13,6 +13,7 @@ public sealed class balance : Behaviour
 {
     public const float WallSpeed = 20f;
     public const string WallTag = "Wall";
+    const float SettledDegrees = 0.05f;
 
     public float restingAngle;
     public float force = 750f;
@@ -24,7 +25,14 @@ public sealed class balance : Behaviour
     {
         if (rb == null) return;
         float r = rb.Rotation;
-        rb.MoveRotation(r + Math.Clamp(force * Time.FixedDeltaTime, 0f, 1f) * ShortestTurn(r, restingAngle));
+        float turn = Math.Clamp(force * Time.FixedDeltaTime, 0f, 1f) * ShortestTurn(r, restingAngle);
+        // Already upright: holding it there without a move (which keeps the body awake) lets the resting body fall asleep.
+        if (MathF.Abs(turn) < SettledDegrees)
+        {
+            if (rb.AngularVelocity != 0f) rb.AngularVelocity = 0f;
+            return;
+        }
+        rb.MoveRotation(r + turn);
     }
 
     /// <summary>The signed turn from one angle to another, in (-180, 180].</summary>
