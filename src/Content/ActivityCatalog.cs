@@ -59,7 +59,7 @@ public static class ActivityCatalog
         new(PaperThrowScene.Name, "Paper Toss", ShellLook.Mint, PaperThrowScene.Tile, PaperThrowScene.Build),
         new(BallPaintScene.Name, "Paint Maze", ShellLook.Violet, BallPaintScene.Tile, BallPaintScene.Build),
         new(PinballScene.Name, "Pinball", ShellLook.Sky, PinballTile.Picture, PinballScene.Build),
-    }.Concat(TactileCatalog.Entries).Concat(PlayThingsCatalog.Entries).Concat(TapActivityTable.CatalogueEntries()).Concat(ToolCatalog.Entries).Concat(PuzzleCatalog.Entries).Concat(PressCatalog.Entries).Concat(FxCatalog.Entries).ToArray();
+    }.Concat(TactileCatalog.Entries).Concat(PlayThingsCatalog.Entries).Concat(TapActivityTable.CatalogueEntries()).Concat(ToolCatalog.Entries).Concat(PuzzleCatalog.Entries).Concat(PressCatalog.Entries).Concat(FxCatalog.Entries).Concat(FireworksCatalog.Entries).ToArray();
 
     /// <summary>The activity scenes of the entries, each once, in the order they first appear.</summary>
     public static IReadOnlyList<SceneEntry> ScenesOf(IEnumerable<ActivityEntry> entries)
