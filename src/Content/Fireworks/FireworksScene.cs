@@ -37,7 +37,7 @@ public static class FireworksScene
         var look = new Material(ShaderNames.ParticleAdditive) { Name = "Sparks", MainTexture = SpriteKit.SoftCircle(32) };
         sparks.AddComponent<MeshRenderer>().SharedMaterial = look;
         var pool = sparks.AddComponent<SpriteParticleSystem>();
-        pool.Size = 0.07f;
+        pool.Size = 0.085f;
 
         var sound = new GameObject("Firework Sound");
         TactileKit.Source(sound, FireworksSounds.Burst(), 0.85f);
