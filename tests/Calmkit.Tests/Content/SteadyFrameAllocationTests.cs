@@ -73,6 +73,10 @@ public class SteadyFrameAllocationTests : EngineTestBase
         { ZipperScene.Name, true, WarmUp },
         { PipeBendScene.Name, false, WarmUp },
         { PipeBendScene.Name, true, WarmUp },
+        { FxActivitiesScene.Name, false, WarmUp },
+        { FxActivitiesScene.Name, true, WarmUp },
+        { FireworksScene.Name, false, WarmUp },
+        { FireworksScene.Name, true, WarmUp },
     };
 
     [Theory]
