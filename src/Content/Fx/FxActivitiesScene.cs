@@ -41,7 +41,7 @@ public static class FxActivitiesScene
     {
         TactileKit.Desk(Background, new Vector3(0, 10.6f, -3.4f), new Vector3(0, 0, 0.55f));
         var desk = TactileKit.Thing("Desk", null, MeshBuilder.Box(new Vector3(14, 0.4f, 14)), TactileKit.Rubber(Desk), new Vector3(0, -0.2f, 0.5f));
-        TactileKit.Box(desk, Vector3.One);
+        TactileKit.Box(desk, new Vector3(14, 0.4f, 14));
 
         var materials = Models.Select(m => (Material?)TactileKit.OwnPlastic(m.Colour)).ToArray();
         // Scene order: the model buttons' handler starts first, so the desk opens on model 0 whatever was chosen before.
