@@ -5,6 +5,7 @@ using Calmkit.Content;
 using Calmkit.Engine;
 using Jitter2;
 using Jitter2.Dynamics;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -101,7 +102,7 @@ static class BurstBench
     sealed class EngineSide : IStepped, IDisposable
     {
         readonly Explosion _burst;
-        public readonly List<(Vector3 At, Vector3 Size)> Statics = new();
+        public readonly List<(Vector3 At, Vector3 Size, bool Trigger)> Statics = new();
         public readonly BurstSpec Burst;
 
         public EngineSide()
@@ -114,9 +115,10 @@ static class BurstBench
             // Set off where the dragged toy comes in over the pad.
             var pad = _burst.Transform.Position;
             Burst = new BurstSpec(pad, pad + new Vector3(0, 1.2f, 0), _burst.cubeSize, _burst.cubesInRow, _burst.explosionForce, _burst.explosionRadius, _burst.explosionUpward);
+            // The solid boxes, and the triggers (the pad's, the shown toy's on its resting kinematic body).
             foreach (var c in EngineObject.FindObjectsOfType<BoxCollider>())
-                if (c.IsActiveAndEnabled && !c.IsTrigger && c.AttachedRigidbody == null)
-                    Statics.Add((Vector3.Transform(c.Center, c.Transform.LocalToWorldMatrix), c.Size * c.Transform.LossyScale));
+                if (c.IsActiveAndEnabled && (c.AttachedRigidbody == null || c.AttachedRigidbody.IsKinematic))
+                    Statics.Add((Vector3.Transform(c.Center, c.Transform.LocalToWorldMatrix), c.Size * c.Transform.LossyScale, c.IsTrigger));
         }
 
         public int Live => _burst.LivePieces;
@@ -143,10 +145,27 @@ static class BurstBench
         readonly List<(RigidBody Body, int Born)> _pieces = new();
         int _step;
 
-        public BareSide(List<(Vector3 At, Vector3 Size)> statics, BurstSpec burst)
+        public BareSide(List<(Vector3 At, Vector3 Size, bool Trigger)> statics, BurstSpec burst)
         {
             _b = burst;
-            foreach (var (at, size) in statics) Bare.StaticBox(_world, at, size, 0.6f, 0f);
+            foreach (var (at, size, trigger) in statics)
+            {
+                var body = Bare.StaticBox(_world, at, size, 0.6f, 0f);
+                if (trigger) _triggers.Add(body);
+            }
+            _world.NarrowPhaseFilter = new TriggerFilter(_world.NarrowPhaseFilter, _triggers);
+        }
+
+        readonly HashSet<RigidBody> _triggers = new();
+
+        /// <summary>Triggers' shapes take part in the broad phase and the collision test, and their contacts are dropped.</summary>
+        sealed class TriggerFilter(INarrowPhaseFilter? inner, HashSet<RigidBody> triggers) : INarrowPhaseFilter
+        {
+            public bool Filter(RigidBodyShape a, RigidBodyShape b, ref JVector pa, ref JVector pb, ref JVector n, ref float pen)
+            {
+                if (inner != null && !inner.Filter(a, b, ref pa, ref pb, ref n, ref pen)) return false;
+                return !triggers.Contains(a.RigidBody!) && !triggers.Contains(b.RigidBody!);
+            }
         }
 
         public int Live => _pieces.Count;

@@ -476,13 +476,14 @@ static class Bare
         Gravity = new JVector(0, -9.81f, 0),
     };
 
-    public static void StaticBox(World w, Vector3 at, Vector3 size, float friction, float restitution)
+    public static RigidBody StaticBox(World w, Vector3 at, Vector3 size, float friction, float restitution)
     {
         var b = w.CreateRigidBody();
         b.AddShape(Bare.Box(size));
         b.Position = at.ToJ();
         b.MotionType = MotionType.Static;
         b.Friction = friction; b.Restitution = restitution;
+        return b;
     }
 
     public static JVector ToJ(this Vector3 v) => new(v.X, v.Y, v.Z);
