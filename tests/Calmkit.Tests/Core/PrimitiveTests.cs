@@ -45,10 +45,4 @@ public sealed class PrimitiveTests : EngineTestBase
         Frames(150);
         Assert.InRange(cube.Transform.Position.Y, 0.07f, 0.13f);
     }
-
-    sealed class VectorNear(float tolerance) : IEqualityComparer<Vector3>
-    {
-        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
-        public int GetHashCode(Vector3 v) => 0;
-    }
 }

@@ -70,10 +70,10 @@ public sealed class GenericBehaviourTests : TactileTest
         var level = burst.level!.Transform;
         Assert.Equal(125, level.ChildCount);
         var first = level.GetChild(0);
-        Assert.Equal(new Vector3(0.5f - 0.5f, 1 - 0.5f, -0.5f), first.Position, new CloseTo(1e-4f));
-        Assert.Equal(new Vector3(0.5f - 0.5f, 1 - 0.5f, -0.3f), level.GetChild(1).Position, new CloseTo(1e-4f));
-        Assert.Equal(new Vector3(0.5f + 0.3f, 1 + 0.3f, 0.3f), level.GetChild(124).Position, new CloseTo(1e-4f));
-        Assert.Equal(new Vector3(0.2f), first.LossyScale, new CloseTo(1e-4f));
+        Assert.Equal(new Vector3(0.5f - 0.5f, 1 - 0.5f, -0.5f), first.Position, new VectorNear(1e-4f));
+        Assert.Equal(new Vector3(0.5f - 0.5f, 1 - 0.5f, -0.3f), level.GetChild(1).Position, new VectorNear(1e-4f));
+        Assert.Equal(new Vector3(0.5f + 0.3f, 1 + 0.3f, 0.3f), level.GetChild(124).Position, new VectorNear(1e-4f));
+        Assert.Equal(new Vector3(0.2f), first.LossyScale, new VectorNear(1e-4f));
         Assert.Equal(0.2f, first.GetComponent<Rigidbody>()!.Mass);
         Assert.Equal("Cube", first.GetComponent<MeshFilter>()!.SharedMesh!.Name);
         Frames(3);
@@ -132,7 +132,7 @@ public sealed class GenericBehaviourTests : TactileTest
         tagged.GetComponent<Rigidbody>()!.MovePosition(new Vector3(0.3f, 1.2f, 0));
         Seconds(0.2f);
         Assert.Equal(125, burst.level!.Transform.ChildCount);
-        Assert.Equal(new Vector3(0.3f, 1.2f, 0), burst.chk, new CloseTo(1e-4f));
+        Assert.Equal(new Vector3(0.3f, 1.2f, 0), burst.chk, new VectorNear(1e-4f));
     }
 
     [Fact]
@@ -242,10 +242,10 @@ public sealed class GenericBehaviourTests : TactileTest
 
         var grab = ScreenOf(new Vector3(2.3f, -2.2f, 0));
         Drag(grab, ScreenOf(new Vector3(-0.7f, 0.8f, 0)));
-        Assert.Equal(new Vector3(-1, 1, 0), toy!.Transform.Position, new CloseTo(0.02f));
+        Assert.Equal(new Vector3(-1, 1, 0), toy!.Transform.Position, new VectorNear(0.02f));
         Loading.IsLoadingOn = true;
         Drag(ScreenOf(toy.Transform.Position), ScreenOf(new Vector3(2, 2, 0)));
-        Assert.Equal(new Vector3(-1, 1, 0), toy.Transform.Position, new CloseTo(0.02f));
+        Assert.Equal(new Vector3(-1, 1, 0), toy.Transform.Position, new VectorNear(0.02f));
     }
 
     [Fact]
@@ -285,11 +285,5 @@ public sealed class GenericBehaviourTests : TactileTest
         Assert.False(Logged("backward force add"));
         Drag(ScreenOf(new Vector3(0.5f, 0, 0)), ScreenOf(new Vector3(-0.5f, 0, 0)));
         Assert.True(Logged("backward force add"));
-    }
-
-    sealed class CloseTo(float tolerance) : IEqualityComparer<Vector3>
-    {
-        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
-        public int GetHashCode(Vector3 v) => 0;
     }
 }
