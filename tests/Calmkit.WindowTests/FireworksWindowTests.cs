@@ -11,7 +11,7 @@ public sealed class FireworksPointerTests : SceneShotTest
         using var pointer = FakePointer.Open();
         var r = AppProcess.RunAndAct("Loaded scene 'Fireworks'", () =>
         {
-            Thread.Sleep(400);
+            AppProcess.Frames(24);
             foreach (var (x, y) in new[] { (100.0, 420.0), (115.0, 460.0), (95.0, 440.0) })
             {
                 pointer.MoveToApp(x, y);
