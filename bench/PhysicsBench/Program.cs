@@ -11,13 +11,15 @@ using Jitter2.LinearMath;
 // bare step back to back (in turns), so a busy machine slows both alike. The engine's step is all of Physics.Simulate
 // (scene sync, the library's step, pose write-back, contacts and callbacks).
 // Then the app's pinball table against the same table on bare Jitter2 (PinballBench.cs).
+// Then the burst box's real burst against the same pieces on bare Jitter2 (BurstBench.cs).
 // Usage: dotnet run -c Release --project bench/PhysicsBench [-- runs [engine|bare [scene number]]]; naming a side runs it
-// alone (for a profiler), optionally on one scene (1 to 3), and leaves the pinball table out.
+// alone (for a profiler), optionally on one scene (1 to 3), and leaves the pinball table out; "burst" runs the burst box alone.
 Log.ConsoleEnabled = false;
 int runs = args.Length > 0 && int.TryParse(args[0], out int r) && r > 0 ? r : 5;
 string? only = args.Length > 1 ? args[1] : null;
 int onlyScene = args.Length > 2 && int.TryParse(args[2], out int sc) ? sc : 0;
-if (only is not (null or "engine" or "bare")) { Console.Error.WriteLine("The second argument is engine or bare."); return 2; }
+if (only is not (null or "engine" or "bare" or "burst")) { Console.Error.WriteLine("The second argument is engine, bare or burst."); return 2; }
+if (only == "burst") { BurstBench.Run(runs); return 0; }
 const int WarmUp = 200, Timed = 2000, Rerack = 200;
 
 var scenes = new (string Name, Func<IScene> Engine, Func<IScene> Bare)[]
@@ -56,6 +58,7 @@ for (int si = 0; si < scenes.Length; si++)
                       $"{StepTiming.Median(results.Select(x => x.EngineBytes)):F0} | {StepTiming.Median(results.Select(x => x.BareBytes)):F0} | {StepTiming.Median(results.Select(x => x.EngineAwake)):F1} | {StepTiming.Median(results.Select(x => x.BareAwake)):F1} |");
 }
 if (only == null) PinballBench.Run(runs);
+if (only == null) BurstBench.Run(runs);
 return 0;
 
 /// <summary>Steps <paramref name="engine"/> and <paramref name="bare"/> (when given) in lockstep and times each step of each.</summary>
@@ -473,13 +476,14 @@ static class Bare
         Gravity = new JVector(0, -9.81f, 0),
     };
 
-    public static void StaticBox(World w, Vector3 at, Vector3 size, float friction, float restitution)
+    public static RigidBody StaticBox(World w, Vector3 at, Vector3 size, float friction, float restitution)
     {
         var b = w.CreateRigidBody();
         b.AddShape(Bare.Box(size));
         b.Position = at.ToJ();
         b.MotionType = MotionType.Static;
         b.Friction = friction; b.Restitution = restitution;
+        return b;
     }
 
     public static JVector ToJ(this Vector3 v) => new(v.X, v.Y, v.Z);

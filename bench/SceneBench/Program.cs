@@ -23,6 +23,7 @@ public static class Program
           --runs N         run the whole list N times, interleaved, and print the medians of the runs (default 1)
           --warmup N       frames before each measured phase (default 90)
           --frames N       measured frames in each phase, at rest and with the finger (default 240)
+          --lift-every N   with the finger down, lift it and press again every N frames (a release each time)
           --alloc-trace    also print, per scene, what was allocated by type (sampled allocation ticks)
           --without WHAT   to find where frame time goes: "world" or "ui" leaves that drawing out, "msaa" opens the
                            window without multisampling (repeatable; the figures are then not the app's)
@@ -48,6 +49,7 @@ public static class Program
                     case "--warmup": o.Warmup = Count(); break;
                     case "--frames": o.Frames = Count(); break;
                     case "--list": o.List = true; break;
+                    case "--lift-every": o.LiftEvery = Count(); break;
                     case "--alloc-trace": o.Trace = new AllocationTrace(); break;
                     case "--without":
                         var what = Next();
@@ -122,6 +124,8 @@ sealed class BenchOptions
     public bool Headless;
     public int? Catalogue;
     public int Runs = 1, Warmup = 90, Frames = 240;
+    /// <summary>Frames between the finger's lifts in the finger phase; 0 keeps it down.</summary>
+    public int LiftEvery;
     public bool List;
     public AllocationTrace? Trace;
 }

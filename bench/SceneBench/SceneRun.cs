@@ -55,7 +55,10 @@ static class SceneRun
         void Finger()
         {
             float a = frameNo * MathF.Tau / 120f;
-            Input.Feed.MovePointer(centre + radius * new Vector2(MathF.Cos(a), MathF.Sin(a)));
+            var at = centre + radius * new Vector2(MathF.Cos(a), MathF.Sin(a));
+            // Lifted and pressed again: the release comes this frame, the press the next.
+            if (o.LiftEvery > 0 && frameNo % o.LiftEvery == 0) { Input.Feed.ReleasePointer(); Input.Feed.PressPointer(at); }
+            else Input.Feed.MovePointer(at);
         }
 
         var rest = new Phase(o.Frames); var finger = new Phase(o.Frames);

@@ -5,7 +5,7 @@ namespace Calmkit.Engine;
 public enum SendMessageOptions { DontRequireReceiver, RequireReceiver }
 
 /// <summary>A named object in a scene: a transform, components, a tag, a layer and an active flag.</summary>
-public sealed class GameObject : EngineObject
+public sealed partial class GameObject : EngineObject
 {
     internal readonly List<Component> ComponentList = new(4);
     /// <summary>Counts components added, so caches of what an object's components do know when to look again.</summary>

@@ -99,6 +99,10 @@ public class SteadyFrameAllocationTests : EngineTestBase
         { GameplayScene.Name + "#9", true, 240 },
         // The standing character settles and its bodies fall asleep within about three seconds.
         { RagdollScene.Name, false, WarmUp * 2 },
+        { FxActivitiesScene.Name, false, WarmUp },
+        { FxActivitiesScene.Name, true, WarmUp },
+        { FireworksScene.Name, false, WarmUp },
+        { FireworksScene.Name, true, WarmUp },
     };
 
     [Theory]

@@ -68,7 +68,7 @@ public sealed class SqueezeTiltTests : EngineTestBase
         Frame();
         var p = toy.Transform.TransformPoint(new Vector3(0, 0, -1));
         toy.StartTouch(0, p, p);
-        Assert.Equal(new Vector3(0, 100, -50), SqueezerOpt.Wrap(toy.Transform.LocalEulerAngles), new Vector3Comparer(0.01f));
+        Assert.Equal(new Vector3(0, 100, -50), SqueezerOpt.Wrap(toy.Transform.LocalEulerAngles), new VectorNear(0.01f));
         toy.UpdateTouch(0, p);
         AssertTurnedTo(Quat.Euler(0, 60, -30), toy.Transform.LocalRotation);
     }
@@ -94,11 +94,5 @@ public sealed class SqueezeTiltTests : EngineTestBase
         toy.StopTouch(1);
         toy.UpdateTouch(0, Vector3.Transform(SqueezeRig.Front, Quat.AngleAxis(35, Vector3.UnitY)));
         Assert.NotEqual(Quaternion.Identity, toy.Transform.LocalRotation);
-    }
-
-    sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
-    {
-        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
-        public int GetHashCode(Vector3 v) => 0;
     }
 }

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Calmkit.Engine;
+
+namespace Calmkit.App;
+
+/// <summary>
+/// A trigger that bursts into <see cref="cubesInRow"/>³ physics cubes where an object tagged "obj" enters it and
+/// blows everything with a body within <see cref="explosionRadius"/> outwards. Each burst's cubes live
+/// <see cref="PieceLifetime"/> seconds and then shrink away, so repeated bursts never pile up bodies.
+/// </summary>
+public sealed class Explosion : Behaviour
+{
+    public const string TriggerTag = "obj";
+    public const float PieceLifetime = 6f, ShrinkSeconds = 0.6f;
+
+    public float cubeSize = 0.2f;
+    public int cubesInRow = 5;
+    public float cubesPivotDistance;
+    public Vector3 cubesPivot;
+    public float explosionForce = 50f;
+    public float explosionRadius = 4f;
+    public float explosionUpward = 0.4f;
+    public Material? mat;
+    public GameObject? level;
+    public Vector3 chk;
+
+    struct Piece { public GameObject Go; public float Born; }
+
+    // Oldest first: bursts only ever append, so the pieces due to go are always at the front.
+    readonly List<Piece> _pieces = new(256);
+    int _head;
+    Collider[] _near = new Collider[256];
+
+    /// <summary>Pieces made and not yet gone.</summary>
+    public int LivePieces => _pieces.Count - _head;
+
+    protected override void Start()
+    {
+        cubesPivotDistance = cubeSize * cubesInRow / 2f;
+        cubesPivot = new Vector3(cubesPivotDistance);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.GameObject.CompareTag(TriggerTag)) return;
+        chk = other.Transform.Position;
+        explode();
+    }
+
+    public void explode()
+    {
+        for (int x = 0; x < cubesInRow; x++)
+            for (int y = 0; y < cubesInRow; y++)
+                for (int z = 0; z < cubesInRow; z++)
+                    createPiece(x, y, z);
+
+        var at = Transform.Position;
+        int n;
+        while ((n = Physics.OverlapSphereNonAlloc(at, explosionRadius, _near)) == _near.Length) _near = new Collider[_near.Length * 2];
+        for (int i = 0; i < n; i++)
+        {
+            var body = _near[i].AttachedRigidbody;
+            if (body != null) body.AddExplosionForce(explosionForce, at, explosionRadius, explosionUpward);
+            _near[i] = null!;
+        }
+    }
+
+    public void createPiece(int x, int y, int z)
+    {
+        var piece = GameObject.CreatePrimitive(PrimitiveType.Cube);
+        piece.Name = "Piece";
+        piece.Transform.Position = new Vector3(cubeSize * x + chk.X - cubesPivot.X, cubeSize * y + chk.Y - cubesPivot.Y, cubeSize * z + chk.Z - cubesPivot.Z);
+        piece.Transform.LocalScale = new Vector3(cubeSize);
+        if (mat != null) piece.GetComponent<MeshRenderer>()!.SharedMaterial = mat;
+        piece.AddComponent<Rigidbody>().Mass = cubeSize;
+        if (level) piece.Transform.SetParent(level!.Transform, true);
+        if (_head > 0 && _head == _pieces.Count) { _pieces.Clear(); _head = 0; }
+        _pieces.Add(new Piece { Go = piece, Born = Time.GameTime });
+    }
+
+    protected override void Update()
+    {
+        float now = Time.GameTime;
+        for (int i = _head; i < _pieces.Count; i++)
+        {
+            var p = _pieces[i];
+            float age = now - p.Born - PieceLifetime;
+            if (age < 0f) break;
+            if (!p.Go) { Drop(i); continue; }
+            float left = 1f - age / ShrinkSeconds;
+            if (left <= 0f) { Destroy(p.Go); Drop(i); continue; }
+            p.Go.Transform.LocalScale = new Vector3(cubeSize * left * LevelScale());
+        }
+        if (_head > 0 && _head >= _pieces.Count / 2)
+        {
+            _pieces.RemoveRange(0, _head);
+            _head = 0;
+        }
+    }
+
+    // Pieces keep their world size under a scaled level; their local scale is divided by it.
+    float LevelScale() => level ? 1f / MathF.Max(1e-6f, level!.Transform.LossyScale.X) : 1f;
+
+    void Drop(int i)
+    {
+        // Gone pieces are always the oldest: the front moves past them.
+        if (i == _head) _head++;
+    }
+}
