@@ -8,10 +8,12 @@ namespace Calmkit.Content;
 /// </summary>
 /// <param name="Picture">Paints the tile's picture into the given pixel rectangle of the tile's canvas.</param>
 /// <param name="Build">Builds the activity's scene; entries that share a scene share its builder (the first one counts).</param>
-public sealed record ActivityEntry(string SceneName, string Title, Color Tint, Action<Canvas2D, Rect> Picture, Action Build, int? TapIndex = null)
+/// <param name="Before">A call of the catalogue's <c>SelectionScript</c> that the tile makes ahead of opening the scene
+/// (two tiles on one scene choose its mode so).</param>
+public sealed record ActivityEntry(string SceneName, string Title, Color Tint, Action<Canvas2D, Rect> Picture, Action Build, int? TapIndex = null, TileCall? Before = null)
 {
-    /// <summary>The name the tile object carries: unique per entry, also among tap-game activities.</summary>
-    public string TileName => TapIndex is int i ? $"{SceneName}{i} Tile" : $"{SceneName} Tile";
+    /// <summary>The name the tile object carries: unique per entry, also among tap-game activities and tiles sharing a scene.</summary>
+    public string TileName => TapIndex is int i ? $"{SceneName}{i} Tile" : Before != null ? $"{SceneName} {Title} Tile" : $"{SceneName} Tile";
 
     /// <summary>
     /// Scenes the activity leads on to that have no tile of their own (a pack's menus and games): they join the build
@@ -19,6 +21,9 @@ public sealed record ActivityEntry(string SceneName, string Title, Color Tint, A
     /// </summary>
     public IReadOnlyList<SceneEntry> InnerScenes { get; init; } = Array.Empty<SceneEntry>();
 }
+
+/// <summary>A method of the catalogue's <c>SelectionScript</c> taking one bool, bound on a tile by name.</summary>
+public sealed record TileCall(string Method, bool Argument);
 
 /// <summary>
 /// The activities of the app, in catalogue order. A new toy adds its scene and tile with one entry here; the
@@ -54,7 +59,7 @@ public static class ActivityCatalog
         new(PaperThrowScene.Name, "Paper Toss", ShellLook.Mint, PaperThrowScene.Tile, PaperThrowScene.Build),
         new(BallPaintScene.Name, "Paint Maze", ShellLook.Violet, BallPaintScene.Tile, BallPaintScene.Build),
         new(PinballScene.Name, "Pinball", ShellLook.Sky, PinballTile.Picture, PinballScene.Build),
-    }.Concat(TactileCatalog.Entries).Concat(TapActivityTable.CatalogueEntries()).Concat(ToolCatalog.Entries).Concat(PuzzleCatalog.Entries).ToArray();
+    }.Concat(TactileCatalog.Entries).Concat(PlayThingsCatalog.Entries).Concat(TapActivityTable.CatalogueEntries()).Concat(ToolCatalog.Entries).Concat(PuzzleCatalog.Entries).Concat(PressCatalog.Entries).ToArray();
 
     /// <summary>The activity scenes of the entries, each once, in the order they first appear.</summary>
     public static IReadOnlyList<SceneEntry> ScenesOf(IEnumerable<ActivityEntry> entries)

@@ -2,7 +2,8 @@ using Calmkit.Engine;
 
 namespace Calmkit.Platform;
 
-public enum HapticImpact { Light, Medium, Heavy }
+/// <summary>The haptic impacts, and <see cref="Plain"/>: the device's own plain vibration, which knows no strength.</summary>
+public enum HapticImpact { Light, Medium, Heavy, Plain }
 
 /// <summary>
 /// The haptics library. The desktop has no vibration motor, so each requested impact is recorded as a pulse
@@ -26,4 +27,16 @@ public static class Haptics
     public static IReadOnlyList<(HapticImpact Impact, int Frame)> Pulses { get { lock (PulseList) return PulseList.ToArray(); } }
 
     public static int PulseCount { get { lock (PulseList) return PulseList.Count; } }
+}
+
+/// <summary>
+/// The device's plain vibration call, which some games use instead of the haptics switch: it asks no setting. The
+/// desktop records it with the haptic pulses.
+/// </summary>
+public static class Handheld
+{
+    public static void Vibrate() => Haptics.Impact(HapticImpact.Plain);
+
+    /// <summary>The frames of the plain vibrations asked for since the engine booted, oldest first.</summary>
+    public static IReadOnlyList<int> Vibrations => Haptics.Pulses.Where(p => p.Impact == HapticImpact.Plain).Select(p => p.Frame).ToArray();
 }

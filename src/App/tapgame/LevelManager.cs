@@ -118,16 +118,30 @@ public sealed class LevelManager : Behaviour
         var host = GameplayHandler.Instance;
         var bar = host != null ? host.fillingBar : null;
         if (host == null || bar == null) yield break;
+        int epoch = _fillEpoch;
         float duration = host.fillDuration, elapsed = 0;
         while (true)
         {
             bool before = elapsed < duration;
             elapsed += Time.DeltaTime;
             if (!before || elapsed >= duration || !bar) break;
+            if (epoch != _fillEpoch) yield break;
             bar.FillAmount = from + MathX.Clamp01(elapsed / duration) * (to - from);
             yield return null;
         }
-        if (bar) bar.FillAmount = to;
+        if (bar && epoch == _fillEpoch) bar.FillAmount = to;
+    }
+
+    int _fillEpoch;
+
+    /// <summary>Empties the bar at once, cutting its running moves short: the level starts its count again.</summary>
+    public void ResetFill()
+    {
+        _fillEpoch++;
+        var host = GameplayHandler.Instance;
+        if (host == null) return;
+        host.currentFill = 0;
+        if (host.fillingBar != null) host.fillingBar.FillAmount = 0;
     }
 
     // ---------- completion ----------

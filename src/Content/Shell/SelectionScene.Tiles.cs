@@ -51,6 +51,7 @@ public static partial class SelectionScene
 
         if (entry.TapIndex is int index && index >= 0 && tap != null)
             button.OnClick.AddPersistent(tap, nameof(LevelselectioHandlinf.LevelButtonsSelection), index);
+        if (entry.Before is { } call) button.OnClick.AddPersistent(selection, call.Method, call.Argument);
         button.OnClick.AddPersistent(selection, nameof(SelectionScript.SelectionButton), entry.SceneName);
         return button;
     }

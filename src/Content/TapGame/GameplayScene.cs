@@ -109,6 +109,7 @@ public static partial class GameplayScene
         sound.spray = TapSounds.CoinShower;
         sound.TimerSound = TapSounds.TickTock;
         sound.arrayOfCheerUps.AddRange(TapSounds.Fanfares);
+        TapLevelSounds.Assign(sound);
         return sound;
     }
 

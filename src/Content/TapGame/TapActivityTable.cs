@@ -74,13 +74,13 @@ public static class TapActivityTable
 {
     public static IReadOnlyList<TapActivity> Rows { get; } = new TapActivity[]
     {
-        new(0, "Sort Socks", "TG_Sort", 1, new[] { 3, 3 }, ShellLook.Rose, TapPictures.Socks),
-        new(1, "Glass Shelf", "TG_Glass", 1, new[] { 3, 3 }, ShellLook.Sky, TapPictures.GlassShelf),
-        new(2, "Fix Picture", "TG_Picture", 1, new[] { 3, 3 }, ShellLook.Peach, TapPictures.Picture),
-        new(3, "Memory Cards", "TG_Cards", 1, new[] { 3, 3 }, ShellLook.Violet, TapPictures.Cards),
+        new(0, "Sort Socks", "TG_Sort", 1, SortSocksLevels.Price, ShellLook.Rose, TapPictures.Socks, SortSocksLevels.Build),
+        new(1, "Glass Shelf", "TG_Glass", 0, GlassShelfLevels.Price, ShellLook.Sky, TapPictures.GlassShelf, GlassShelfLevels.Build),
+        new(2, "Fix Picture", "TG_Picture", 1, FixPictureLevels.Price, ShellLook.Peach, TapPictures.Picture, FixPictureLevels.Build),
+        new(3, "Memory Cards", "TG_Cards", 0, MemoryCardsLevels.Price, ShellLook.Violet, TapPictures.Cards, MemoryCardsLevels.Build),
         new(4, "Laundry", "TG_Laundry", 1, new[] { 3, 3 }, ShellLook.Mint, TapPictures.Laundry),
-        new(5, "Apple Catch", "TG_Apples", 1, new[] { 3, 3 }, ShellLook.Lemon, TapPictures.Apples),
-        new(6, "Plates", "TG_Plates", 1, new[] { 3, 3 }, ShellLook.Sky, TapPictures.Plates),
+        new(5, "Apple Catch", "TG_Apples", 0, AppleCatchLevels.Price, ShellLook.Lemon, TapPictures.Apples, AppleCatchLevels.Build),
+        new(6, "Plates", "TG_Plates", 0, PlatesLevels.Price, ShellLook.Sky, TapPictures.Plates, PlatesLevels.Build),
         new(7, "Deflate", "TG_Tap", 1, new[] { 3, 3 }, ShellLook.Candy, TapPictures.Deflate),
         new(8, "Stand It Up", "TG_Rotate", 1, new[] { 3, 3 }, ShellLook.Peach, TapPictures.StandUp),
         new(9, "Unwrap", "TG_Unwrap", 1, new[] { 3, 3 }, ShellLook.Rose, TapPictures.Unwrap),

@@ -2,6 +2,7 @@ using System.Numerics;
 using Calmkit.App.Board.Classic;
 using Calmkit.App.Board.Snake;
 using Calmkit.Engine;
+using Calmkit.Platform;
 using Dir = Calmkit.App.Board.Snake.Move;
 
 namespace Calmkit.Tests.Board;

@@ -64,6 +64,15 @@ public class SteadyFrameAllocationTests : EngineTestBase
         { HammerScenes.StrikeScene, true, WarmUp },
         { CandyScene.Name, false, WarmUp },
         { CandyScene.Name, true, WarmUp },
+        { StaplerScene.Name, false, WarmUp },
+        { StaplerScene.Name, true, WarmUp },
+        { BoxingBagsScene.Name, false, WarmUp },
+        { BoxingBagsScene.Name, true, WarmUp },
+        { PullHandlesScene.Name, false, WarmUp },
+        { ZipperScene.Name, false, WarmUp },
+        { ZipperScene.Name, true, WarmUp },
+        { PipeBendScene.Name, false, WarmUp },
+        { PipeBendScene.Name, true, WarmUp },
     };
 
     [Theory]

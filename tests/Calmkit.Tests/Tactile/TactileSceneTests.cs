@@ -19,7 +19,7 @@ public sealed class TactileSceneTests : TactileTest
         Audio.ClearRecord();
     }
 
-    public static TheoryData<string> Scenes => new(TactileCatalog.Entries.Select(e => e.SceneName));
+    public static TheoryData<string> Scenes => new(TactileCatalog.Entries.Concat(PressCatalog.Entries).Select(e => e.SceneName));
 
     [Theory]
     [MemberData(nameof(Scenes))]

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Calmkit.App.Board.Classic;
 using Calmkit.Engine;
+using Calmkit.Platform;
 
 namespace Calmkit.App.Board.Snake;
 
