@@ -11,7 +11,7 @@ namespace Calmkit.Content;
 public static class BilliardsTable
 {
     public const string CushionTag = "bumper";
-    public const float BedGap = 0.05f;
+    public const float BedGap = 0.005f;
 
     /// <summary>The six pockets' centres: the four corners, then the middles of the bottom and top sides.</summary>
     public static Vector2[] Pockets()
@@ -86,9 +86,9 @@ public static class BilliardsTable
     }
 
     /// <summary>
-    /// The bed: one slab to the cushions' faces (no seam inside it to catch a ball), nothing under the pockets. It
-    /// lies clear of the balls (beyond the contact margin), whose frozen depth holds them: a resting contact pressed against the frozen axis
-    /// makes the solver throw balls off the table, so the cloth's slowing is the balls' drag instead.
+    /// The bed: one slab to the cushions' faces (no seam inside it to catch a ball), nothing under the pockets. The
+    /// balls' frozen depth holds them just above it (the physics drops contacts that can push along no free axis), so
+    /// the cloth's slowing is the balls' drag.
     /// </summary>
     static void Bed(Transform t, float innerW, float innerH)
     {
