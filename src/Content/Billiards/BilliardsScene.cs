@@ -35,6 +35,7 @@ public static class BilliardsScene
 
     public static void Build()
     {
+        Application.Orientation = ScreenOrientation.LandscapeLeft;
         var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
         cam.Orthographic = true;
@@ -60,6 +61,7 @@ public static class BilliardsScene
         gameplay.SetActive(false);
 
         BilliardsTable.Build(gameplay.Transform);
+        BilliardsReturn.Build(gameplay.Transform);
         var shadow = ShadowTemplate(gameplay.Transform);
         var white = CueBall(gameplay.Transform, shadow);
         var template = BallTemplate(gameplay.Transform, shadow);
@@ -95,8 +97,16 @@ public static class BilliardsScene
         rb.Drag = BallDrag;
         rb.AngularDrag = BallAngularDrag;
         rb.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
-        go.AddComponent<LockZPosition>();
-        go.AddComponent<DontGoThroughtThings>();
+        foreach (var clip in new[] { BilliardsSounds.BallClick(), BilliardsSounds.PocketDrop(), BilliardsSounds.CushionThud(), BilliardsSounds.ReturnRattle() })
+        {
+            var source = go.AddComponent<AudioSource>();
+            source.PlayOnAwake = false;
+            source.Clip = clip;
+        }
+        go.GetComponents<AudioSource>()[LockZPosition.RattleSource].Loop = true;
+        go.AddComponent<LockZPosition>().material = BilliardsLook.PottedSurface;
+        // A ball dropping from a pocket passes the return's track; it meets it only once it is put there.
+        go.AddComponent<DontGoThroughtThings>().layerMask = LayerMask.Everything & ~(1 << LockZPosition.ReturnLayer);
         go.AddComponent<FakeShadowController>().prefab = shadow;
         return go;
     }

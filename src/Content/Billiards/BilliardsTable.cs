@@ -100,6 +100,28 @@ public static class BilliardsTable
         box.Material = BilliardsLook.ClothSurface;
     }
 
+    /// <summary>The foot rail, drawn round the slot the ball return is seen through (its collider stays whole).</summary>
+    static GameObject SlottedRail(Transform t, string name, Vector2 at, Vector2 size)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(t, false);
+        go.Transform.LocalPosition = new Vector3(at, -0.15f);
+        // The rail's edges and the slot's, in world x and y.
+        var c = at + Centre;
+        float x0 = c.X - size.X / 2, x1 = c.X + size.X / 2, y0 = c.Y - size.Y / 2, y1 = c.Y + size.Y / 2;
+        float sx0 = BilliardsReturn.SlotLeft, sx1 = BilliardsReturn.SlotRight, sy0 = BilliardsReturn.SlotBottom, sy1 = BilliardsReturn.SlotTop;
+        void Piece(string part, float ax, float bx, float ay, float by, float round)
+        {
+            var mid = new Vector2((ax + bx) / 2, (ay + by) / 2) - c;
+            SceneParts.Solid(go.Transform, name + " " + part, BilliardsLook.Box(new Vector3(bx - ax, by - ay, 0.3f), round), BilliardsLook.Rail, new Vector3(mid, 0));
+        }
+        Piece("Head End", x0, x1, sy1, y1, 0.08f);
+        Piece("Foot End", x0, x1, y0, sy0, 0.08f);
+        Piece("Inner Lip", x0, sx0, sy0, sy1, 0.01f);
+        Piece("Outer Lip", sx1, x1, sy0, sy1, 0.01f);
+        return go;
+    }
+
     /// <summary>The lacquered wood frame, with brass corner caps; its inner faces close the pockets behind their mouths.</summary>
     static void Rails(Transform t, float innerW, float innerH)
     {
@@ -113,7 +135,8 @@ public static class BilliardsTable
         };
         foreach (var (name, at, size) in parts)
         {
-            var go = SceneParts.Solid(t, name, BilliardsLook.Box(new Vector3(size, 0.3f), 0.08f), BilliardsLook.Rail, new Vector3(at, -0.15f));
+            var go = name == "Rail Foot" ? SlottedRail(t, name, at, size)
+                : SceneParts.Solid(t, name, BilliardsLook.Box(new Vector3(size, 0.3f), 0.08f), BilliardsLook.Rail, new Vector3(at, -0.15f));
             var box = go.AddComponent<BoxCollider>();
             box.Size = new Vector3(size, 0.6f);
             box.Center = new Vector3(0, 0, -0.08f);

@@ -524,6 +524,8 @@ internal sealed class World3D : IEngineSystem
             }
             if (rb.HasMovePos || rb.HasMoveRot) ApplyMove(rb, body, dt);
             rb.ApplyForces(dt);
+            // Asked again of a body already asleep, it is left alone: a request pending would keep a contact from waking it.
+            if (rb.SleepRequested && body.IsActive) { body.SetActivationState(false); rb.SleepIssuedStep = StepIndex; }
             rb.PreVelocity = body.Velocity.ToN();
             rb.WasActive = body.IsActive;
         }
@@ -570,6 +572,17 @@ internal sealed class World3D : IEngineSystem
                 rb.KinematicMoved = false;
             }
             rb.SleepRequested = false;
+            if (rb.HasWakeVelocity && StepIndex - rb.SleepIssuedStep > 2)
+            {
+                // The body was still being put to rest when it was given a velocity: give it again.
+                if (body.Velocity == JVector.Zero && body.AngularVelocity == JVector.Zero)
+                {
+                    body.Velocity = rb.WakeLinear;
+                    body.AngularVelocity = rb.WakeAngular;
+                    body.Wake();
+                }
+                rb.HasWakeVelocity = false;
+            }
             if (rb.PendingWake)
             {
                 if (body.IsActive) rb.PendingWake = false;

@@ -233,6 +233,44 @@ public sealed partial class CueController : Behaviour
         foreach (var r in cue.GetComponentsInChildren<Renderer>()) r.Enabled = on;
     }
 
+    /// <summary>
+    /// Puts the cue ball back on the table after a pot (from the middle) or an invalid break (behind the head
+    /// string), stepping toward the head until no object ball lies within the hand's clearance.
+    /// </summary>
+    public void getNewWhiteBallPosition(bool potted)
+    {
+        var match = GameManagerPoolGame.Instance;
+        var life = GetComponent<LockZPosition>();
+        if (myRigidbody != null)
+        {
+            myRigidbody.Velocity = Vector3.Zero;
+            myRigidbody.AngularVelocity = Vector3.Zero;
+            myRigidbody.Constraints = RigidbodyConstraints.FreezePositionZ;
+            myRigidbody.MaxAngularVelocity = SpawnBallsScript.MaxAngularVelocity;
+        }
+        float x = potted ? 0f : -2.9f;
+        const float y = -0.69f;
+        for (int n = 1; n < match.balls.Length; n++)
+        {
+            var b = match.balls[n];
+            if (b == null || b.GetComponent<LockZPosition>() is { ballActive: false }) continue;
+            var q = b.Transform.Position;
+            if (Vector2.Distance(new Vector2(x, y), new Vector2(q.X, q.Y)) < HandClearance) { x -= 0.1f; n = 0; }
+        }
+        var at = new Vector3(x, y, -0.24f);
+        GameObject.Layer = BallLayer;
+        if (myRigidbody != null) myRigidbody.Position = at;
+        Transform.Position = at;
+        if (GetComponent<DontGoThroughtThings>() is { } sweep) { sweep.previousPosition = at; sweep.Enabled = true; }
+        if (life != null)
+        {
+            life.ballActive = true;
+            life.CancelInvoke();
+        }
+        GameObject.SetActive(true);
+        if (ballHand != null) ballHand.Transform.Position = new Vector3(x, y, ballHand.Transform.Position.Z);
+    }
+
     public void stopTimer() => GameManagerPoolGame.Instance.stopTimer = true;
 
     public void hidePocketButtons() { foreach (var b in callPocketsButtons) if (b != null) b.SetActive(false); }
