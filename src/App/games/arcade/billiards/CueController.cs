@@ -49,6 +49,7 @@ public sealed partial class CueController : Behaviour
     public int cueIndex;
     public Vector3 touchMousePos;
     public bool canCheckAnotherCueRotation = true;
+    public LineRenderer? lineRenderer, lineRenderer2, lineRenderer3;
 
     protected override void Start()
     {
@@ -67,10 +68,18 @@ public sealed partial class CueController : Behaviour
         }
         circle ??= GameObject.Find("Circle");
         targetLine ??= GameObject.Find("TargetLine");
+        lineRenderer = GameObject.Find("Line")?.GetComponent<LineRenderer>();
+        lineRenderer2 = GameObject.Find("Line2")?.GetComponent<LineRenderer>();
+        lineRenderer3 = GameObject.Find("Line3")?.GetComponent<LineRenderer>();
 
         match.showTargetLines = match.tableNumber < 7;
         match.callPocketBlack = match.tableNumber > 1;
         match.callPocketAll = match.tableNumber > 3;
+        if (!match.showTargetLines)
+        {
+            if (lineRenderer2 != null) lineRenderer2.Enabled = false;
+            if (lineRenderer3 != null) lineRenderer3.Enabled = false;
+        }
 
         radius = (GetComponent<SphereCollider>()?.Radius ?? 0) * Transform.LocalScale.X;
         if (cue != null) cue.Transform.Position = Transform.Position;
@@ -185,13 +194,24 @@ public sealed partial class CueController : Behaviour
             s.Play();
         }
         ShotStarted?.Invoke();
-        myRigidbody.AddForceAtPosition(force, Transform.Position + trickShotAdd, ForceMode.Impulse);
+        myRigidbody.AddForceAtPosition(force, Transform.Position + SpinOffset(dir, trickShotAdd), ForceMode.Impulse);
         ballsInMovement = true;
         match.hasCueInHand = false;
         if (targetLine != null) targetLine.SetActive(false);
         match.stopTimer = true;
         dataSent = true;
         shouldShot = false;
+    }
+
+    /// <summary>
+    /// Where on the cue ball the impulse lands, off its centre: the spin's side part (y) across the aim in the
+    /// table's plane, so side spin acts alike whichever way the shot goes; its depth part (z, top or back spin) as is.
+    /// Along +x this is the offset itself.
+    /// </summary>
+    public static Vector3 SpinOffset(Vector3 aim, Vector3 spin)
+    {
+        var across = new Vector3(-aim.Y, aim.X, 0);
+        return across * spin.Y + new Vector3(0, 0, spin.Z);
     }
 
     /// <summary>Raised at the shot, before its impulse: the rules stop their turn sound here.</summary>
