@@ -22,15 +22,18 @@ public sealed partial class CueController
     protected override void Update()
     {
         if (UIHovar.isPanelOpen) return;
-        if (!spinShowed && canCheckAnotherCueRotation) StartCoroutine(AimStep());
+        // The press is taken first, so the frame the pointer lands (a touch lands anywhere) turns nothing, and the
+        // first movement is measured from where it landed.
         if (Input.GetMouseButtonDown(0))
         {
             steps = 0;
             displayTouched = true;
             isFirstTouch = true;
-            touchMousePos = Vector3.Zero;
+            var cam = Camera.Main;
+            touchMousePos = cam != null ? PointerOnTable(cam) : Vector3.Zero;
         }
         if (Input.GetMouseButtonUp(0)) displayTouched = false;
+        if (!spinShowed && canCheckAnotherCueRotation) StartCoroutine(AimStep());
     }
 
     /// <summary>How much a drag's raw movement turns the cue, from how far the pointer went since the last step.</summary>
