@@ -73,7 +73,12 @@ public static class BilliardsScene
         spawn.whiteBallPrefab = white;
         for (int n = 1; n <= 15; n++) spawn.texturesArray[n - 1] = BilliardsLook.BallTexture(n);
 
-        BilliardsCue.Build(gameplay.Transform, white);
+        var cueController = BilliardsCue.Build(gameplay.Transform, white);
+        var rules = new GameObject("GameController");
+        rules.Transform.SetParent(gameplay.Transform, false);
+        var controller = rules.AddComponent<GameControllerScript>();
+        controller.cueController = white;
+        cueController.gameControllerObject = rules;
 
         var set = root.AddComponent<InitMenuScript>();
         set.mainMenuScene = menu;

@@ -63,7 +63,7 @@ public sealed partial class CueController : Behaviour
         if (ShotPowerInd != null) ShotPowerIndicator = ShotPowerInd.GetComponent<ShotPowerScript>();
         if (gameControllerObject != null)
         {
-            gameControllerScript = gameControllerObject.GetComponent<Behaviour>();
+            gameControllerScript = gameControllerObject.GetComponent<GameControllerScript>();
             match.gameControllerScript = gameControllerScript;
         }
         circle ??= GameObject.Find("Circle");

@@ -129,6 +129,12 @@ public sealed class LockZPosition : Behaviour
         else if (n >= 9) match.stripedPoted++;
         match.numberOfBallPoted++;
         poted = true;
+        // A pot in the break makes it valid; the first pot on an open table after it marks the shooter's group.
+        if (!match.ballsStriked) match.validPot = true;
+        else if (!match.playersHaveTypes && n != 8 && !match.noTypesPotedSolid && !match.noTypesPotedStriped)
+        {
+            if (n <= 7) match.noTypesPotedSolid = true; else match.noTypesPotedStriped = true;
+        }
         Potted?.Invoke(n);
         DisableBall();
     }
