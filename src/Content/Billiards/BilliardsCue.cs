@@ -46,6 +46,9 @@ public static class BilliardsCue
         shot.PlayOnAwake = false;
         shot.Clip = BilliardsSounds.CueStrike();
 
+        Guide(parent);
+        Spin(parent);
+
         var bar = PowerBar(parent);
         controller.ShotPowerInd = bar.GameObject;
         bar.cueMain = stick.Transform;
@@ -60,6 +63,83 @@ public static class BilliardsCue
         go.Transform.SetParent(cue, false);
         go.Transform.LocalPosition = new Vector3(-1.2f, 0, 0);
         return go.Transform;
+    }
+
+    static readonly Color GuideColour = new(1f, 1f, 1f, 0.9f), DeflectColour = new(1f, 0.86f, 0.45f, 0.85f), PathColour = new(0.6f, 0.92f, 1f, 0.85f);
+
+    /// <summary>The guide in front of the table: the cue ball's path, the ghost ring at its first contact, the two paths after it.</summary>
+    static void Guide(Transform parent)
+    {
+        var guide = new GameObject("TargetLine");
+        guide.Transform.SetParent(parent, false);
+        Line(guide.Transform, "Line", GuideColour, 0.035f, 2);
+        Line(guide.Transform, "Line2", DeflectColour, 0.03f, 2).Enabled = false;
+        Line(guide.Transform, "Line3", PathColour, 0.03f, 2).Enabled = false;
+        var ring = new GameObject("Circle");
+        ring.Transform.SetParent(guide.Transform, false);
+        ring.Transform.Position = new Vector3(0, 0, CueController.GuideZ);
+        var line = ring.AddComponent<LineRenderer>();
+        Look(line, GuideColour, 0.03f);
+        line.Loop = true;
+        ring.AddComponent<CircleLineRenderer>().lineRenderer = line;
+    }
+
+    static LineRenderer Line(Transform parent, string name, Color colour, float width, int points)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        var line = go.AddComponent<LineRenderer>();
+        Look(line, colour, width);
+        line.PositionCount = points;
+        return line;
+    }
+
+    static void Look(LineRenderer line, Color colour, float width)
+    {
+        line.StartColor = colour;
+        line.EndColor = colour with { A = colour.A * 0.55f };
+        line.StartWidth = line.EndWidth = width;
+        line.NumCapVertices = 4;
+        line.SharedMaterial = BilliardsLook.GuideLine;
+    }
+
+    public static readonly Vector2 SpinButtonAt = new(3.6f, InnerTop + CushionWidth + RailWidth / 2);
+    public const float SpinButtonRadius = 0.24f, SpinBallRadius = 1.9f;
+
+    /// <summary>
+    /// The spin control: a small cue ball on the top rail whose red dot shows where the cue will strike, and the
+    /// large cue ball it opens over a dark backdrop, whose dot is dragged to choose.
+    /// </summary>
+    static void Spin(Transform parent)
+    {
+        const float z = -4.5f;
+        var small = SceneParts.Solid(parent, "cueSpinBall", BilliardsLook.BallMesh(SpinButtonRadius), BilliardsLook.Ball(0), new Vector3(SpinButtonAt, z));
+        small.AddComponent<SphereCollider>().Radius = SpinButtonRadius;
+        // The small dot lives in a frame scaled so the large control's reach maps onto the small ball.
+        var frame = new GameObject("Spin Frame");
+        frame.Transform.SetParent(small.Transform, false);
+        frame.Transform.LocalPosition = new Vector3(0, 0, -SpinButtonRadius - 0.01f);
+        frame.Transform.LocalScale = new Vector3(SpinButtonRadius * 0.6f / SpinController.Reach);
+        var dot2 = SceneParts.Solid(frame.Transform, "SpinDot", BilliardsLook.Hole(0.35f), BilliardsLook.SpinDot, Vector3.Zero);
+
+        var backdrop = SceneParts.Solid(parent, "blackRect", BilliardsLook.Plane(40, 40), BilliardsLook.SpinBackdrop, new Vector3(Centre, z - 0.5f));
+        var shield = backdrop.AddComponent<BoxCollider>();
+        shield.Size = new Vector3(40, 40, 0.1f);
+        backdrop.AddComponent<CueSpinBackgroundController>();
+        backdrop.SetActive(false);
+
+        var big = SceneParts.Solid(parent, "cueSpinBallBig", BilliardsLook.BallMesh(SpinBallRadius), BilliardsLook.Ball(0), new Vector3(Centre, z - 1f));
+        big.AddComponent<SphereCollider>().Radius = SpinBallRadius + 0.4f;
+        var dot1 = SceneParts.Solid(big.Transform, "SpinMarker", BilliardsLook.Hole(0.3f), BilliardsLook.SpinDot, new Vector3(0, 0, -SpinBallRadius - 0.02f));
+        var spin = big.AddComponent<SpinController>();
+        spin.circle1 = dot1.Transform;
+        spin.circle2 = dot2.Transform;
+        spin.blackRect = backdrop;
+        big.SetActive(false);
+
+        var show = small.AddComponent<CueSpinShow>();
+        show.bigCueSpin = big;
+        show.blackRect = backdrop;
     }
 
     static ShotPowerScript PowerBar(Transform parent)

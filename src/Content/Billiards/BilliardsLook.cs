@@ -27,7 +27,7 @@ public static class BilliardsLook
     static readonly Dictionary<string, Mesh> _meshes = new(StringComparer.Ordinal);
     static readonly Dictionary<int, Texture2D> _balls = new();
     static Texture2D? _felt, _woodGrain, _softDisc;
-    static PhysicsMaterial? _ballSurface, _cushionSurface, _clothSurface;
+    static PhysicsMaterial? _ballSurface, _cushionSurface, _clothSurface, _pottedSurface, _trackSurface;
 
     [StaticReset]
     static void Reset()
@@ -36,13 +36,16 @@ public static class BilliardsLook
         _meshes.Clear();
         _balls.Clear();
         _felt = _woodGrain = _softDisc = null;
-        _ballSurface = _cushionSurface = _clothSurface = null;
+        _ballSurface = _cushionSurface = _clothSurface = _pottedSurface = _trackSurface = null;
     }
 
     // ---------- surfaces ----------
 
     public static PhysicsMaterial BallSurface => _ballSurface ??= new PhysicsMaterial("Ball") { DynamicFriction = 0.05f, StaticFriction = 0.05f, Bounciness = 0.93f };
     public static PhysicsMaterial CushionSurface => _cushionSurface ??= new PhysicsMaterial("Cushion") { DynamicFriction = 0.1f, StaticFriction = 0.1f, Bounciness = 0.78f };
+    /// <summary>A potted ball rolls down the return's wood without bouncing about.</summary>
+    public static PhysicsMaterial PottedSurface => _pottedSurface ??= new PhysicsMaterial("Potted Ball") { DynamicFriction = 0.3f, StaticFriction = 0.3f, Bounciness = 0.15f };
+    public static PhysicsMaterial TrackSurface => _trackSurface ??= new PhysicsMaterial("Return Track") { DynamicFriction = 0.4f, StaticFriction = 0.4f, Bounciness = 0.1f };
     public static PhysicsMaterial ClothSurface => _clothSurface ??= new PhysicsMaterial("Cloth") { DynamicFriction = 0.2f, StaticFriction = 0.2f, Bounciness = 0f };
 
     // ---------- materials ----------
@@ -64,6 +67,10 @@ public static class BilliardsLook
     public static Material Cushion => Look("cushion", () => Lit(CushionColour, 0.25f, 0.15f));
     public static Material Rail => Look("rail", () => Lit(Color.White, 0.85f, 0.35f, WoodTexture()));
     public static Material Brass => Look("brass", () => Lit(Color.Hex("#F2CF7A"), 0.9f, 0.6f));
+    public static Material GuideLine => Look("guide", () => new Material(ShaderNames.Sprite) { Name = "Guide" });
+    public static Material SpinDot => Look("spin dot", () => Lit(Color.Hex("#F0504A"), 0.6f, 0.3f));
+    public static Material SpinBackdrop => Look("spin backdrop", () => new Material(ShaderNames.UnlitTransparent) { Color = new Color(0.08f, 0.06f, 0.14f, 0.6f) });
+    public static Material Trough => Look("trough", () => Lit(Color.Hex("#3B2418"), 0.35f, 0.2f));
     public static Material PocketHole => Look("pocket", () => new Material(ShaderNames.Unlit) { Color = Color.Hex("#17121F") });
     public static Material CueShaft => Look("cue shaft", () => Lit(Color.Hex("#F3D9A8"), 0.8f, 0.4f));
     public static Material CueButt => Look("cue butt", () => Lit(Color.Hex("#5B2E2A"), 0.85f, 0.4f));

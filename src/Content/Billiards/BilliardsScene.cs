@@ -35,6 +35,7 @@ public static class BilliardsScene
 
     public static void Build()
     {
+        Application.Orientation = ScreenOrientation.LandscapeLeft;
         var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
         cam.Orthographic = true;
@@ -60,6 +61,7 @@ public static class BilliardsScene
         gameplay.SetActive(false);
 
         BilliardsTable.Build(gameplay.Transform);
+        BilliardsReturn.Build(gameplay.Transform);
         var shadow = ShadowTemplate(gameplay.Transform);
         var white = CueBall(gameplay.Transform, shadow);
         var template = BallTemplate(gameplay.Transform, shadow);
@@ -71,7 +73,12 @@ public static class BilliardsScene
         spawn.whiteBallPrefab = white;
         for (int n = 1; n <= 15; n++) spawn.texturesArray[n - 1] = BilliardsLook.BallTexture(n);
 
-        BilliardsCue.Build(gameplay.Transform, white);
+        var cueController = BilliardsCue.Build(gameplay.Transform, white);
+        var rules = new GameObject("GameController");
+        rules.Transform.SetParent(gameplay.Transform, false);
+        var controller = rules.AddComponent<GameControllerScript>();
+        controller.cueController = white;
+        cueController.gameControllerObject = rules;
 
         var set = root.AddComponent<InitMenuScript>();
         set.mainMenuScene = menu;
@@ -95,8 +102,16 @@ public static class BilliardsScene
         rb.Drag = BallDrag;
         rb.AngularDrag = BallAngularDrag;
         rb.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
-        go.AddComponent<LockZPosition>();
-        go.AddComponent<DontGoThroughtThings>();
+        foreach (var clip in new[] { BilliardsSounds.BallClick(), BilliardsSounds.PocketDrop(), BilliardsSounds.CushionThud(), BilliardsSounds.ReturnRattle() })
+        {
+            var source = go.AddComponent<AudioSource>();
+            source.PlayOnAwake = false;
+            source.Clip = clip;
+        }
+        go.GetComponents<AudioSource>()[LockZPosition.RattleSource].Loop = true;
+        go.AddComponent<LockZPosition>().material = BilliardsLook.PottedSurface;
+        // A ball dropping from a pocket passes the return's track; it meets it only once it is put there.
+        go.AddComponent<DontGoThroughtThings>().layerMask = LayerMask.Everything & ~(1 << LockZPosition.ReturnLayer);
         go.AddComponent<FakeShadowController>().prefab = shadow;
         return go;
     }

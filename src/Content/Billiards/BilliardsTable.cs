@@ -11,7 +11,7 @@ namespace Calmkit.Content;
 public static class BilliardsTable
 {
     public const string CushionTag = "bumper";
-    public const float BedGap = 0.05f;
+    public const float BedGap = 0.005f;
 
     /// <summary>The six pockets' centres: the four corners, then the middles of the bottom and top sides.</summary>
     public static Vector2[] Pockets()
@@ -86,9 +86,9 @@ public static class BilliardsTable
     }
 
     /// <summary>
-    /// The bed: one slab to the cushions' faces (no seam inside it to catch a ball), nothing under the pockets. It
-    /// lies clear of the balls (beyond the contact margin), whose frozen depth holds them: a resting contact pressed against the frozen axis
-    /// makes the solver throw balls off the table, so the cloth's slowing is the balls' drag instead.
+    /// The bed: one slab to the cushions' faces (no seam inside it to catch a ball), nothing under the pockets. The
+    /// balls' frozen depth holds them just above it (the physics drops contacts that can push along no free axis), so
+    /// the cloth's slowing is the balls' drag.
     /// </summary>
     static void Bed(Transform t, float innerW, float innerH)
     {
@@ -98,6 +98,28 @@ public static class BilliardsTable
         var box = go.AddComponent<BoxCollider>();
         box.Size = new Vector3(innerW, innerH, 0.2f);
         box.Material = BilliardsLook.ClothSurface;
+    }
+
+    /// <summary>The foot rail, drawn round the slot the ball return is seen through (its collider stays whole).</summary>
+    static GameObject SlottedRail(Transform t, string name, Vector2 at, Vector2 size)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(t, false);
+        go.Transform.LocalPosition = new Vector3(at, -0.15f);
+        // The rail's edges and the slot's, in world x and y.
+        var c = at + Centre;
+        float x0 = c.X - size.X / 2, x1 = c.X + size.X / 2, y0 = c.Y - size.Y / 2, y1 = c.Y + size.Y / 2;
+        float sx0 = BilliardsReturn.SlotLeft, sx1 = BilliardsReturn.SlotRight, sy0 = BilliardsReturn.SlotBottom, sy1 = BilliardsReturn.SlotTop;
+        void Piece(string part, float ax, float bx, float ay, float by, float round)
+        {
+            var mid = new Vector2((ax + bx) / 2, (ay + by) / 2) - c;
+            SceneParts.Solid(go.Transform, name + " " + part, BilliardsLook.Box(new Vector3(bx - ax, by - ay, 0.3f), round), BilliardsLook.Rail, new Vector3(mid, 0));
+        }
+        Piece("Head End", x0, x1, sy1, y1, 0.08f);
+        Piece("Foot End", x0, x1, y0, sy0, 0.08f);
+        Piece("Inner Lip", x0, sx0, sy0, sy1, 0.01f);
+        Piece("Outer Lip", sx1, x1, sy0, sy1, 0.01f);
+        return go;
     }
 
     /// <summary>The lacquered wood frame, with brass corner caps; its inner faces close the pockets behind their mouths.</summary>
@@ -113,7 +135,8 @@ public static class BilliardsTable
         };
         foreach (var (name, at, size) in parts)
         {
-            var go = SceneParts.Solid(t, name, BilliardsLook.Box(new Vector3(size, 0.3f), 0.08f), BilliardsLook.Rail, new Vector3(at, -0.15f));
+            var go = name == "Rail Foot" ? SlottedRail(t, name, at, size)
+                : SceneParts.Solid(t, name, BilliardsLook.Box(new Vector3(size, 0.3f), 0.08f), BilliardsLook.Rail, new Vector3(at, -0.15f));
             var box = go.AddComponent<BoxCollider>();
             box.Size = new Vector3(size, 0.6f);
             box.Center = new Vector3(0, 0, -0.08f);

@@ -31,6 +31,11 @@ public sealed class Rigidbody : Behaviour
     [NonSerialized] internal Quaternion LastRot = Quaternion.Identity;
     [NonSerialized] internal Vector3 PreVelocity;
     [NonSerialized] internal bool WasActive, SleepRequested, PendingWake;
+    /// <summary>A velocity given to a body on its way to sleep: the physics may still put it to rest on the next step, so it is given again.</summary>
+    [NonSerialized] internal bool HasWakeVelocity;
+    /// <summary>The step on which the physics was last told to put the body to sleep (it acts a step later).</summary>
+    [NonSerialized] internal long SleepIssuedStep = long.MinValue / 2;
+    [NonSerialized] internal JVector WakeLinear, WakeAngular;
     [NonSerialized] internal (float Linear, float Angular) AppliedDamping = (-1, -1);
     [NonSerialized] internal float AppliedSleep = -1;
     [NonSerialized] internal float AppliedMass = -1;
@@ -164,21 +169,22 @@ public sealed class Rigidbody : Behaviour
     /// <summary>World velocity in units per second.</summary>
     public Vector3 Velocity
     {
-        get => Live ? Body!.Velocity.ToN() : _pendingVelocity;
+        get => Live ? (HasWakeVelocity ? WakeLinear : Body!.Velocity).ToN() : _pendingVelocity;
         set
         {
             if (!JitterConvert.IsFinite(value)) { Log.Error($"Rigidbody on '{Name}': velocity {value} is not finite; ignored."); return; }
             if (!Live) { _pendingVelocity = value; return; }
             if (_isKinematic) return;
             Body!.Velocity = value.ToJ();
-            if (value != Vector3.Zero) Body.Wake();
+            if (HasWakeVelocity) WakeLinear = value.ToJ();
+            if (value != Vector3.Zero) Rouse();
         }
     }
 
     /// <summary>World angular velocity in rad/s.</summary>
     public Vector3 AngularVelocity
     {
-        get => Live ? Body!.AngularVelocity.ToN() : _pendingAngular;
+        get => Live ? (HasWakeVelocity ? WakeAngular : Body!.AngularVelocity).ToN() : _pendingAngular;
         set
         {
             if (!JitterConvert.IsFinite(value)) { Log.Error($"Rigidbody on '{Name}': angular velocity {value} is not finite; ignored."); return; }
@@ -186,7 +192,8 @@ public sealed class Rigidbody : Behaviour
             if (!Live) { _pendingAngular = value; return; }
             if (_isKinematic) return;
             Body!.AngularVelocity = value.ToJ();
-            if (value != Vector3.Zero) Body.Wake();
+            if (HasWakeVelocity) WakeAngular = value.ToJ();
+            if (value != Vector3.Zero) Rouse();
         }
     }
 
@@ -325,6 +332,19 @@ public sealed class Rigidbody : Behaviour
         }
         if (lin != Vector3.Zero) body.Velocity = body.Velocity + lin.ToJ();
         if (ang != Vector3.Zero) body.AngularVelocity = body.AngularVelocity + ang.ToJ();
+        Rouse();
+    }
+
+    /// <summary>Wakes the body for a velocity just given, keeping it should the physics still be putting the body to rest.</summary>
+    void Rouse()
+    {
+        var body = Body!;
+        if (!body.IsActive || SleepRequested || World!.StepIndex - SleepIssuedStep <= 2)
+        {
+            HasWakeVelocity = true;
+            WakeLinear = body.Velocity;
+            WakeAngular = body.AngularVelocity;
+        }
         body.Wake();
         SleepRequested = false;
     }
@@ -338,8 +358,9 @@ public sealed class Rigidbody : Behaviour
         HasForces = false;
         if (!Live) { _pendingVelocity = _pendingAngular = Vector3.Zero; return; }
         if (!_isKinematic) { Body!.Velocity = JVector.Zero; Body.AngularVelocity = JVector.Zero; }
-        Body!.SetActivationState(false);
+        // The physics is told at the next step, so a velocity set after this call still wakes the body.
         SleepRequested = true;
+        HasWakeVelocity = false;
         PendingWake = false;
     }
 

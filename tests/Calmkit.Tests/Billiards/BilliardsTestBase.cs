@@ -61,8 +61,9 @@ public abstract class BilliardsTestBase : EngineTestBase
 
     static bool AllStill()
     {
+        // Balls in play only, as the rules see the table: potted ones drop and roll down the return meanwhile.
         foreach (var b in Match.balls)
-            if (b != null && b.ActiveInHierarchy && b.GetComponent<Rigidbody>()!.Velocity.Length() > 0.01f) return false;
+            if (b != null && b.GetComponent<LockZPosition>()!.ballActive && b.GetComponent<Rigidbody>()!.Velocity.Length() > 0.01f) return false;
         return true;
     }
 }

@@ -35,10 +35,11 @@ public sealed class NoBallLostTests : BilliardsTestBase
             Cue.steps = ShotPowerScript.MaxSteps;
             Cue.shouldShot = true;
             Frames(2);
-            Assert.True(Match.stopTimer, $"seed {seed}, shot {shot}: no shot was made");
+            Assert.True(Match.stopTimer, $"seed {seed}, shot {shot}: no shot was made (cue ball active {Match.balls[0]!.ActiveInHierarchy}, in play {Match.balls[0]!.GetComponent<LockZPosition>()!.ballActive}, at {Body(0).Position})");
             Assert.True(UntilRest(30f), $"seed {seed}, shot {shot}: the balls still roll after 30 s: {Fastest()}");
             Check(seed, shot);
-            // What the rules do once the balls stop: the next shot may be made.
+            // What the rules do once the balls stop: a potted cue ball comes back, the next shot may be made.
+            if (!Match.balls[0]!.GetComponent<LockZPosition>()!.ballActive) Cue.getNewWhiteBallPosition(true);
             Match.stopTimer = false;
             Cue.ShowAllControllers();
         }
@@ -51,6 +52,9 @@ public sealed class NoBallLostTests : BilliardsTestBase
         {
             var p = Body(n).Position;
             Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"seed {seed}, shot {shot}: ball {n} is NaN");
+            var life = Match.balls[n]!.GetComponent<LockZPosition>()!;
+            // Potted: it went through a pocket and drops or lies in the return (its own tests follow it there).
+            if (!life.ballActive) { Assert.True(n == 0 || life.poted, $"seed {seed}, shot {shot}: ball {n} out of play but never potted"); continue; }
             Assert.Equal(BilliardsScene.BallDepth, p.Z, 3);
             bool inside = p.X >= BilliardsScene.InnerLeft + R * 0.99f && p.X <= BilliardsScene.InnerRight - R * 0.99f
                 && p.Y >= BilliardsScene.InnerBottom + R * 0.99f && p.Y <= BilliardsScene.InnerTop - R * 0.99f;
@@ -58,6 +62,7 @@ public sealed class NoBallLostTests : BilliardsTestBase
             Assert.True(inside || pocketed, $"seed {seed}, shot {shot}: ball {n} left the table at {p}");
             for (int m = n + 1; m < 16; m++)
             {
+                if (!Match.balls[m]!.GetComponent<LockZPosition>()!.ballActive) continue;
                 float gap = Vector3.Distance(p, Body(m).Position);
                 Assert.True(gap >= 2 * R - 0.01f * R, $"seed {seed}, shot {shot}: balls {n} and {m} overlap ({gap})");
             }

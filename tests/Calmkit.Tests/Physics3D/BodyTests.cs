@@ -252,6 +252,20 @@ public class BodyTests : PhysicsTestBase
         Seconds(0.5);
         Assert.False(rb.IsSleeping());
         Assert.True(go.Transform.Position.X > x + 1f);
+
+        // Put to sleep and given a velocity before the next step, or just after it while the physics is still
+        // putting it to rest (a game stops slow balls every frame, then a shot moves one): the velocity wins.
+        foreach (bool stepBetween in new[] { false, true })
+        {
+            rb.Velocity = Vector3.Zero;
+            rb.Sleep();
+            if (stepBetween) Seconds(0.02);
+            var at = go.Transform.Position;
+            rb.Velocity = new Vector3(0, 0, 3);
+            Assert.False(rb.IsSleeping());
+            Seconds(0.5);
+            Assert.True(go.Transform.Position.Z > at.Z + 1f, $"step between {stepBetween}: moved to {go.Transform.Position} from {at}");
+        }
     }
 
     [Fact]

@@ -524,6 +524,8 @@ internal sealed class World3D : IEngineSystem
             }
             if (rb.HasMovePos || rb.HasMoveRot) ApplyMove(rb, body, dt);
             rb.ApplyForces(dt);
+            // Asked again of a body already asleep, it is left alone: a request pending would keep a contact from waking it.
+            if (rb.SleepRequested && body.IsActive) { body.SetActivationState(false); rb.SleepIssuedStep = StepIndex; }
             rb.PreVelocity = body.Velocity.ToN();
             rb.WasActive = body.IsActive;
         }
@@ -570,6 +572,17 @@ internal sealed class World3D : IEngineSystem
                 rb.KinematicMoved = false;
             }
             rb.SleepRequested = false;
+            if (rb.HasWakeVelocity && StepIndex - rb.SleepIssuedStep > 2)
+            {
+                // The body was still being put to rest when it was given a velocity: give it again.
+                if (body.Velocity == JVector.Zero && body.AngularVelocity == JVector.Zero)
+                {
+                    body.Velocity = rb.WakeLinear;
+                    body.AngularVelocity = rb.WakeAngular;
+                    body.Wake();
+                }
+                rb.HasWakeVelocity = false;
+            }
             if (rb.PendingWake)
             {
                 if (body.IsActive) rb.PendingWake = false;
@@ -760,11 +773,39 @@ internal sealed class World3D : IEngineSystem
             proxyA is not IColliderProxy a || proxyB is not IColliderProxy b || world.Collides(a.Binding, b.Binding);
     }
 
+    /// <summary>
+    /// Whether a contact can move neither body along its normal: a sphere resting on a floor across its frozen axis.
+    /// The solver would give such a contact a normal impulse of no bound, and friction scaled by it feeds energy into
+    /// the spin; the contact can push nothing, so it is dropped.
+    /// </summary>
+    internal static bool Immovable(RigidBody a, RigidBody b, in JVector pointA, in JVector pointB, in JVector normal)
+    {
+        // Nothing frozen on a body that moves: the contact always acts.
+        if (Free(a) || Free(b)) return false;
+        float free = 0, along = 0;
+        Add(a, pointA, normal, ref free, ref along);
+        Add(b, pointB, normal, ref free, ref along);
+        return free > 0 && along < free * 1e-3f;
+
+        static bool Free(RigidBody body) => body.MotionType == MotionType.Dynamic && body.AllowedMotion == MotionAxes.All;
+
+        static void Add(RigidBody body, in JVector at, in JVector n, ref float free, ref float along)
+        {
+            if (body.MotionType != MotionType.Dynamic) return;
+            ref var d = ref body.Data;
+            free += 1f / body.Mass;
+            var lin = JVector.Multiply(n, d.InverseMassVector);
+            var arm = JVector.Cross(at - d.Position, n);
+            along += JVector.Dot(lin, n) + JVector.Dot(JVector.Transform(arm, d.InverseInertiaWorld), arm);
+        }
+    }
+
     sealed class NarrowFilter(World3D world, INarrowPhaseFilter? inner) : INarrowPhaseFilter
     {
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
         {
             if (inner != null && !inner.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
+            if (Immovable(shapeA.RigidBody, shapeB.RigidBody, pointA, pointB, normal)) return false;
             if (shapeA is IColliderProxy a && shapeB is IColliderProxy b && !Linked(shapeA, a.Binding, shapeB, b.Binding))
                 world.ApplyMaterials(shapeA, shapeB, a.Binding, b.Binding);
             return true;

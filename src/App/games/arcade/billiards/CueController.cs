@@ -49,6 +49,7 @@ public sealed partial class CueController : Behaviour
     public int cueIndex;
     public Vector3 touchMousePos;
     public bool canCheckAnotherCueRotation = true;
+    public LineRenderer? lineRenderer, lineRenderer2, lineRenderer3;
 
     protected override void Start()
     {
@@ -62,15 +63,23 @@ public sealed partial class CueController : Behaviour
         if (ShotPowerInd != null) ShotPowerIndicator = ShotPowerInd.GetComponent<ShotPowerScript>();
         if (gameControllerObject != null)
         {
-            gameControllerScript = gameControllerObject.GetComponent<Behaviour>();
+            gameControllerScript = gameControllerObject.GetComponent<GameControllerScript>();
             match.gameControllerScript = gameControllerScript;
         }
         circle ??= GameObject.Find("Circle");
         targetLine ??= GameObject.Find("TargetLine");
+        lineRenderer = GameObject.Find("Line")?.GetComponent<LineRenderer>();
+        lineRenderer2 = GameObject.Find("Line2")?.GetComponent<LineRenderer>();
+        lineRenderer3 = GameObject.Find("Line3")?.GetComponent<LineRenderer>();
 
         match.showTargetLines = match.tableNumber < 7;
         match.callPocketBlack = match.tableNumber > 1;
         match.callPocketAll = match.tableNumber > 3;
+        if (!match.showTargetLines)
+        {
+            if (lineRenderer2 != null) lineRenderer2.Enabled = false;
+            if (lineRenderer3 != null) lineRenderer3.Enabled = false;
+        }
 
         radius = (GetComponent<SphereCollider>()?.Radius ?? 0) * Transform.LocalScale.X;
         if (cue != null) cue.Transform.Position = Transform.Position;
@@ -185,13 +194,24 @@ public sealed partial class CueController : Behaviour
             s.Play();
         }
         ShotStarted?.Invoke();
-        myRigidbody.AddForceAtPosition(force, Transform.Position + trickShotAdd, ForceMode.Impulse);
+        myRigidbody.AddForceAtPosition(force, Transform.Position + SpinOffset(dir, trickShotAdd), ForceMode.Impulse);
         ballsInMovement = true;
         match.hasCueInHand = false;
         if (targetLine != null) targetLine.SetActive(false);
         match.stopTimer = true;
         dataSent = true;
         shouldShot = false;
+    }
+
+    /// <summary>
+    /// Where on the cue ball the impulse lands, off its centre: the spin's side part (y) across the aim in the
+    /// table's plane, so side spin acts alike whichever way the shot goes; its depth part (z, top or back spin) as is.
+    /// Along +x this is the offset itself.
+    /// </summary>
+    public static Vector3 SpinOffset(Vector3 aim, Vector3 spin)
+    {
+        var across = new Vector3(-aim.Y, aim.X, 0);
+        return across * spin.Y + new Vector3(0, 0, spin.Z);
     }
 
     /// <summary>Raised at the shot, before its impulse: the rules stop their turn sound here.</summary>
@@ -231,6 +251,44 @@ public sealed partial class CueController : Behaviour
     {
         if (cue == null) return;
         foreach (var r in cue.GetComponentsInChildren<Renderer>()) r.Enabled = on;
+    }
+
+    /// <summary>
+    /// Puts the cue ball back on the table after a pot (from the middle) or an invalid break (behind the head
+    /// string), stepping toward the head until no object ball lies within the hand's clearance.
+    /// </summary>
+    public void getNewWhiteBallPosition(bool potted)
+    {
+        var match = GameManagerPoolGame.Instance;
+        var life = GetComponent<LockZPosition>();
+        if (myRigidbody != null)
+        {
+            myRigidbody.Velocity = Vector3.Zero;
+            myRigidbody.AngularVelocity = Vector3.Zero;
+            myRigidbody.Constraints = RigidbodyConstraints.FreezePositionZ;
+            myRigidbody.MaxAngularVelocity = SpawnBallsScript.MaxAngularVelocity;
+        }
+        float x = potted ? 0f : -2.9f;
+        const float y = -0.69f;
+        for (int n = 1; n < match.balls.Length; n++)
+        {
+            var b = match.balls[n];
+            if (b == null || b.GetComponent<LockZPosition>() is { ballActive: false }) continue;
+            var q = b.Transform.Position;
+            if (Vector2.Distance(new Vector2(x, y), new Vector2(q.X, q.Y)) < HandClearance) { x -= 0.1f; n = 0; }
+        }
+        var at = new Vector3(x, y, -0.24f);
+        GameObject.Layer = BallLayer;
+        if (myRigidbody != null) myRigidbody.Position = at;
+        Transform.Position = at;
+        if (GetComponent<DontGoThroughtThings>() is { } sweep) { sweep.previousPosition = at; sweep.Enabled = true; }
+        if (life != null)
+        {
+            life.ballActive = true;
+            life.CancelInvoke();
+        }
+        GameObject.SetActive(true);
+        if (ballHand != null) ballHand.Transform.Position = new Vector3(x, y, ballHand.Transform.Position.Z);
     }
 
     public void stopTimer() => GameManagerPoolGame.Instance.stopTimer = true;

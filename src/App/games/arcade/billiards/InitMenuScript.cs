@@ -28,12 +28,14 @@ public sealed class InitMenuScript : Behaviour
     protected override void OnEnable() => ApplyTable();
 
     protected override void OnDisable() =>
-        Apply(AppGravity, 0.005f, 0.01f, 6, new Vector3(0, -9.81f, 5), aimPassesBalls: false);
+        Apply(AppGravity, 0.005f, 0.01f, 6, new Vector3(0, -9.81f, 5), tableUp: false);
 
-    // The cue ball on its aimed path passes through object balls (its first contact is repaired), not cushions.
-    static void ApplyTable() => Apply(TableGravity, 0.000001f, 0.0001f, 10, new Vector3(0, -9.81f, 0), aimPassesBalls: true);
+    // While the table is up: the cue ball on its aimed path passes through object balls (its first contact is
+    // repaired), not cushions; balls in play pass the ball return's track behind the table; a potted ball drops
+    // through everything.
+    static void ApplyTable() => Apply(TableGravity, 0.000001f, 0.0001f, 10, new Vector3(0, -9.81f, 0), tableUp: true);
 
-    static void Apply(Vector3 gravity, float sleep, float contactOffset, int iterations, Vector3 cloth, bool aimPassesBalls)
+    static void Apply(Vector3 gravity, float sleep, float contactOffset, int iterations, Vector3 cloth, bool tableUp)
     {
         Physics.Gravity = gravity;
         Physics.SleepThreshold = sleep;
@@ -41,7 +43,10 @@ public sealed class InitMenuScript : Behaviour
         Physics.DefaultSolverIterations = iterations;
         Physics.DefaultSolverVelocityIterations = 1;
         Physics.ClothGravity = cloth;
-        Physics.IgnoreLayerCollision(CueController.BallLayer, CueController.AimLayer, aimPassesBalls);
+        Physics.IgnoreLayerCollision(CueController.BallLayer, CueController.AimLayer, tableUp);
+        Physics.IgnoreLayerCollision(CueController.BallLayer, LockZPosition.ReturnLayer, tableUp);
+        foreach (var layer in new[] { 0, CueController.BallLayer, CueController.AimLayer, LockZPosition.ReturnLayer, LockZPosition.DropLayer })
+            Physics.IgnoreLayerCollision(LockZPosition.DropLayer, layer, tableUp);
     }
 
     public void PlayOffline()

@@ -3,27 +3,6 @@ using Calmkit.Engine;
 
 namespace Calmkit.App.Billiards;
 
-/// <summary>Keeps a ball on the table's plane: its depth is frozen, and put back should a contact push it.</summary>
-public sealed class LockZPosition : Behaviour
-{
-    public float z;
-    [NonSerialized] Rigidbody? _body;
-
-    protected override void Awake()
-    {
-        z = Transform.Position.Z;
-        _body = GetComponent<Rigidbody>();
-        if (_body != null) _body.Constraints |= RigidbodyConstraints.FreezePositionZ;
-    }
-
-    protected override void FixedUpdate()
-    {
-        if (_body == null) return;
-        var p = _body.Position;
-        if (p.Z != z) _body.Position = new Vector3(p.X, p.Y, z);
-    }
-}
-
 /// <summary>Holds its object unturned in the world, so the ball-in-hand marker never spins with the ball under it.</summary>
 #pragma warning disable CS8981
 public sealed class lockHandRotation : Behaviour

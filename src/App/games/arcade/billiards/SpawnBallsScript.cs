@@ -88,6 +88,30 @@ public sealed class SpawnBallsScript : Behaviour
         match.balls = balls;
     }
 
+    /// <summary>Every tenth frame after a shot: once every ball in play is still, the turn is settled.</summary>
+    protected override void Update()
+    {
+        if (UIHovar.isPanelOpen) return;
+        updateCount = (updateCount + 1) % 10;
+        var cue = cueControllerScript;
+        if (updateCount != 0 || cue == null || !cue.dataSent) return;
+        for (int n = 0; n < balls.Length; n++)
+        {
+            if (enabledScripts[n] is not { ballActive: true } || rigidbodies[n] is not { } rb) continue;
+            if (rb.Velocity.LengthSquared() >= 1e-10f || rb.AngularVelocity.LengthSquared() >= 1e-10f) return;
+        }
+        cue.ballsInMovement = false;
+        cue.dataSent = false;
+        if (cue.cue != null)
+        {
+            var p = cue.Transform.Position;
+            cue.cue.Transform.Position = new Vector3(p.X, p.Y, cue.cue.Transform.Position.Z);
+        }
+        cue.Invoke(nameof(CueController.showLines), 0.1f);
+        cue.shotMyTurnDone = false;
+        cue.setTurnOffline(true);
+    }
+
     void Store(int n, GameObject ball)
     {
         balls[n] = ball;
