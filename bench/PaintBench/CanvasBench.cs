@@ -38,14 +38,8 @@ static class CanvasBench
 
     public static int Run()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.Error.WriteLine("No display: run this under xvfb-run -a -s \"-screen 0 1280x1024x24\".");
-            return 2;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(WinW, WinH, "Paint bench");
-        Raylib.SetTargetFPS(0);
+        if (!BenchDisplay.Present()) return 2;
+        BenchDisplay.Open(WinW, WinH, "Paint bench", msaa: false);
 
         Console.WriteLine($"Window {WinW}x{WinH}; brush radius {Radius}, a stamp every {Spacing + 1} pixels; {StrokeFrames} stroke frames of 300 canvas pixels, {Fills} full-canvas fills; medians (p95) in ms");
         Console.WriteLine();
@@ -92,7 +86,7 @@ static class CanvasBench
             new GameObject("Probe After").AddComponent<Probe>().after = true;
             made = canvas;
         });
-        var data = Path.Combine(Path.GetTempPath(), "paint-bench-" + Guid.NewGuid().ToString("N"));
+        var data = BenchDisplay.TempFolder("paint-bench");
         Runtime.Boot(new RuntimeOptions { Build = new[] { scene }, DataDirectory = data, Offline = true, ScreenWidth = WinW, ScreenHeight = WinH, RandomSeed = 7 });
         Runtime.SetScreenSize(WinW, WinH);
         Runtime.Start("PaintBench");

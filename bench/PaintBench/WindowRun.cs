@@ -1,10 +1,7 @@
-using System.Diagnostics;
 using System.Numerics;
 using Calmkit.App;
 using Calmkit.Content;
-using Calmkit.Desktop;
 using Calmkit.Engine;
-using Raylib_cs;
 
 namespace Calmkit.Bench;
 
@@ -15,35 +12,23 @@ namespace Calmkit.Bench;
 /// </summary>
 static class WindowRun
 {
-    const int W = 540, H = 960;
+    const int W = BenchWindow.W, H = BenchWindow.H;
 
-    static WorldRenderer _world = null!;
-    static UiRenderer _ui = null!;
+    static BenchWindow _window = null!;
     static string _out = "";
     static readonly Dictionary<string, (List<double> Update, List<double> Frame)> Phases = new();
     static string _phase = "";
 
     public static int Run(string outDir)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.Error.WriteLine("No display: run this under xvfb-run -a -s \"-screen 0 1280x1024x24\".");
-            return 2;
-        }
+        if (!BenchDisplay.Present()) return 2;
         _out = Path.GetFullPath(outDir);
         Directory.CreateDirectory(_out);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(W, H, "Paint scenes");
-        Raylib.SetTargetFPS(0);
-        var data = Path.Combine(Path.GetTempPath(), "paint-window-" + Guid.NewGuid().ToString("N"));
-        Runtime.Boot(new RuntimeOptions { Build = GameBuild.Scenes, DataDirectory = data, Offline = true, ScreenWidth = W, ScreenHeight = H, RandomSeed = 5 });
-        Runtime.SetScreenSize(W, H);
-        _world = new WorldRenderer();
-        _ui = new UiRenderer();
-
-        ColouringBook();
-        ScratchCard();
+        using (_window = new BenchWindow("Paint scenes", seed: 5))
+        {
+            ColouringBook();
+            ScratchCard();
+        }
 
         Console.WriteLine();
         Console.WriteLine($"Window {W}x{H}, MSAA 4x; medians (p95) in ms");
@@ -53,11 +38,6 @@ static class WindowRun
         foreach (var (name, (update, frame)) in Phases)
             Console.WriteLine($"| {name} | {Program.Median(update):F2} ({Program.Percentile(update, 0.95):F2}) | {Program.Median(frame):F2} ({Program.Percentile(frame, 0.95):F2}) |");
         Console.WriteLine($"pictures in {_out}");
-        Runtime.Shutdown();
-        _ui.Dispose();
-        _world.Dispose();
-        Raylib.CloseWindow();
-        try { Directory.Delete(data, true); } catch (IOException) { }
         return 0;
     }
 
@@ -65,28 +45,11 @@ static class WindowRun
 
     static void Frame(string? shot = null)
     {
-        long t0 = Stopwatch.GetTimestamp();
-        Runtime.Update(1.0 / 60.0);
-        long t1 = Stopwatch.GetTimestamp();
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        _world.Draw(W, H);
-        Runtime.RunGui();
-        _ui.Draw(W, H);
-        if (shot != null)
-        {
-            Rlgl.DrawRenderBatchActive();
-            var img = Raylib.LoadImageFromScreen();
-            Raylib.ExportImage(img, Path.Combine(_out, shot + ".png"));
-            Raylib.UnloadImage(img);
-        }
-        Raylib.EndDrawing();
-        long t2 = Stopwatch.GetTimestamp();
-        Runtime.EndFrame();
+        var t = _window.Frame(shot == null ? null : Path.Combine(_out, shot + ".png"));
         if (shot != null || _phase.Length == 0) return;
         if (!Phases.TryGetValue(_phase, out var p)) Phases[_phase] = p = (new List<double>(), new List<double>());
-        p.Update.Add((t1 - t0) * 1000.0 / Stopwatch.Frequency);
-        p.Frame.Add((t2 - t0) * 1000.0 / Stopwatch.Frequency);
+        p.Update.Add(t.Update);
+        p.Frame.Add(t.Frame);
     }
 
     static void Frames(int n) { for (int i = 0; i < n; i++) Frame(); }

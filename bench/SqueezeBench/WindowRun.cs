@@ -1,9 +1,6 @@
-using System.Diagnostics;
 using System.Numerics;
 using Calmkit.Content;
-using Calmkit.Desktop;
 using Calmkit.Engine;
-using Raylib_cs;
 using Squeezer;
 
 namespace Calmkit.Bench;
@@ -14,26 +11,16 @@ namespace Calmkit.Bench;
 /// </summary>
 static class WindowRun
 {
-    const int W = 540, H = 960;
+    const int W = BenchWindow.W, H = BenchWindow.H;
 
     sealed record Phase(string Name, int From, int To, string? Shot);
 
     public static int Run(string outDir)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.Error.WriteLine("No display: run this under xvfb-run -a -s \"-screen 0 1280x1024x24\".");
-            return 2;
-        }
+        if (!BenchDisplay.Present()) return 2;
         outDir = Path.GetFullPath(outDir);
         Directory.CreateDirectory(outDir);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(W, H, "Squeeze bench");
-        Raylib.SetTargetFPS(0);
-        var data = Path.Combine(Path.GetTempPath(), "squeeze-bench-" + Guid.NewGuid().ToString("N"));
-        Runtime.Boot(new RuntimeOptions { Build = GameBuild.Scenes, DataDirectory = data, Offline = true, ScreenWidth = W, ScreenHeight = H, RandomSeed = 5 });
-        Runtime.SetScreenSize(W, H);
+        using var window = new BenchWindow("Squeeze bench", seed: 5);
         Runtime.Start(SqueezeToyScene.Name);
 
         var phases = new[]
@@ -48,8 +35,6 @@ static class WindowRun
         var update = new List<double>[phases.Length]; var draw = new List<double>[phases.Length]; var frame = new List<double>[phases.Length];
         for (int i = 0; i < phases.Length; i++) { update[i] = new(); draw[i] = new(); frame[i] = new(); }
 
-        var world = new WorldRenderer();
-        var ui = new UiRenderer();
         var feed = Input.Feed;
         for (int f = 0; f <= 420; f++)
         {
@@ -61,30 +46,12 @@ static class WindowRun
             else if (f > 240 && f < 340) for (int id = 0; id < 4; id++) feed.TouchMove(id, fingerSpots[id] + 14 * new Vector2(MathF.Cos(f * 0.08f + id), MathF.Sin(f * 0.08f + id)));
             else if (f == 340) for (int id = 0; id < 4; id++) feed.TouchUp(id);
 
-            long t0 = Stopwatch.GetTimestamp();
-            Runtime.Update(1.0 / 60.0);
-            long t1 = Stopwatch.GetTimestamp();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            world.Draw(W, H);
-            Rlgl.DrawRenderBatchActive();
-            long t2 = Stopwatch.GetTimestamp();
-            Runtime.RunGui();
-            ui.Draw(W, H);
             int p = Array.FindIndex(phases, x => f >= x.From && f <= x.To);
-            if (p >= 0 && f == phases[p].To && phases[p].Shot is { } shot)
-            {
-                Rlgl.DrawRenderBatchActive();
-                var img = Raylib.LoadImageFromScreen();
-                Raylib.ExportImage(img, Path.Combine(outDir, shot + ".png"));
-                Raylib.UnloadImage(img);
-            }
-            Raylib.EndDrawing();
-            long t3 = Stopwatch.GetTimestamp();
-            Runtime.EndFrame();
+            bool shoot = p >= 0 && f == phases[p].To && phases[p].Shot != null;
+            var t = window.Frame(shoot ? Path.Combine(outDir, phases[p].Shot + ".png") : null);
             if (p >= 0 && f != phases[p].To)
             {
-                update[p].Add(Ms(t0, t1)); draw[p].Add(Ms(t1, t2)); frame[p].Add(Ms(t0, t3));
+                update[p].Add(t.Update); draw[p].Add(t.Draw); frame[p].Add(t.Frame);
             }
         }
         var toy = EngineObject.FindObjectOfType<SqueezerOpt>();
@@ -96,15 +63,6 @@ static class WindowRun
         for (int i = 0; i < phases.Length; i++)
             Console.WriteLine($"| {phases[i].Name} | {Program.Median(update[i].ToArray()):F2} | {Program.Median(draw[i].ToArray()):F2} | {Program.Median(frame[i].ToArray()):F2} |");
         Console.WriteLine($"pictures in {outDir}");
-        Runtime.Shutdown();
-        // GPU resources go while the window (and its GL context) is still there.
-        ui.Dispose();
-        world.Dispose();
-        Raylib.CloseWindow();
-        try { Directory.Delete(data, true); } catch (IOException) { }
         return 0;
     }
-
-    static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
-
 }

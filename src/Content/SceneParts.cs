@@ -3,7 +3,7 @@ using Calmkit.Engine;
 
 namespace Calmkit.Content;
 
-/// <summary>Small building blocks the scenes share: a shaded part of a model, and a world-space particle effect.</summary>
+/// <summary>Small building blocks the scenes share: a shaded part of a model, a soft disc picture, and a world-space particle effect.</summary>
 public static class SceneParts
 {
     /// <summary>A child drawn with <paramref name="mesh"/> and <paramref name="material"/> at a local place and turn.</summary>
@@ -37,5 +37,20 @@ public static class SceneParts
         ps.Main.MaxParticles = maxParticles;
         ps.Emission.RateOverTime = rate;
         return ps;
+    }
+
+    /// <summary>A white glow that fades from its middle to nothing at its edge (soft shadows, glows); the caller keeps it.</summary>
+    public static Texture2D SoftDisc(string name = "Soft Disc", int size = 64)
+    {
+        var t = new Texture2D(size, size) { Name = name };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f)) / (size / 2f);
+                float a = MathX.Clamp01(1 - d);
+                t.SetPixel(x, y, new Color(1, 1, 1, a * a));
+            }
+        t.Apply();
+        return t;
     }
 }

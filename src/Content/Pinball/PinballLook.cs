@@ -281,21 +281,7 @@ internal static class PinballLook
     static Texture2D? _softDisc;
 
     /// <summary>A glow that fades from its middle to nothing at its edge.</summary>
-    static Texture2D SoftDisc()
-    {
-        if (_softDisc) return _softDisc!;
-        const int size = 64;
-        var t = new Texture2D(size, size) { Name = "Soft Disc" };
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f)) / (size / 2f);
-                float a = MathX.Clamp01(1 - d);
-                t.SetPixel(x, y, new Color(1, 1, 1, a * a));
-            }
-        t.Apply();
-        return _softDisc = t;
-    }
+    static Texture2D SoftDisc() => _softDisc ? _softDisc! : (_softDisc = SceneParts.SoftDisc());
 
     /// <summary>The ball's soft shadow on the playfield, a little down the table from it (the key light is behind the player).</summary>
     public static Transform BallShadow(Transform ball)

@@ -56,7 +56,10 @@ public struct ContactPoint2D
     public float TangentImpulse;
 }
 
-/// <summary>A 2D contact as the receiving object sees it.</summary>
+/// <summary>
+/// A 2D contact as the receiving object sees it. The object and its points are the pair's own and are refilled at
+/// the pair's next message; copy what you keep.
+/// </summary>
 public sealed class Collision2D
 {
     /// <summary>The other collider.</summary>

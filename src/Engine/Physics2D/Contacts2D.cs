@@ -14,6 +14,8 @@ namespace Calmkit.Engine;
 /// of colliders touching now with those of the step before: new pairs get Enter, lasting ones Stay, gone ones
 /// Exit. Messages are collected first and sent after the step, so handlers may destroy or change anything.
 /// Triggers are found by overlap tests of their own, so kinematic bodies and static triggers report too.
+/// After warm-up nothing here allocates: pairs come from a pool, and each side of a pair keeps its
+/// <see cref="Collision2D"/> objects and point arrays and refills them, so a handler copies what it keeps.
 /// </summary>
 internal sealed class Contacts2D
 {
@@ -26,6 +28,76 @@ internal sealed class Contacts2D
         public int Stamp;
         public bool Reported;
         public readonly List<Contact> Contacts = new();
+        // The points as A sees them, gathered before they are copied out to each side.
+        public readonly List<ContactPoint2D> Points = new(2);
+        public readonly Side ForA = new(), ForB = new();
+
+        public void Forget()
+        {
+            A = B = null!;
+            RbA = RbB = null;
+            Reported = false;
+            Contacts.Clear();
+            Points.Clear();
+            ForA.Forget();
+            ForB.Forget();
+        }
+    }
+
+    /// <summary>
+    /// What one side of a pair is handed. Enter and stay share one object (a pair gets one of them a step); exit has
+    /// its own, so an exit queued while a stay waits in the same dispatch leaves the stay's points alone.
+    /// </summary>
+    sealed class Side
+    {
+        readonly Collision2D _touching = new(), _ended = new();
+        // One array per point count, so Contacts.Length stays the count; a pair of shapes touches at one or two.
+        readonly List<ContactPoint2D[]> _bySize = new(2) { new ContactPoint2D[1], new ContactPoint2D[2] };
+
+        public Collision2D Fill(bool ended, Collider2D other, Collider2D self, Rigidbody2D? otherBody, Rigidbody2D? selfBody,
+            Vector2 relative, List<ContactPoint2D> points, bool mirror)
+        {
+            var col = ended ? _ended : _touching;
+            col.Collider = other; col.OtherCollider = self;
+            col.Rigidbody = otherBody; col.OtherRigidbody = selfBody;
+            col.RelativeVelocity = relative;
+            var arr = Sized(ended ? 0 : points.Count);
+            for (int i = 0; i < arr.Length; i++)
+            {
+                var q = points[i];
+                if (mirror)
+                {
+                    (q.Collider, q.OtherCollider) = (q.OtherCollider, q.Collider);
+                    (q.Rigidbody, q.OtherRigidbody) = (q.OtherRigidbody, q.Rigidbody);
+                    q.Normal = -q.Normal;
+                    q.RelativeVelocity = -q.RelativeVelocity;
+                }
+                arr[i] = q;
+            }
+            col.Contacts = arr;
+            return col;
+        }
+
+        ContactPoint2D[] Sized(int n)
+        {
+            if (n == 0) return Array.Empty<ContactPoint2D>();
+            while (_bySize.Count < n) _bySize.Add(new ContactPoint2D[_bySize.Count + 1]);
+            return _bySize[n - 1];
+        }
+
+        public void Forget()
+        {
+            Clear(_touching);
+            Clear(_ended);
+            foreach (var arr in _bySize) Array.Clear(arr);
+        }
+
+        static void Clear(Collision2D col)
+        {
+            col.Collider = col.OtherCollider = null!;
+            col.Rigidbody = col.OtherRigidbody = null;
+            col.Contacts = Array.Empty<ContactPoint2D>();
+        }
     }
 
     readonly struct Message
@@ -45,6 +117,10 @@ internal sealed class Contacts2D
     readonly Dictionary<(int, int), Pair> _collisions = new(), _triggers = new();
     List<Pair> _collisionOrder = new(), _triggerOrder = new();
     List<Pair> _spare = new();
+    // Pairs that ended wait until their messages are sent before going back to the pool.
+    readonly List<Pair> _ended = new();
+    readonly Stack<Pair> _pool = new();
+    readonly List<Behaviour> _receivers = new();
     readonly List<Message> _queue = new();
     readonly HashSet<Collider2D> _candidates = new(ReferenceEqualityComparer.Instance);
     readonly List<Collider2D> _candidateOrder = new();
@@ -78,7 +154,8 @@ internal sealed class Contacts2D
         var key = Physics2DWorld.PairOf(x, y);
         if (!map.TryGetValue(key, out var p))
         {
-            p = new Pair();
+            p = _pool.Count > 0 ? _pool.Pop() : new Pair();
+            p.Stamp = _stamp - 1;
             if (x.InstanceId < y.InstanceId) { p.A = x; p.B = y; } else { p.A = y; p.B = x; }
             map[key] = p;
             order.Add(p);
@@ -124,6 +201,7 @@ internal sealed class Contacts2D
             {
                 map.Remove(Physics2DWorld.PairOf(p.A, p.B));
                 if (p.Reported) Queue(p, trigger ? Kind.TriggerExit : Kind.CollisionExit);
+                _ended.Add(p);
             }
         }
         (order, _spare) = (_spare, order);
@@ -236,31 +314,13 @@ internal sealed class Contacts2D
                 if (_beginVelocity.TryGetValue(c, out var v)) { rel = ReferenceEquals(c.FixtureA.Tag, p.A) ? v : -v; found = true; break; }
         if (!found) rel = Velocity(p.RbB) - Velocity(p.RbA);
 
-        var pointsA = new List<ContactPoint2D>(2);
-        if (kind != Kind.CollisionExit)
-            foreach (var c in p.Contacts) AddPoints(c, p, rel, pointsA);
-        forA = toA ? new Collision2D
-        {
-            Collider = p.B, OtherCollider = p.A, Rigidbody = p.RbB, OtherRigidbody = p.RbA,
-            RelativeVelocity = rel, Contacts = pointsA.ToArray(),
-        } : null;
-        forB = null;
-        if (!toB) return;
-        var pointsB = new ContactPoint2D[pointsA.Count];
-        for (int i = 0; i < pointsB.Length; i++)
-        {
-            var q = pointsA[i];
-            (q.Collider, q.OtherCollider) = (q.OtherCollider, q.Collider);
-            (q.Rigidbody, q.OtherRigidbody) = (q.OtherRigidbody, q.Rigidbody);
-            q.Normal = -q.Normal;
-            q.RelativeVelocity = -q.RelativeVelocity;
-            pointsB[i] = q;
-        }
-        forB = new Collision2D
-        {
-            Collider = p.A, OtherCollider = p.B, Rigidbody = p.RbA, OtherRigidbody = p.RbB,
-            RelativeVelocity = -rel, Contacts = pointsB,
-        };
+        bool ended = kind == Kind.CollisionExit;
+        var points = p.Points;
+        points.Clear();
+        if (!ended)
+            foreach (var c in p.Contacts) AddPoints(c, p, rel, points);
+        forA = toA ? p.ForA.Fill(ended, p.B, p.A, p.RbB, p.RbA, rel, points, mirror: false) : null;
+        forB = toB ? p.ForB.Fill(ended, p.A, p.B, p.RbA, p.RbB, -rel, points, mirror: true) : null;
     }
 
     static Vector2 Velocity(Rigidbody2D? rb) => rb != null && rb.Link != null ? rb.Link.Body.LinearVelocity.ToN() : Vector2.Zero;
@@ -351,26 +411,32 @@ internal sealed class Contacts2D
             map.Remove(Physics2DWorld.PairOf(p.A, p.B));
             order.RemoveAt(i--);
             if (p.Reported) Queue(p, exit);
+            _ended.Add(p);
         }
     }
 
     public void Dispatch()
     {
-        if (Dispatching || _queue.Count == 0) return;
-        Dispatching = true;
-        try
+        if (Dispatching) return;
+        if (_queue.Count > 0)
         {
-            // Handlers may add messages (by disabling colliders); they are sent in the same pass.
-            for (int i = 0; i < _queue.Count && i < 100_000; i++) Deliver(_queue[i]);
+            Dispatching = true;
+            try
+            {
+                // Handlers may add messages (by disabling colliders); they are sent in the same pass.
+                for (int i = 0; i < _queue.Count && i < 100_000; i++) Deliver(_queue[i]);
+            }
+            finally
+            {
+                _queue.Clear();
+                Dispatching = false;
+            }
         }
-        finally
-        {
-            _queue.Clear();
-            Dispatching = false;
-        }
+        foreach (var p in _ended) { p.Forget(); _pool.Push(p); }
+        _ended.Clear();
     }
 
-    static void Deliver(in Message m)
+    void Deliver(in Message m)
     {
         if (m.Self.Destroyed) return;
         var go = m.Self.GameObject;
@@ -380,13 +446,24 @@ internal sealed class Contacts2D
     }
 
     // As classic engines do, disabled behaviours get contact messages too, so they can switch themselves on.
-    static void Send(GameObject go, in Message m)
+    void Send(GameObject go, in Message m)
     {
         if (go.Destroyed || !go.ActiveInHierarchy) return;
         int flag = Flag(m.Kind);
-        foreach (var comp in go.ComponentList.ToArray())
+        // The receivers as they stand now; handlers may add or remove components.
+        int from = _receivers.Count;
+        foreach (var comp in go.ComponentList)
+            if (comp is Behaviour h && (Handlers.For(h.GetType()) & flag) != 0) _receivers.Add(h);
+        try { SendTo(go, m, from, _receivers.Count); }
+        finally { _receivers.RemoveRange(from, _receivers.Count - from); }
+    }
+
+    void SendTo(GameObject go, in Message m, int from, int to)
+    {
+        for (int i = from; i < to; i++)
         {
-            if (comp is not Behaviour b || b.Destroyed || !b.Awakened || (Handlers.For(b.GetType()) & flag) == 0) continue;
+            var b = _receivers[i];
+            if (b.Destroyed || !b.Awakened) continue;
             try
             {
                 switch (m.Kind)
@@ -416,13 +493,17 @@ internal sealed class Contacts2D
 
     public bool TouchesLayers(Collider2D c, int mask)
     {
-        foreach (var list in new[] { _collisionOrder, _triggerOrder })
-            foreach (var p in list)
-            {
-                if (!p.Reported) continue;
-                if (ReferenceEquals(p.A, c) && (mask & (1 << p.B.GameObject.Layer)) != 0) return true;
-                if (ReferenceEquals(p.B, c) && (mask & (1 << p.A.GameObject.Layer)) != 0) return true;
-            }
+        return Touches(_collisionOrder, c, mask) || Touches(_triggerOrder, c, mask);
+    }
+
+    static bool Touches(List<Pair> order, Collider2D c, int mask)
+    {
+        foreach (var p in order)
+        {
+            if (!p.Reported) continue;
+            if (ReferenceEquals(p.A, c) && (mask & (1 << p.B.GameObject.Layer)) != 0) return true;
+            if (ReferenceEquals(p.B, c) && (mask & (1 << p.A.GameObject.Layer)) != 0) return true;
+        }
         return false;
     }
 }

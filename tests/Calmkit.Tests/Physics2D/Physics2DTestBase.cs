@@ -50,7 +50,14 @@ public sealed class ContactLog : Behaviour
     public static readonly List<Collision2D> Enters = new();
     [StaticReset] internal static void Reset() { Lines.Clear(); Enters.Clear(); }
 
-    protected override void OnCollisionEnter2D(Collision2D c) { Lines.Add($"{Name} enter {c.Collider.Name}"); Enters.Add(c); }
+    // The message's object is refilled at the pair's next message, so what is kept is a copy.
+    protected override void OnCollisionEnter2D(Collision2D c) { Lines.Add($"{Name} enter {c.Collider.Name}"); Enters.Add(Copy(c)); }
+
+    public static Collision2D Copy(Collision2D c) => new()
+    {
+        Collider = c.Collider, OtherCollider = c.OtherCollider, Rigidbody = c.Rigidbody, OtherRigidbody = c.OtherRigidbody,
+        RelativeVelocity = c.RelativeVelocity, Contacts = c.Contacts.ToArray(),
+    };
     protected override void OnCollisionStay2D(Collision2D c) => Lines.Add($"{Name} stay {c.Collider.Name}");
     protected override void OnCollisionExit2D(Collision2D c) => Lines.Add($"{Name} exit {c.Collider.Name}");
     protected override void OnTriggerEnter2D(Collider2D other) => Lines.Add($"{Name} trigger-enter {other.Name}");
