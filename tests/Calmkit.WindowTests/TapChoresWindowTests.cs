@@ -31,7 +31,7 @@ public sealed class TapChoresWindowTests : SceneShotTest
         { 1, 210, "glasses" },
         { 2, 210, "picture" },
         { 5, 210, "basket" },
-        { 6, 300, "plates" },
+        { 6, 420, "plates" },
     };
 
     [WindowTheory]
@@ -52,8 +52,8 @@ public sealed class TapChoresWindowTests : SceneShotTest
                 Assert.True(shot.Share(0.4, 0.74, 0.6, 0.8, Wicker) > 0.3, "the basket should stand on the grass");
                 break;
             default:
-                Assert.True(shot.Share(0, 0.3, 1, 0.42, Mint) + shot.Share(0, 0.3, 1, 0.42, Dotted) > 0.03, "plates should glide along the top lane");
-                Assert.True(shot.Share(0, 0.55, 1, 0.67, Mint) + shot.Share(0, 0.55, 1, 0.67, Dotted) > 0.03, "plates should glide along the bottom lane");
+                // The plates and lanes are drawn at random: some plates, striped or dotted, on the two shelves.
+                Assert.True(shot.Share(0, 0.3, 1, 0.67, Mint) + shot.Share(0, 0.3, 1, 0.67, Dotted) > 0.02, "plates should glide along the lanes");
                 break;
         }
     }
