@@ -93,12 +93,14 @@ public static class AppProcess
         // The steps start once the awaited line and the first drawn frame have both come: on a loaded machine the
         // first frame can follow the scene's load by seconds, and steps timed from the load would land too early.
         bool awaited = false, drawn = false;
+        var run = new Steps(output);
         void Take(string? line)
         {
             if (line == null) return;
             lock (output)
             {
                 output.AppendLine(line);
+                run.Saw(line);
                 awaited |= line.Contains(waitFor, StringComparison.Ordinal);
                 drawn |= line.Contains("First frame drawn", StringComparison.Ordinal);
                 if (awaited && drawn) seen.Set();
@@ -129,18 +131,77 @@ public static class AppProcess
         p.BeginErrorReadLine();
         Exception? failed = null;
         int exited = 0;
+        Current.Value = run;
         var acting = Task.Run(() =>
         {
-            if (!seen.Wait(60_000) || Volatile.Read(ref exited) == 1) return;
+            // A heavily loaded machine has taken over a minute to draw the catalogue's first frame.
+            if (!seen.Wait(150_000))
+            {
+                failed = new TimeoutException($"The steps never started: no \"{waitFor}\" with a drawn frame within 150 s.");
+                return;
+            }
+            if (Volatile.Read(ref exited) == 1) return;
             try { whileRunning(WaitForLine); } catch (Exception e) { failed = e; }
         });
-        if (!p.WaitForExit(180_000)) { p.Kill(true); throw new TimeoutException("The app did not quit within three minutes."); }
+        if (!p.WaitForExit(300_000)) { p.Kill(true); throw new TimeoutException("The app did not quit within five minutes."); }
         p.WaitForExit();
         Volatile.Write(ref exited, 1);
+        run.Exited();
         seen.Set();
         acting.Wait();
         if (failed != null) throw new InvalidOperationException("The steps beside the app failed.", failed);
         lock (output) return new Result(p.ExitCode, output.ToString(), "");
+    }
+
+    static readonly AsyncLocal<Steps?> Current = new();
+
+    /// <summary>
+    /// Waits, in the steps of <see cref="RunAndAct(string, Action, string[])"/>, until the app has drawn this many more
+    /// frames (a run with --frames marks every fifth). A run with --frames counts game time by frames, so this waits
+    /// by game time: on a loaded machine a wait by the clock ends before the app has got as far.
+    /// </summary>
+    public static void Frames(int count, int timeoutMs = 60_000)
+    {
+        var run = Current.Value ?? throw new InvalidOperationException("Frames waits only inside the steps beside a running app.");
+        run.WaitFrames(count, timeoutMs);
+    }
+
+    /// <summary>What the steps can follow of the app: the last frame it marked.</summary>
+    sealed class Steps(object gate)
+    {
+        int _frame;
+        bool _exited;
+
+        // Called under the gate with each log line.
+        public void Saw(string line)
+        {
+            const string mark = "Frame ";
+            int at = line.IndexOf(mark, StringComparison.Ordinal);
+            if (at < 0 || !line.EndsWith(" drawn.", StringComparison.Ordinal)) return;
+            var number = line.AsSpan(at + mark.Length, line.Length - " drawn.".Length - at - mark.Length);
+            if (int.TryParse(number, out int f) && f > _frame) _frame = f;
+        }
+
+        public void Exited()
+        {
+            lock (gate) { _exited = true; Monitor.PulseAll(gate); }
+        }
+
+        public void WaitFrames(int count, int timeoutMs)
+        {
+            var until = DateTime.UtcNow.AddMilliseconds(timeoutMs);
+            lock (gate)
+            {
+                int target = _frame + count;
+                while (_frame < target && !_exited)
+                {
+                    var left = until - DateTime.UtcNow;
+                    if (left <= TimeSpan.Zero)
+                        throw new TimeoutException($"The app drew frame {_frame}, not {target}, within {timeoutMs} ms (is it run with --frames?).");
+                    Monitor.Wait(gate, left);
+                }
+            }
+        }
     }
 
     static ProcessStartInfo StartInfo(string[] args, bool withoutDisplay, Action<ProcessStartInfo>? adjust = null)
@@ -162,7 +223,7 @@ public static class AppProcess
         using var p = Process.Start(StartInfo(args, withoutDisplay, adjust))!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(180_000)) { p.Kill(true); throw new TimeoutException("The app did not quit within three minutes."); }
+        if (!p.WaitForExit(300_000)) { p.Kill(true); throw new TimeoutException("The app did not quit within five minutes."); }
         return new Result(p.ExitCode, output.Result, errors.Result);
     }
 }

@@ -97,7 +97,7 @@ public sealed class ArcadePointerTests : SceneShotTest
         using var pointer = FakePointer.Open();
         var r = AppProcess.RunAndAct($"Loaded scene '{scene}'", () =>
         {
-            Thread.Sleep(1000);
+            AppProcess.Frames(60);
             act(pointer, log);
         }, "--scene", scene, "--frames", frames.ToString(), "--data", Path.Combine(Dir, scene + "-data"), "--test-ads", "--log", path);
         pointer.Release();
@@ -149,10 +149,10 @@ public sealed class ArcadePointerTests : SceneShotTest
         var log = Play("HandTrade", 1000, (pointer, log) =>
         {
             ClickAt(pointer, 62, 833);  // the coin: the player's hand lays it, the other hand answers
-            Thread.Sleep(2500);
+            AppProcess.Frames(150);
             // The red cross on the table: walk away (taps wait while a hand is busy). The lose panel follows its break.
             ClickUntil(pointer, log, 500, 715, "Interstitial break");
-            Thread.Sleep(500);
+            AppProcess.Frames(30);
             ClickUntil(pointer, log, 180, 612, "Loaded scene 'HandTrade'", 2);  // the lose panel's retry
         });
         Assert.True(Count(log, "Interstitial break") == 1, log);
@@ -173,7 +173,7 @@ public sealed class ArcadePointerTests : SceneShotTest
                     Swipe(pointer, (270, 860), (270 + 20 * (k - 2), 600));
                     if (log.WaitFor("Dart thrown", k, 5000)) break;
                 }
-                Thread.Sleep(400);
+                AppProcess.Frames(24);
             }
         });
         Assert.True(Count(log, "Dart thrown") == 3, log);
@@ -204,10 +204,10 @@ public sealed class ArcadePointerTests : SceneShotTest
             foreach (var (from, to) in new[] { ((200.0, 750.0), (400.0, 750.0)), ((300, 600), (300, 800)), ((400, 750), (200, 750)), ((300, 800), (300, 600)) })
             {
                 Swipe(pointer, from, to, steps: 30);
-                Thread.Sleep(1500);  // the roll ends before the next swipe: one while rolling is not read
+                AppProcess.Frames(90);  // the roll ends before the next swipe: one while rolling is not read
             }
             // The level-complete panel comes two seconds after the last tile; its next button.
-            Thread.Sleep(2000);
+            AppProcess.Frames(120);
             ClickUntil(pointer, log, 270, 600, "Loaded scene 'BallPaint'", 2);
         });
         var mazes = log.Split('\n')

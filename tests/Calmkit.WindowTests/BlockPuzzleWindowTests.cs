@@ -30,7 +30,7 @@ public sealed class BlockPuzzleWindowTests : SceneShotTest
         var r = AppProcess.RunAndAct("Loaded scene 'BlockPuzzle'", () =>
         {
             // The shapes are dealt half a second in and slide in for a third of one.
-            Thread.Sleep(2000);
+            AppProcess.Frames(120);
             pointer.MoveToApp(270, 805);
             pointer.Press();
             // Up to below the middle of the board, a step at a time: the shape floats a cell above the finger.

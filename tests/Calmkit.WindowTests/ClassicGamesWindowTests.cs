@@ -46,19 +46,19 @@ public sealed class ClassicGamesWindowTests : SceneShotTest
         var steps = new List<string>();
         var r = AppProcess.RunAndAct("Loaded scene 'Main'", wait =>
         {
-            Thread.Sleep(800);
+            AppProcess.Frames(48);
             // The hub's tic-tac-toe tile, then the menu's two-player button.
             Click(pointer, 390, 565);
             if (!wait("Loaded scene 'MenuTic'", 30000)) return;
             steps.Add("menu");
-            Thread.Sleep(800);
+            AppProcess.Frames(48);
             Click(pointer, 270, 435);
             if (!wait("Loaded scene 'MainTic'", 30000)) return;
             steps.Add("game");
-            Thread.Sleep(800);
+            AppProcess.Frames(48);
             // X in the middle cell, then O in the top left corner.
             Click(pointer, 270, 490);
-            Thread.Sleep(500);
+            AppProcess.Frames(30);
             Click(pointer, 115, 335);
             steps.Add("played");
         }, "--scene", "Main", "--frames", "1500", "--screenshot", path, "--data", Path.Combine(Dir, "data"), "--test-ads");
@@ -83,15 +83,15 @@ public sealed class ClassicGamesWindowTests : SceneShotTest
         var steps = new List<string>();
         var r = AppProcess.RunAndAct("Loaded scene 'MainSnake'", wait =>
         {
-            Thread.Sleep(800);
+            AppProcess.Frames(48);
             pointer.TapKey(FakePointer.EscapeKey);
             if (!wait("Loaded scene 'MenuSnake'", 30000)) return;
             steps.Add("menu");
-            Thread.Sleep(800);
+            AppProcess.Frames(48);
             pointer.TapKey(FakePointer.EscapeKey);
             if (!wait("Loaded scene 'Main' (", 30000)) return;
             steps.Add("hub");
-            Thread.Sleep(800);
+            AppProcess.Frames(48);
             // The tower's tile: its menu turns the window.
             Click(pointer, 150, 775);
             if (!wait("Window turned to landscape", 30000)) return;

@@ -27,14 +27,14 @@ public sealed class MouseWindowTests : SceneShotTest
         var r = AppProcess.RunAndAct("Loaded scene 'SelectionScene'", () =>
         {
             // The panel scrolls in on the first visit; click once it has surely settled, even on a slow machine.
-            Thread.Sleep(3000);
+            AppProcess.Frames(180);
             PressAt(pointer, 145, 300);
             Thread.Sleep(120);
             pointer.Release();
         }, "--scene", "SelectionScene", "--frames", "720", "--data", Path.Combine(Dir, "data"), "--test-ads");
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}");
-        Assert.Contains("Loaded scene 'Squishy'", r.Output);
+        Assert.True(r.Output.Contains("Loaded scene 'Squishy'", StringComparison.Ordinal), r.Output);
     }
 
     // The fingertip mark is a rosy red, redder than the toy's pink skin.
@@ -49,7 +49,7 @@ public sealed class MouseWindowTests : SceneShotTest
         using var pointer = OpenPointer();
         var r = AppProcess.RunAndAct("Loaded scene 'Squishy'", () =>
         {
-            Thread.Sleep(500);
+            AppProcess.Frames(30);
             PressAt(pointer, 270, 470);
         }, "--scene", "Squishy", "--frames", "240", "--screenshot", shot, "--data", Path.Combine(Dir, "pressed-data"), "--test-ads");
         pointer.Release();
@@ -68,9 +68,9 @@ public sealed class MouseWindowTests : SceneShotTest
         using var pointer = OpenPointer();
         var r = AppProcess.RunAndAct("Loaded scene 'Squishy'", () =>
         {
-            Thread.Sleep(400);
+            AppProcess.Frames(24);
             Assert.True(pointer.ResizeAppWindow(width, height), "the app's window was not found");
-            Thread.Sleep(800);
+            AppProcess.Frames(48);
             var w = pointer.AppWindow()!.Value;
             Assert.Equal((width, height), (w.Width, w.Height));
             // Just off the squishy's middle, so the mark is where this press was and nowhere else.

@@ -32,7 +32,7 @@ public sealed class PaintWindowTests : SceneShotTest
         using var pointer = FakePointer.TryOpen() ?? throw new InvalidOperationException("This display has no XTEST extension to drive the pointer.");
         var r = AppProcess.RunAndAct($"Loaded scene '{scene}'", () =>
         {
-            Thread.Sleep(settleMs);
+            AppProcess.Frames(settleMs * 60 / 1000);
             Drag(pointer, path);
         }, "--scene", scene, "--frames", frames.ToString(), "--screenshot", shot, "--data", Path.Combine(Dir, scene + "-data"), "--test-ads");
         Assert.True(r.ExitCode == 0 && File.Exists(shot), $"exit {r.ExitCode}\n{r.Output}");

@@ -11,7 +11,7 @@ public sealed class PlayThingsPointerTests : SceneShotTest
         using var pointer = FakePointer.Open();
         var r = AppProcess.RunAndAct("Loaded scene 'Piano'", () =>
         {
-            Thread.Sleep(800);
+            AppProcess.Frames(48);
             // The front of the lower keyboard's C, then a slide to its D and E.
             pointer.MoveToApp(60, 780);
             Thread.Sleep(120);

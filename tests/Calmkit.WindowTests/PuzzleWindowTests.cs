@@ -55,7 +55,7 @@ public sealed class CirclePuzzlePointerTests : SceneShotTest
         using var pointer = FakePointer.TryOpen() ?? throw new InvalidOperationException("This display has no XTEST extension to drive the pointer.");
         var r = AppProcess.RunAndAct("Loaded scene 'CirclePuzzle'", () =>
         {
-            Thread.Sleep(800);
+            AppProcess.Frames(48);
             var w = pointer.AppWindow() ?? throw new InvalidOperationException("The app's window was not found.");
             (int X, int Y) At(double x, double y) => (w.X + (int)(x / 540 * w.Width), w.Y + (int)(y / 960 * w.Height));
             // On the outer ring, left of the middle; then a third of the way round it.

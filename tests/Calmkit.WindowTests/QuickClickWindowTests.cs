@@ -16,7 +16,7 @@ public sealed partial class QuickClickWindowTests : SceneShotTest
         var r = AppProcess.RunAndAct("Loaded scene 'SelectionScene'", () =>
         {
             // The panel scrolls in on the first visit; click once it has surely settled, even on a slow machine.
-            Thread.Sleep(3000);
+            AppProcess.Frames(180);
             // The top right tile: a toy, whichever the catalogue puts there.
             pointer.MoveToApp(395, 300);
             pointer.Click();
@@ -54,7 +54,7 @@ public sealed partial class QuickClickWindowTests : SceneShotTest
         using var pointer = FakePointer.Open();
         var r = AppProcess.RunAndAct("Loaded scene 'SimpleDimple'", () =>
         {
-            Thread.Sleep(500);
+            AppProcess.Frames(30);
             pointer.MoveToApp(130, 450);
             pointer.Click();
         }, "--scene", "SimpleDimple", "--frames", "240", "--screenshot", shot, "--data", Path.Combine(Dir, "clicked-data"), "--test-ads");

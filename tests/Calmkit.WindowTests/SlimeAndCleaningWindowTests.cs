@@ -20,9 +20,8 @@ public sealed class SlimeAndCleaningWindowTests : SceneShotTest
         var r = AppProcess.RunAndAct($"Loaded scene '{scene}'", () =>
         {
             if (path.Length == 0) return;
-            // The cleaning toys' cameras slide in over two seconds of game time; on a loaded machine the first frames
-            // are slow and clamped, so game time lags the clock and a press too early lands beside the tool.
-            Thread.Sleep(4500);
+            // The cleaning toys' cameras slide in over two seconds of game time; a press before that lands beside the tool.
+            AppProcess.Frames(270);
             var w = pointer.AppWindow() ?? throw new InvalidOperationException("The app's window was not found.");
             void At(double x, double y) => pointer.MoveTo(w.X + (int)(x / 540 * w.Width), w.Y + (int)(y / 960 * w.Height));
             At(path[0].X, path[0].Y);

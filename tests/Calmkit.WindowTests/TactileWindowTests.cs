@@ -63,7 +63,7 @@ public sealed class DialPointerTests : SceneShotTest
         using var pointer = FakePointer.TryOpen() ?? throw new InvalidOperationException("This display has no XTEST extension to drive the pointer.");
         var r = AppProcess.RunAndAct("Loaded scene 'Rotary Dial'", () =>
         {
-            Thread.Sleep(800);
+            AppProcess.Frames(48);
             var w = pointer.AppWindow() ?? throw new InvalidOperationException("The app's window was not found.");
             (int X, int Y) At(double x, double y) => (w.X + (int)(x / 540 * w.Width), w.Y + (int)(y / 960 * w.Height));
             // The hole of the 5, left of the hub; then clockwise round the hub.
@@ -79,7 +79,7 @@ public sealed class DialPointerTests : SceneShotTest
                 pointer.MoveTo(p.X, p.Y);
                 Thread.Sleep(60);
             }
-            Thread.Sleep(300);
+            AppProcess.Frames(18);
             pointer.Release();
         }, "--scene", "Rotary Dial", "--frames", "600", "--data", Path.Combine(Dir, "data"), "--test-ads", "--log", log);
         pointer.Release();

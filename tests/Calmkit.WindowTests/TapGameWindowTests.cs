@@ -43,7 +43,7 @@ public sealed class TapGameWindowTests : SceneShotTest
         var r = AppProcess.RunAndAct("Loaded scene 'Gameplay'", () =>
         {
             // Past the opening shutter (3.5 s) even on a slow machine, before the demonstration's sock arrives (8 s).
-            Thread.Sleep(6000);
+            AppProcess.Frames(360);
             // The sky-blue sock on the rug, to the second compartment.
             var (fx, fy) = Window(-1.0, 3.55);
             var (tx, ty) = Window(-1.11, -3.85);

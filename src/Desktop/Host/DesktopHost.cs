@@ -78,12 +78,17 @@ internal sealed class DesktopHost : IDisposable
             SaveScreenshots();
             Raylib.EndDrawing();
             if (frame == 1) ReportFirstFrame();
+            // A counted run marks its frames, so a test beside it can wait by game time rather than the clock.
+            if (_options.Frames > 0 && frame % FrameMarkEvery == 0) Log.Info(FrameMark(frame));
 
             Runtime.EndFrame();
             if (last) break;
         }
         return 0;
     }
+
+    internal const int FrameMarkEvery = 5;
+    internal static string FrameMark(int frame) => $"Frame {frame} drawn.";
 
     /// <summary>How long the first frame took to reach the screen, counted from the start of the process.</summary>
     static void ReportFirstFrame()
