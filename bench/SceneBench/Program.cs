@@ -28,6 +28,7 @@ public static class Program
           --without WHAT   to find where frame time goes: "world" or "ui" leaves that drawing out, "msaa" opens the
                            window without multisampling (repeatable; the figures are then not the app's)
           --list           print the scenes of the build and stop
+          --tap-activity N "Gameplay" opens on the tap game's activity N, as the app's flag of that name does
         """;
 
     public static int Main(string[] args)
@@ -50,6 +51,12 @@ public static class Program
                     case "--frames": o.Frames = Count(); break;
                     case "--list": o.List = true; break;
                     case "--lift-every": o.LiftEvery = Count(); break;
+                    case "--tap-activity":
+                        var index = Next();
+                        if (!int.TryParse(index, NumberStyles.Integer, CultureInfo.InvariantCulture, out int ti) || ti < 0) throw new ArgumentException($"--tap-activity wants an activity index, not {index}");
+                        o.AppArguments.Add(a);
+                        o.AppArguments.Add(index);
+                        break;
                     case "--alloc-trace": o.Trace = new AllocationTrace(); break;
                     case "--without":
                         var what = Next();
@@ -128,4 +135,6 @@ sealed class BenchOptions
     public int LiftEvery;
     public bool List;
     public AllocationTrace? Trace;
+    /// <summary>The app's own flags, passed to every boot.</summary>
+    public List<string> AppArguments { get; } = new();
 }

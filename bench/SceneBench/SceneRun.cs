@@ -34,7 +34,7 @@ static class SceneRun
     {
         var data = Path.Combine(Path.GetTempPath(), "scene-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
-        Runtime.Boot(new RuntimeOptions { Build = build, DataDirectory = data, Offline = true, ScreenWidth = 540, ScreenHeight = 960, RandomSeed = 7 });
+        Runtime.Boot(new RuntimeOptions { Build = build, DataDirectory = data, Offline = true, ScreenWidth = 540, ScreenHeight = 960, RandomSeed = 7, Arguments = o.AppArguments });
         Runtime.SetScreenSize(driver.Width, driver.Height);
         Runtime.Start(scene);
         Memory.ResetPeak();

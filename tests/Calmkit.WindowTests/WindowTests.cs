@@ -130,7 +130,7 @@ public sealed class WindowTests : IDisposable
             {
                 "--frames" => "5", "--screenshot" => Path.Combine(_dir, "x.png"), "--data" => Path.Combine(_dir, "flags-data"),
                 "--log" => Path.Combine(_dir, "x.log"), "--scene" => "Squishy", "--ad-fill" => "0.5", "--ad-latency" => "10",
-                "--ad-fail" => "load", "--ad-countdown" => "1", "--input" => "poll", _ => null,
+                "--ad-fail" => "load", "--ad-countdown" => "1", "--input" => "poll", "--tap-activity" => "1", _ => null,
             };
             if (value != null) line.Add(value);
         }

@@ -104,6 +104,7 @@ public sealed class GameplayHandler : Behaviour
             _camRestPosition = MainCam.Transform.LocalPosition;
             _camRestRotation = MainCam.Transform.LocalRotation;
         }
+        TapActivityFlag.ApplyOnce();
         OpenActivity(Testing ? Level : LevelselectioHandlinf.Levelselectvalue);
         StartCoroutine(DealyForOpen());
     }

@@ -36,6 +36,7 @@ public sealed class HostOptions
           --ad-countdown S   seconds a rewarded ad runs before it grants its reward
           --analytics-fail   the analytics service reports itself unavailable
           --input poll       read the mouse once a frame instead of through XInput 2 (no touch screens)
+          --tap-activity N   open the tap game (scene Gameplay) on its activity N
           --dev              development aids: the frame-time label, the screenshot key (space), level keys of games
           --help             show this text
         """;
@@ -47,7 +48,7 @@ public sealed class HostOptions
     static readonly (string Name, bool TakesValue)[] AppFlags =
     {
         ("--test-ads", false), (Platform.ConsentInformation.ResetFlag, false), (Platform.Analytics.FailFlag, false), (App.DevMode.Flag, false),
-        ("--ad-fill", true), ("--ad-latency", true), ("--ad-fail", true), ("--ad-countdown", true),
+        ("--ad-fill", true), ("--ad-latency", true), ("--ad-fail", true), ("--ad-countdown", true), (Tranqo.TapGame.TapActivityFlag.Flag, true),
     };
 
     static readonly string[] HostFlags = { "--frames", "--screenshot", "--data", "--log", "--scene", "--offline", "--input", "--help" };

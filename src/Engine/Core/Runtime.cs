@@ -61,6 +61,7 @@ public static class Runtime
         RunStaticResets();
         _state = new RuntimeState(options ?? new RuntimeOptions(), services ?? new HostServices());
         _state.Initialise();
+        CodeWarmup.Start();
     }
 
     /// <summary>Loads the first scene of the build (or the named one) at once, before the first frame.</summary>
