@@ -4,10 +4,10 @@ using Calmkit.Engine;
 namespace Tranqo.TapGame;
 
 /// <summary>
-/// What the sorting items <see cref="Drag"/>, <see cref="Drag1"/> and the shelf glass <see cref="Drag2"/> share: a press lifts the item (bigger, drawn on
-/// the "Drag" layer), it follows the pointer, and the release drops it where the point test finds a slot named as
-/// its identity; a right drop places it through the success step, and it never moves again. A release under a pop-up
-/// ends the hold and tests no slot.
+/// What the sorting items <see cref="Drag"/>, <see cref="Drag1"/>, the shelf glass <see cref="Drag2"/> and the laundry
+/// <see cref="Drag4"/> share: a press lifts the item (bigger, drawn on the "Drag" layer), it follows the pointer, and
+/// the release drops it where the point test finds a slot named as its identity; a right drop places it through the
+/// success step, and it never moves again. A release under a pop-up ends the hold and tests no slot.
 /// </summary>
 public abstract class SlotDrag : Behaviour
 {
@@ -51,7 +51,7 @@ public abstract class SlotDrag : Behaviour
         if (Blocked || ISPLACED) return;
         if (PressedOnItem())
         {
-            SoundManager.Play(s => s.DownPress);
+            PressSound();
             if (Renderer != null) Renderer.SortingLayerName = HeldLayer;
             isDragging = true;
             offset = Transform.Position - TapPointer.World();
@@ -61,6 +61,8 @@ public abstract class SlotDrag : Behaviour
         }
         AfterPress();
     }
+
+    protected virtual void PressSound() => SoundManager.Play(s => s.DownPress);
 
     /// <summary>The press test: an item collider lies at the item's own position.</summary>
     protected virtual bool PressedOnItem() => TapPointer.At(Transform.Position, draggableLayer) != null;
@@ -90,12 +92,17 @@ public abstract class SlotDrag : Behaviour
         Transform.TweenScale(1f, SettleSeconds);
         var hit = TapPointer.At(Transform.Position, collisionLayerMask);
         if (hit == null || hit.GameObject == GameObject || !Matches(hit.GameObject)) return false;
-        var slot = hit.GameObject;
         ISPLACED = true;
         isDragging = false;
+        Placed(hit.GameObject);
+        return true;
+    }
+
+    /// <summary>A right drop on <paramref name="slot"/>: the success step, the item settling on the slot as its own change.</summary>
+    protected virtual void Placed(GameObject slot)
+    {
         BeforeSuccess();
         SuccessStep.Full(slot.Transform.Position, () => Place(slot));
-        return true;
     }
 
     /// <summary>Whether a drop on this slot (not the item itself) is right: its name is the item's identity, and no pop-up is open.</summary>

@@ -121,95 +121,54 @@ public sealed class CollitionHandler1 : CollitionHandler
 namespace Tranqo.TapGame
 {
     /// <summary>
-    /// A piece of laundry that goes into the drum: pressed it is drawn above the rest and follows the pointer; let go
-    /// over the drum it counts, takes the drum's first empty place of its name and settles there; elsewhere it glides
-    /// back.
+    /// A piece of laundry that goes into the drum: pressed it is drawn above the rest (at its own size) and follows
+    /// the pointer; let go over the drum it counts, takes the drum's first empty place of its name and settles there;
+    /// elsewhere it glides back.
     /// </summary>
-    public sealed class Drag4 : Behaviour
+    public sealed class Drag4 : SlotDrag
     {
-        public Vector3 offset, initialPosition;
-        public bool isDragging;
-        public float StartingScale = 1f;
-        public int collisionLayerMask, draggableLayer;
-        public bool ISPLACED;
-        public Sprite? Change;
-        public bool ChnageSpriteCheck;
+        public const float IntoDrumSeconds = 0.21f;
 
-        public const float SettleSeconds = 0.15f, IntoDrumSeconds = 0.21f;
+        public Drag4() => EndingScale = 1f;
 
-        SpriteRenderer? _renderer;
+        protected override void PressSound() => SoundManager.Play(s => s.Normaltab);
 
-        protected override void Awake() => _renderer = GetComponent<SpriteRenderer>();
-
-        protected override void Start()
+        // The first hint shows the loading; the first piece taken up ends it.
+        protected override void Pressed()
         {
-            GameManager.Instance.ForUI = false;
-            initialPosition = Transform.Position;
-        }
-
-        static bool Blocked => GameManager.Instance.ForUI || GameManager.Instance.Tapped;
-
-        protected override void OnMouseDown()
-        {
-            if (Blocked || ISPLACED) return;
-            if (TapPointer.At(Transform.Position, draggableLayer) == null) return;
             var level = WasingMachineLevelHandler.Instance;
             if (level != null && level.Pointers.Length > 0) level.Pointers[0]?.SetActive(false);
-            SoundManager.Play(s => s.Normaltab);
-            if (_renderer != null) _renderer.SortingLayerName = SlotDrag.HeldLayer;
-            isDragging = true;
-            offset = Transform.Position - TapPointer.World();
         }
 
-        protected override void Update()
-        {
-            if (!isDragging) return;
-            var p = TapPointer.World();
-            Transform.Position = new Vector3(p.X + offset.X, p.Y + offset.Y, Transform.Position.Z);
-        }
+        /// <summary>Any drum under the drop takes it, while no pop-up is open.</summary>
+        protected override bool Matches(GameObject drum) => !GameManager.Instance.ForUI;
 
-        protected override void OnMouseUp()
+        /// <summary>A counted step (the washer tests for completion elsewhere), then the piece goes into the drum.</summary>
+        protected override void Placed(GameObject drum)
         {
-            if (!isDragging) return;
-            Transform.TweenScale(1f, SettleSeconds);
-            isDragging = false;
-            if (_renderer != null) _renderer.SortingLayerName = SortingLayers.DefaultName;
-            if (Blocked) return;
-            if (!CheckCollision()) MoveBackToInitialPosition();
-        }
-
-        public bool CheckCollision()
-        {
-            Transform.TweenScale(1f, SettleSeconds);
-            var hit = TapPointer.At(Transform.Position, collisionLayerMask);
-            if (hit == null || hit.GameObject == GameObject || GameManager.Instance.ForUI) return false;
-            var drum = hit.GameObject;
             WasingMachineLevelHandler.Counted();
             WasingMachineLevelHandler.Instance?.DrumItemIn();
-            ISPLACED = true;
             // The first empty place of its name takes it: one item to one place.
             for (int i = 0; i < drum.Transform.ChildCount; i++)
             {
                 var place = drum.Transform.GetChild(i);
-                if (place.Name != Name || place.ChildCount > 0) continue;
+                if (place.Name != ObjIdentity || place.ChildCount > 0) continue;
                 Transform.SetParent(place, true);
                 break;
             }
             Transform.TweenLocalMove(Vector3.Zero, IntoDrumSeconds).SetEase(Ease.Linear);
             if (GameplayHandler.Instance is { } host) SuccessStep.Shake(host);
             if (GetComponent<BoxCollider2D>() is { } box) box.Enabled = false;
-            Transform.Position = hit.Transform.Position;
-            if (_renderer != null) _renderer.SortingOrder = -5;
+            Transform.Position = drum.Transform.Position;
+            if (Renderer != null) Renderer.SortingOrder = -5;
             if (GameplayHandler.Instance is { } h) SuccessStep.Star(h, Transform.Position);
             SuccessStep.Drop();
-            return true;
         }
 
-        public void MoveBackToInitialPosition() => Transform.TweenMove(initialPosition, SettleSeconds);
+        // The drum stays open for the next piece.
+        protected override void CloseSlot(GameObject slot) { }
 
-        public Vector3 GetMouseWorldPosition() => TapPointer.World();
-
-        public void AnimateScale(float targetScale) => Transform.TweenScale(targetScale, 0.2f);
+        public override void MoveBackToInitialPosition() => Transform.TweenMove(initialPosition, SettleSeconds);
     }
 
     /// <summary>A drum that takes items in by its trigger: each into its own named place.</summary>
