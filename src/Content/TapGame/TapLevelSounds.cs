@@ -26,6 +26,8 @@ public static partial class TapLevelSounds
     {
         sound.DownPress = Pickup;
         sound.ShaflingSound = Pickup;
+        // A dragged tool (the washer's soap) is picked up as an item is.
+        sound.NormalClick = Pickup;
         sound.GlassOpensound = GlassFill;
         sound.CoinCllection = Catch;
         sound.plateBrokenSound = PlateBreak;

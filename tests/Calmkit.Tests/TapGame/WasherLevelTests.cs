@@ -269,4 +269,14 @@ public sealed class WasherLevelTests : ChoreTestBase
         Assert.True(Washer.DoorOpen!.ActiveSelf);
         Assert.Equal(4, Count);
     }
+
+    [Fact]
+    public void No_step_of_the_washer_is_silent()
+    {
+        OpenLaundry();
+        Log.ClearRecent();
+        UpToThePower();
+        Tap(Washer.Buttons!);
+        Assert.Equal(0, Logged(LogLevel.Warning, "given no clip"));
+    }
 }
