@@ -3,6 +3,7 @@ using Calmkit.App;
 using Calmkit.Content;
 using Calmkit.Engine;
 using Tranqo.TapGame;
+using Loading = Calmkit.App.Loading;
 
 namespace Calmkit.Tests.Shell;
 
