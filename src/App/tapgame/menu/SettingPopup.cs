@@ -41,12 +41,12 @@ public sealed class SettingPopup : Behaviour
 
     protected override void Start()
     {
-        Bind(MusicButton, nameof(MusicButton), MusicBtn);
-        Bind(VolumeButton, nameof(VolumeButton), VolumeBtn);
-        Bind(VibrationButton, nameof(VibrationButton), VibrationBtn);
-        Bind(HomeButton, nameof(HomeButton), HomeBtn);
-        Bind(SettingOpenButton, nameof(SettingOpenButton), settingPanelOpen);
-        Bind(SettingCloseButton, nameof(SettingCloseButton), settingPanelClose);
+        TapShell.Bind(this, MusicButton, nameof(MusicButton), MusicBtn);
+        TapShell.Bind(this, VolumeButton, nameof(VolumeButton), VolumeBtn);
+        TapShell.Bind(this, VibrationButton, nameof(VibrationButton), VibrationBtn);
+        TapShell.Bind(this, HomeButton, nameof(HomeButton), HomeBtn);
+        TapShell.Bind(this, SettingOpenButton, nameof(SettingOpenButton), settingPanelOpen);
+        TapShell.Bind(this, SettingCloseButton, nameof(SettingCloseButton), settingPanelClose);
         Show(SettingCloseButton?.GameObject, false, false);
 
         if (Prefs.GetInt(FirstTimeKey) == 1)
@@ -69,12 +69,6 @@ public sealed class SettingPopup : Behaviour
             SetTapSounds(1f, withEffects: true);
             SetBackground(BackgroundVolume);
         }
-    }
-
-    void Bind(Button? button, string field, Action press)
-    {
-        if (button == null) { Log.Warning($"SettingPopup on '{Name}': {field} is not set. Please assign the button in the inspector."); return; }
-        button.OnClick.AddListener(press);
     }
 
     // ---------- open and close ----------

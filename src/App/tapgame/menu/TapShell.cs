@@ -17,6 +17,13 @@ internal static class TapShell
     internal static void Open(string? link, string what) => ConfiguredLink.Open(link, what);
 
     internal static void KillSceneTweens() => Tweens.KillAllButKept();
+
+    /// <summary>Binds a button of the scene to its handler; a button left unset is a setup error, logged.</summary>
+    internal static void Bind(Component owner, Button? button, string field, Action press)
+    {
+        if (button == null) { Log.Warning($"{owner.GetType().Name} on '{owner.Name}': {field} is not set. Please assign the button in the inspector."); return; }
+        button.OnClick.AddListener(press);
+    }
 }
 
 /// <summary>

@@ -52,19 +52,13 @@ public sealed class _1MainMenu : Behaviour
         Application.SleepTimeout = NeverSleep;
         Input.MultiTouchEnabled = false;
 
-        Bind(PlayBtn, nameof(PlayBtn), PlayBtnPress);
-        Bind(PolicyBtn, nameof(PolicyBtn), PolicyBtnPress);
-        Bind(PolicyOkBtn, nameof(PolicyOkBtn), PolicyOkBtnPress);
-        Bind(RateNow, nameof(RateNow), RateUsNow);
-        Bind(YesBtn, nameof(YesBtn), YesBtnPress);
-        Bind(NoBtn, nameof(NoBtn), NoBtnPress);
+        TapShell.Bind(this, PlayBtn, nameof(PlayBtn), PlayBtnPress);
+        TapShell.Bind(this, PolicyBtn, nameof(PolicyBtn), PolicyBtnPress);
+        TapShell.Bind(this, PolicyOkBtn, nameof(PolicyOkBtn), PolicyOkBtnPress);
+        TapShell.Bind(this, RateNow, nameof(RateNow), RateUsNow);
+        TapShell.Bind(this, YesBtn, nameof(YesBtn), YesBtnPress);
+        TapShell.Bind(this, NoBtn, nameof(NoBtn), NoBtnPress);
         NoBtn?.Transform.TweenScale(0.85f, 0.5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
-    }
-
-    void Bind(Button? button, string field, Action press)
-    {
-        if (button == null) { Log.Warning($"_1MainMenu on '{Name}': {field} is not set. Please assign the button in the inspector."); return; }
-        button.OnClick.AddListener(press);
     }
 
     protected override void OnDestroy()
