@@ -57,6 +57,7 @@ public sealed class SettingPopupTests : GameplayTestBase
         Assert.Equal(volume == 1, p.VolumeOn!.ActiveSelf);
         Assert.Equal(vibration == 1, p.VibrationOn!.ActiveSelf);
         Assert.Equal(vibration == 0, p.VibrationOff!.ActiveSelf);
+        Assert.Equal(vibration, Prefs.GetInt("Vibration"));
     }
 
     [Fact]

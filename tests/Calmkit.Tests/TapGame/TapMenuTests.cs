@@ -90,6 +90,8 @@ public sealed class TapMenuTests : EngineTestBase
         Assert.True(GameManager.Instance.ForUI);
         double toLoader = SecondsUntil(TapLoadingScene.Name, 1);
         Assert.InRange(toLoader, 0.09, 0.15);
+        // The loader starts in the frame after its load.
+        Frame();
         Assert.False(GameManager.Instance.ForUI);
         Assert.Equal(1, TapLoading.Iscounter);
         Assert.Equal(1, TapLoading.SceneToLoad);

@@ -58,6 +58,8 @@ public sealed class SettingPopup : Behaviour
             SetBackground(background ? BackgroundVolume : 0f);
             ShowPair(VolumeOn, VolumeOff, background);
             ShowPair(VibrationOn, VibrationOff, TapVibration.On);
+            // The catalogue may have switched it since.
+            Prefs.SetInt(TapVibration.PopupKey, TapVibration.On ? 1 : 0);
         }
         else
         {
