@@ -5,7 +5,8 @@ namespace Calmkit.Content;
 /// <summary>
 /// The scenes of the app, in build order: the app expects "Splash" first and "MainMenu" second; the activity
 /// scenes follow, then the tap game's "Gameplay" (also before any of its activities has a tile), then the
-/// scenes the activities lead on to (a pack's menus and games), and the catalogue comes last.
+/// scenes the activities lead on to (a pack's menus and games), the tap game's loader and menu, and the catalogue
+/// comes last.
 /// </summary>
 public static class GameBuild
 {
@@ -23,6 +24,8 @@ public static class GameBuild
         if (!scenes.Exists(s => s.Name == GameplayScene.Name)) scenes.Add(new SceneEntry(GameplayScene.Name, GameplayScene.Build));
         foreach (var inner in ActivityCatalog.InnerScenesOf(activities))
             if (!scenes.Exists(s => s.Name == inner.Name)) scenes.Add(inner);
+        scenes.Add(new SceneEntry(TapLoadingScene.Name, TapLoadingScene.Build));
+        scenes.Add(new SceneEntry(TapMenuScene.Name, TapMenuScene.Build));
         scenes.Add(new SceneEntry(SelectionScene.Name, () => SelectionScene.Build(activities)));
         return scenes;
     }

@@ -24,6 +24,9 @@ public sealed class TapChoresWindowTests : SceneShotTest
     // The plates' mint stripes and blue dots.
     static bool Mint((byte R, byte G, byte B) c) => c.G - c.R > 40 && c.G > 150;
     static bool Dotted((byte R, byte G, byte B) c) => c.B - c.R > 50 && c.B > 200;
+    // And the other two kinds: rose hearts and lemon checks.
+    static bool Rose((byte R, byte G, byte B) c) => c.R > 230 && c.G < 180 && c.B is > 160 and < 220;
+    static bool Lemon((byte R, byte G, byte B) c) => c.R > 230 && c.G is > 195 and < 240 && c.B < 150;
 
     public static TheoryData<int, int, string> Items => new()
     {
@@ -52,8 +55,8 @@ public sealed class TapChoresWindowTests : SceneShotTest
                 Assert.True(shot.Share(0.4, 0.74, 0.6, 0.8, Wicker) > 0.3, "the basket should stand on the grass");
                 break;
             default:
-                // The plates and lanes are drawn at random: some plates, striped or dotted, on the two shelves.
-                Assert.True(shot.Share(0, 0.3, 1, 0.67, Mint) + shot.Share(0, 0.3, 1, 0.67, Dotted) > 0.02, "plates should glide along the lanes");
+                // The plates, their kinds and lanes are drawn at random: some plates of any kind on the two shelves.
+                Assert.True(shot.Share(0, 0.3, 1, 0.67, c => Mint(c) || Dotted(c) || Rose(c) || Lemon(c)) > 0.02, "plates should glide along the lanes");
                 break;
         }
     }

@@ -24,7 +24,7 @@ public sealed class SuccessButton : Behaviour, IPointerDownHandler
     public void Press()
     {
         var host = GameplayHandler.Instance;
-        if (host == null || GameManager.Instance.ForUI || Loading.IsLoadingOn) return;
+        if (host == null || GameManager.Instance.ForUI || Calmkit.App.Loading.IsLoadingOn) return;
         if (host.CounterForLevelcomplete >= host.LevelCompleteCountValue) return;
         int lit = host.CounterForLevelcomplete;
         if (lit < pips.Length && pips[lit] != null && litPip != null) pips[lit].Sprite = litPip;

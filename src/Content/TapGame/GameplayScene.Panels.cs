@@ -86,6 +86,7 @@ public static partial class GameplayScene
                 case null: b.OnClick.AddPersistent(Target, Method); break;
                 case int i: b.OnClick.AddPersistent(Target, Method, i); break;
                 case bool v: b.OnClick.AddPersistent(Target, Method, v); break;
+                case string text: b.OnClick.AddPersistent(Target, Method, text); break;
                 case EngineObject o: b.OnClick.AddPersistent(Target, Method, o); break;
                 default: throw new ArgumentException($"No binding for a {Argument.GetType().Name} argument.");
             }

@@ -62,6 +62,7 @@ public static partial class GameplayScene
         var panels = UiFactory.CreateCanvas("Gameplay Panels", PanelOrder).Transform;
         var selection = Selection(activities);
         Panels(panels, host, timer, selection, sound, activities, hudButtons);
+        SettingsPopup(hud.Transform, panels);
         Shutters(host);
 
         ActivityBar.AddTo();

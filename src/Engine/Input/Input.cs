@@ -49,7 +49,10 @@ public static class Input
     }
     public static Touch[] Touches => S.Touches.ToArray();
     public static bool TouchSupported => true;
+    /// <summary>While false, only one finger is reported: the first that went down, until it lifts. Every boot starts with it on.</summary>
     public static bool MultiTouchEnabled { get; set; } = true;
+
+    [StaticReset] static void ResetMultiTouch() => MultiTouchEnabled = true;
 
     public static Vector3 MousePosition => new(S.MousePosition, 0);
     public static Vector2 MousePosition2D => S.MousePosition;
@@ -256,9 +259,17 @@ internal sealed class InputState
         PointerDeltaReference = PointerDelta * toReference;
 
         Touches.Clear();
+        // With multi-touch off one finger is reported, the first down, until it is gone.
+        bool solo = !Input.MultiTouchEnabled;
+        if (!solo || !_fingers.ContainsKey(_soloFinger)) _soloFinger = -1;
         for (int i = 0; i < _fingers.Count; i++)
         {
             var f = _fingers.Values[i];
+            if (solo)
+            {
+                if (_soloFinger < 0 && f.Began) _soloFinger = f.Id;
+                if (f.Id != _soloFinger) continue;
+            }
             var phase = f.Canceled ? TouchPhase.Canceled : f.Ended ? TouchPhase.Ended : f.Began ? TouchPhase.Began :
                 f.Position != f.Previous ? TouchPhase.Moved : TouchPhase.Stationary;
             var delta = f.Began ? Vector2.Zero : f.Position - f.Previous;
@@ -269,6 +280,7 @@ internal sealed class InputState
 
     bool _simHeld;
     int _simFinger = -1;
+    int _soloFinger = -1;
 
     void SimulateMouseFromTouch(RuntimeState rs)
     {

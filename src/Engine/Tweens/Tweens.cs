@@ -27,6 +27,30 @@ public static class Tweens
 
     public static int KillAll(bool complete = false) => ForEach(null, t => t.Kill(complete), all: true);
 
+    /// <summary>
+    /// Kills every tween but those of objects kept across scene loads (by the tween's link, else its target), so a
+    /// scene that leaves stops its own tweens and the persistent ones run on. A tween of no scene object goes too.
+    /// </summary>
+    public static int KillAllButKept(bool complete = false)
+    {
+        var kept = Runtime.State.KeptScene;
+        int n = 0;
+        foreach (var t in Live())
+        {
+            if (!t.IsActive || ReferenceEquals(SceneOf(t.Link ?? t.Target as EngineObject), kept)) continue;
+            t.Kill(complete);
+            n++;
+        }
+        return n;
+    }
+
+    static Scene? SceneOf(EngineObject? o) => o switch
+    {
+        GameObject go => go.Scene,
+        Component c => c.GameObject.Scene,
+        _ => null,
+    };
+
     /// <summary>Jumps the tweens with this id or target to their ends and completes them.</summary>
     public static int Complete(object? idOrTarget) => ForEach(idOrTarget, t => t.Complete());
 

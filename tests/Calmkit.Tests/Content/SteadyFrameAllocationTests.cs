@@ -103,6 +103,10 @@ public class SteadyFrameAllocationTests : EngineTestBase
         { FxActivitiesScene.Name, true, WarmUp },
         { FireworksScene.Name, false, WarmUp },
         { FireworksScene.Name, true, WarmUp },
+        { TapLoadingScene.Name, false, WarmUp },
+        { TapLoadingScene.Name, true, WarmUp },
+        { TapMenuScene.Name, false, WarmUp },
+        { TapMenuScene.Name, true, WarmUp },
     };
 
     [Theory]

@@ -5,6 +5,7 @@ using Calmkit.Engine;
 using Calmkit.Platform;
 using Calmkit.Tests.Core;
 using Tranqo.TapGame;
+using Loading = Calmkit.App.Loading;
 
 namespace Calmkit.Tests.Shell;
 

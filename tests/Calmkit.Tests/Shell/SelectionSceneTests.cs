@@ -3,6 +3,7 @@ using Calmkit.App;
 using Calmkit.Content;
 using Calmkit.Engine;
 using Tranqo.TapGame;
+using Loading = Calmkit.App.Loading;
 
 namespace Calmkit.Tests.Shell;
 
@@ -35,7 +36,7 @@ public sealed class SelectionSceneTests : CatalogueTestBase
         // The tap game's scene is built before the pack's inner scenes and the catalogue, also while none of its
         // activities has a tile.
         Assert.Equal(new[] { "Splash", "MainMenu" }.Concat(ActivityCatalog.Entries.Select(e => e.SceneName).Append("Gameplay").Distinct())
-                .Concat(ActivityCatalog.InnerScenesOf(ActivityCatalog.Entries).Select(s => s.Name)).Append("SelectionScene"),
+                .Concat(ActivityCatalog.InnerScenesOf(ActivityCatalog.Entries).Select(s => s.Name)).Append("Loading").Append("1_MainMenu").Append("SelectionScene"),
             GameBuild.Scenes.Select(s => s.Name));
         // Only real toys: the engine's old preview board is neither a tile nor a scene.
         Assert.DoesNotContain(ActivityCatalog.Entries, e => e.SceneName == "EngineDemo" || e.Title == "Pop Board");
@@ -45,7 +46,7 @@ public sealed class SelectionSceneTests : CatalogueTestBase
         var names = GameBuild.Assemble(twoTapGames).Select(s => s.Name).ToList();
         Assert.Single(names, n => n == "Gameplay");
         Assert.Equal("SelectionScene", names[^1]);
-        Assert.Equal(13, names.Count);
+        Assert.Equal(15, names.Count);
     }
 
     [Fact]

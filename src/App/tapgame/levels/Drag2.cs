@@ -35,7 +35,7 @@ public sealed class Drag2 : SlotDrag
             if (slot == null || slot.Transform.ChildCount == 0 || slot.Name != ObjIdentity) continue;
             host.ShakeCamera(SuccessStep.ShakeStrength, SuccessStep.ShakeSeconds);
             host.Warning();
-            Handheld.Vibrate();
+            TapVibration.Vibrate();
         }
     }
 
