@@ -40,9 +40,15 @@ internal static class CodeWarmup
         typeof(Color), typeof(Rect), typeof(MathX), typeof(Quat), typeof(Rand),
     };
 
-    /// <summary>What a scene's first touch brings beyond the frame path: the first copy of an object, the first 2D bodies and shapes.</summary>
+    /// <summary>
+    /// What the first touches bring beyond the frame path: the catalogue that the main menu's Start opens (its
+    /// scrolling grid), the first copy of an object, the first 2D bodies and shapes.
+    /// </summary>
     static readonly Type[] FirstTouch =
     {
+        typeof(ScrollRect), typeof(Scrollbar), typeof(LayoutGroup), typeof(GridLayoutGroup), typeof(LayoutUtility),
+        typeof(LayoutRebuilder), typeof(LayoutRunner), typeof(ContentSizeFitter), typeof(LayoutElement), typeof(RectTransformUtility),
+        typeof(Toggle), typeof(UiFactory),
         typeof(InputFeed), typeof(ExecuteEvents), typeof(ObjectCloner), typeof(Renderer), typeof(Rigidbody2D), typeof(Collider2D),
         typeof(BoxCollider2D), typeof(CircleCollider2D), typeof(PolygonCollider2D), typeof(Shapes2D), typeof(Convert2D),
         typeof(Collision2D), typeof(HandlerFlags), typeof(Tweens), typeof(VibrateTween),
