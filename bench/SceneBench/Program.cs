@@ -53,7 +53,7 @@ public static class Program
                     case "--lift-every": o.LiftEvery = Count(); break;
                     case "--tap-activity":
                         var index = Next();
-                        if (!int.TryParse(index, NumberStyles.Integer, CultureInfo.InvariantCulture, out int ti) || ti < 0) throw new ArgumentException($"--tap-activity wants an activity index, not {index}");
+                        if (Tranqo.TapGame.TapActivityFlag.Problem(index, TapActivityTable.Rows.Count) is { } wrong) throw new ArgumentException(wrong);
                         o.AppArguments.Add(a);
                         o.AppArguments.Add(index);
                         break;

@@ -102,6 +102,7 @@ public sealed class WindowTests : IDisposable
     [InlineData("--data|", "--data")]
     [InlineData("--scene|", "--scene")]
     [InlineData("--ad-fill", "--ad-fill")]
+    [InlineData("--tap-activity|99", "--tap-activity")]
     [InlineData("stray", "stray")]
     public void A_command_line_that_is_not_understood_is_reported_with_a_pointer_to_help_and_a_failing_exit(string args, string named)
     {

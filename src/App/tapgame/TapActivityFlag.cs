@@ -13,6 +13,15 @@ public static class TapActivityFlag
 
     static bool _applied;
 
+    /// <summary>
+    /// Why <paramref name="value"/> names none of the <paramref name="activities"/> activities (a host checks its
+    /// command line with it before the run starts), or null when it names one.
+    /// </summary>
+    public static string? Problem(string value, int activities) =>
+        int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index) && index >= 0 && index < activities
+            ? null
+            : $"{Flag} wants an activity index from 0 to {activities - 1}, not '{value}'.";
+
     [StaticReset] static void ResetStatics() => _applied = false;
 
     /// <summary>Selects the activity the command line names, once per run; a value that is no whole number is logged and ignored.</summary>

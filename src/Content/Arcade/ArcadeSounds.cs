@@ -6,26 +6,13 @@ namespace Calmkit.Content;
 /// The arcade games' sounds, each its own: items laid on a wooden table, knuckle taps, a handshake and the closing
 /// jingles of the trading game; the dart's swish, its thunk into cork and the balloon's pop; the paper ball's
 /// rustle and its paint splash in the bin; the maze ball's roll and the bubbly blip of each painted tile.
-/// Generated once per engine run (mono, 44100 Hz), soft-edged and well below full scale.
+/// Generated once per process (mono, 44100 Hz), soft-edged and well below full scale.
 /// </summary>
 public static class ArcadeSounds
 {
     const int Sr = Synth.SampleRate;
 
-    static readonly Dictionary<string, AudioClip> Made = new();
-    static readonly object Gate = new();
-
-    // Clips belong to one engine run; a new boot makes its own.
-    [StaticReset] static void Reset() { lock (Gate) Made.Clear(); }
-
-    static AudioClip Cached(string key, Func<float[]> render)
-    {
-        lock (Gate)
-        {
-            if (Made.TryGetValue(key, out var clip) && clip) return clip;
-            return Made[key] = AudioClip.Create(key, render(), 1, Sr);
-        }
-    }
+    static AudioClip Cached(string key, Func<float[]> render) => SynthClips.Get("Arcade " + key, 1, render);
 
     // ---------- trading game ----------
 

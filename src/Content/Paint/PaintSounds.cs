@@ -3,30 +3,18 @@ using Calmkit.Engine;
 namespace Calmkit.Content;
 
 /// <summary>
-/// The paint toys' sounds, made once per engine run: the scratchy hiss of a coin on foil (a seamless loop), the
+/// The paint toys' sounds, made once per process: the scratchy hiss of a coin on foil (a seamless loop), the
 /// coin-like chimes of a revealed card, and the soft splash of a colouring-book fill.
 /// </summary>
 public static class PaintSounds
 {
     const int Sr = Synth.SampleRate;
 
-    static readonly Dictionary<string, AudioClip> Made = new();
-
-    // Clips belong to one engine run; a new boot makes its own.
-    [StaticReset] static void Reset() { lock (Made) Made.Clear(); }
-
     public static AudioClip Hiss() => Get("Scratch Hiss", RenderHiss);
     public static AudioClip Chimes() => Get("Reveal Chimes", RenderChimes);
     public static AudioClip Splash() => Get("Paint Splash", RenderSplash);
 
-    static AudioClip Get(string name, Func<float[]> render)
-    {
-        lock (Made)
-        {
-            if (Made.TryGetValue(name, out var clip) && clip) return clip;
-            return Made[name] = AudioClip.Create(name, render(), 1, Sr);
-        }
-    }
+    static AudioClip Get(string name, Func<float[]> render) => SynthClips.Get(name, 1, render);
 
     /// <summary>
     /// Grainy, bright noise with the flutter of a coin edge catching the foil: band-passed high noise whose level

@@ -6,26 +6,13 @@ namespace Calmkit.Content;
 /// The sounds of the button boards, pens, spinners, gears and dials, made in code: crisp plastic clicks and thocks,
 /// snapping rockers, pen mechanisms, a bearing whirr, meshing gears, a ratcheting dial. Clicks come in variants
 /// (each a slightly different part: pitch, brightness, the gap to the release), so rows of buttons never sound
-/// like one sample. Rendered once per engine run and kept; loops join without a seam.
+/// like one sample. Rendered once per process and kept; loops join without a seam.
 /// </summary>
 public static class TactileSounds
 {
     const int Sr = Synth.SampleRate;
 
-    static readonly Dictionary<string, AudioClip> Made = new();
-    static readonly object Gate = new();
-
-    // Clips belong to one engine run; a new boot makes its own.
-    [StaticReset] static void Reset() { lock (Gate) Made.Clear(); }
-
-    static AudioClip Get(string key, Func<float[]> render)
-    {
-        lock (Gate)
-        {
-            if (Made.TryGetValue(key, out var clip) && clip) return clip;
-            return Made[key] = AudioClip.Create(key, render(), 1, Sr);
-        }
-    }
+    static AudioClip Get(string key, Func<float[]> render) => SynthClips.Get("Tactile " + key, 1, render);
 
     static float Pitch(SynthRandom rng, int variant, float spread) => variant == 0 ? 1f : rng.Range(1f - spread, 1f + spread);
 

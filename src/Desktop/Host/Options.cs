@@ -44,7 +44,7 @@ public sealed class HostOptions
     /// <summary>What the command line held that was not understood; the run should stop when there is any.</summary>
     public List<string> Problems { get; } = new();
 
-    /// <summary>The app's own flags, read by the services once the engine runs: the name, and whether a value follows.</summary>
+    /// <summary>The app's own flags, read by the services once the engine runs: the name, and whether a value follows (those with a case of their own in <see cref="Parse"/> are checked there first).</summary>
     static readonly (string Name, bool TakesValue)[] AppFlags =
     {
         ("--test-ads", false), (Platform.ConsentInformation.ResetFlag, false), (Platform.Analytics.FailFlag, false), (App.DevMode.Flag, false),
@@ -96,6 +96,14 @@ public sealed class HostOptions
                     else if (mode != null) o.Problems.Add($"--input takes 'poll', not '{mode}'.");
                     break;
                 case "--help" or "-h": NoValue(); o.ShowHelp = true; break;
+                case Tranqo.TapGame.TapActivityFlag.Flag:
+                    // Checked now rather than when the tap game first opens, which may be never.
+                    if (Value() is { } activity)
+                    {
+                        if (Tranqo.TapGame.TapActivityFlag.Problem(activity, Content.TapActivityTable.Rows.Count) is { } wrong) o.Problems.Add(wrong);
+                        else { o.Arguments.Add(a); o.Arguments.Add(activity); }
+                    }
+                    break;
                 default:
                     int known = Array.FindIndex(AppFlags, f => f.Name == a);
                     if (known < 0)

@@ -72,35 +72,6 @@ public abstract class AudioTestBase : EngineTestBase
 
     protected static double Now => Time.UnscaledTimeAsDouble;
 
-    /// <summary>
-    /// A stereo loop's end runs into its start: the step across the join is no bigger than the ordinary steps between
-    /// neighbouring samples, and nothing fades out and in around it (each quarter second at the ends keeps at least
-    /// <paramref name="edgeShare"/> of the whole loop's level).
-    /// </summary>
-    protected static void AssertSeamlessLoop(AudioClip clip, float edgeShare)
-    {
-        var d = clip.GetData();
-        int frames = clip.Samples;
-        for (int ch = 0; ch < 2; ch++)
-        {
-            double sum = 0, biggest = 0;
-            for (int i = 1; i < frames; i++)
-            {
-                double step = Math.Abs(d[i * 2 + ch] - d[(i - 1) * 2 + ch]);
-                sum += step * step;
-                biggest = Math.Max(biggest, step);
-            }
-            double rmsStep = Math.Sqrt(sum / (frames - 1));
-            double join = Math.Abs(d[ch] - d[(frames - 1) * 2 + ch]);
-            Assert.True(join <= 4 * rmsStep + 1e-4, $"channel {ch}: join {join:0.0000}, typical step {rmsStep:0.0000}");
-            Assert.True(join < biggest);
-        }
-        float whole = Synth.Rms(d);
-        int edge = 2 * Synth.Frames(0.25f);
-        Assert.True(Synth.Rms(d.AsSpan(0, edge)) > edgeShare * whole);
-        Assert.True(Synth.Rms(d.AsSpan(d.Length - edge)) > edgeShare * whole);
-    }
-
     protected static int Warnings(string fragment) =>
         Log.RecentLines.Count(l => l.Level >= LogLevel.Warning && l.Message.Contains(fragment, StringComparison.Ordinal));
 }

@@ -106,10 +106,8 @@ public sealed class BackgroundTunesTests(ITestOutputHelper output) : AudioTestBa
         Assert.InRange(clip.Length, 24f, 60f);
         float bar = (float)(score.BeatsPerBar * score.BeatSeconds);
         Assert.Equal(ScoreNotation.Bars(score.Chords) * bar, clip.Length, 2);
-        var d = clip.GetData();
-        Assert.All(d, x => Assert.True(float.IsFinite(x)));
-        Assert.InRange(Synth.Peak(d), 0.3f, 0.7f);
-        AssertSeamlessLoop(clip, 0.25f);
+        CleanClip.AssertPlayable(clip, 0.3f, 0.7f);
+        CleanClip.AssertSeamlessStereo(clip, 0.25f);
     }
 
     [Fact]

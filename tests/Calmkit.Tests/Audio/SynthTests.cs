@@ -25,18 +25,10 @@ public sealed class SynthTests(ITestOutputHelper output) : AudioTestBase
     public void Every_effect_is_finite_audible_below_full_scale_and_starts_and_ends_on_silence(string name)
     {
         var clip = Generators[name]();
-        var d = clip.GetData();
         Assert.Equal((1, 44100), (clip.Channels, clip.SampleRate));
         Assert.InRange(clip.Length, 0.02f, 6f);
-        Assert.All(d, x => Assert.True(float.IsFinite(x)));
-        float peak = Synth.Peak(d);
-        Assert.InRange(peak, 0.3f, 0.9f);       // headroom, but not near-silent
-        // no click: the first and last samples sit on zero and the signal ramps from there
-        Assert.Equal(0f, d[0], 4);
-        Assert.Equal(0f, d[^1], 4);
-        Assert.True(Synth.Peak(d.AsSpan(0, 4)) < 0.05f * peak, "starts with a jump");
-        Assert.True(Synth.Peak(d.AsSpan(d.Length - 32)) < 0.05f * peak, "ends with a jump");
-        Assert.True(MathF.Abs(d.Average()) < 0.02f, "offset from zero");
+        // No click: the first and last samples sit on zero and the signal ramps from there.
+        CleanClip.AssertOneShot(clip, 0.3f, 0.9f, name, silence: CleanClip.Zero4, fadeIn: 4, fadeOut: 32, centred: true);
     }
 
     // A sound that runs into digital silence before its end was cut off there (a non-finite stretch silenced): it
@@ -136,10 +128,8 @@ public sealed class SynthTests(ITestOutputHelper output) : AudioTestBase
         var clip = Music.AmbientLoop(seed, seconds);
         Assert.Equal(2, clip.Channels);
         Assert.InRange(clip.Length, seconds - 0.01f, seconds + 0.01f);
-        var d = clip.GetData();
-        Assert.All(d, x => Assert.True(float.IsFinite(x)));
-        Assert.InRange(Synth.Peak(d), 0.3f, 0.9f);
-        AssertSeamlessLoop(clip, 0.3f);
+        CleanClip.AssertPlayable(clip, 0.3f, 0.9f);
+        CleanClip.AssertSeamlessStereo(clip, 0.3f);
     }
 
     [Fact]

@@ -21,14 +21,7 @@ public class BoardKitTests : EngineTestBase
     [MemberData(nameof(EffectNames))]
     public void Every_effect_is_finite_below_full_scale_and_starts_and_ends_on_silence(string name)
     {
-        var d = Effects[name]().GetData();
-        Assert.All(d, x => Assert.True(float.IsFinite(x)));
-        float peak = Synth.Peak(d);
-        Assert.InRange(peak, 0.3f, 0.8f);
-        Assert.Equal(0f, d[0], 4);
-        Assert.Equal(0f, d[^1], 4);
-        Assert.True(Synth.Peak(d.AsSpan(d.Length - 32)) < 0.05f * peak, "ends with a jump");
-        Assert.True(MathF.Abs(d.Average()) < 0.02f, "offset from zero");
+        CleanClip.AssertOneShot(Effects[name](), 0.3f, 0.8f, name, silence: CleanClip.Zero4, fadeOut: 32, centred: true);
     }
 
     [Fact]
@@ -53,9 +46,7 @@ public class BoardKitTests : EngineTestBase
         var clip = BoardSounds.PentatonicLoop(BlockPuzzleSounds.LoopSeed);
         Assert.Equal(2, clip.Channels);
         Assert.Equal(BoardSounds.LoopSeconds, clip.Length, 2);
-        var d = clip.GetData();
-        Assert.All(d, x => Assert.True(float.IsFinite(x)));
-        Assert.InRange(Synth.Peak(d), 0.3f, 0.6f);
+        var d = CleanClip.AssertPlayable(clip, 0.3f, 0.6f);
         // Round the end into the start: no bigger step there than the music takes anywhere else.
         float typical = 0;
         for (int i = 2; i < d.Length; i++) typical = MathF.Max(typical, MathF.Abs(d[i] - d[i - 2]));

@@ -18,13 +18,7 @@ public sealed class BoardSoundTests : EngineTestBase
     [Theory, MemberData(nameof(Names))]
     public void Every_clip_is_finite_below_full_scale_and_starts_and_ends_on_silence(string name)
     {
-        var d = Clips[name]().GetData();
-        Assert.All(d, x => Assert.True(float.IsFinite(x)));
-        float peak = Synth.Peak(d);
-        Assert.InRange(peak, 0.3f, 0.8f);
-        Assert.Equal(0f, d[0], 4);
-        Assert.Equal(0f, d[^1], 4);
-        Assert.True(Synth.Peak(d.AsSpan(d.Length - 32)) < 0.05f * peak, "ends with a jump");
+        CleanClip.AssertOneShot(Clips[name](), 0.3f, 0.8f, name, silence: CleanClip.Zero4, fadeOut: 32);
     }
 
     /// <summary>Zero crossings per second over the first part of a clip: about twice its pitch for a clear tone.</summary>

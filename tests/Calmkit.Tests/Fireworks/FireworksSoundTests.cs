@@ -10,10 +10,7 @@ public sealed class FireworksSoundTests : EngineTestBase
     public void The_burst_starts_and_ends_in_silence_never_clips_and_crackles_after_its_boom()
     {
         var clip = FireworksSounds.Burst();
-        var d = clip.GetData();
-        Assert.All(d, x => Assert.True(float.IsFinite(x)));
-        Assert.InRange(d.Max(MathF.Abs), 0.3f, 0.8f);
-        Assert.True(MathF.Abs(d[0]) < 0.01f && MathF.Abs(d[^1]) < 0.01f, $"ends at {d[0]}, {d[^1]}");
+        var d = CleanClip.AssertOneShot(clip, 0.3f, 0.8f);
         // Half a second on, the crackle is still going.
         int from = clip.Frequency / 2, to = clip.Frequency * 9 / 10;
         Assert.True(d[from..to].Max(MathF.Abs) > 0.05f);

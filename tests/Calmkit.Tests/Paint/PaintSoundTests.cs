@@ -13,22 +13,13 @@ public sealed class PaintSoundTests : EngineTestBase
     public void One_shots_are_finite_below_full_scale_and_start_and_end_on_silence(string name)
     {
         var clip = name == "chimes" ? PaintSounds.Chimes() : PaintSounds.Splash();
-        var d = clip.GetData();
-        Assert.All(d, x => Assert.True(float.IsFinite(x)));
-        float peak = Synth.Peak(d);
-        Assert.InRange(peak, 0.3f, 0.9f);
-        Assert.Equal(0f, d[0], 4);
-        Assert.Equal(0f, d[^1], 4);
-        Assert.True(Synth.Peak(d.AsSpan(d.Length - 64)) < 0.05f * peak, "ends with a jump");
-        Assert.True(MathF.Abs(d.Average()) < 0.02f, "offset from zero");
+        CleanClip.AssertOneShot(clip, 0.3f, 0.9f, name, silence: CleanClip.Zero4, fadeOut: 64, centred: true);
     }
 
     [Fact]
     public void The_hiss_loops_without_a_click_and_stays_bright()
     {
-        var d = PaintSounds.Hiss().GetData();
-        Assert.All(d, x => Assert.True(float.IsFinite(x)));
-        Assert.InRange(Synth.Peak(d), 0.3f, 0.9f);
+        var d = CleanClip.AssertPlayable(PaintSounds.Hiss(), 0.3f, 0.9f);
         // The loudness carries on across the seam: the last 50 ms lead into the first at about the same level.
         int n = Synth.Frames(0.05f);
         float head = Synth.Rms(d.AsSpan(0, n)), tail = Synth.Rms(d.AsSpan(d.Length - n));

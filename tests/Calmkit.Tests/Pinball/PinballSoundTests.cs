@@ -30,14 +30,7 @@ public sealed class PinballSoundTests : EngineTestBase
     [MemberData(nameof(Clips))]
     public void Each_clip_is_clean(string name)
     {
-        var d = Clip(name).GetData();
-        Assert.All(d, x => Assert.True(float.IsFinite(x)));
-        float peak = Synth.Peak(d);
-        Assert.InRange(peak, 0.25f, 0.9f);
-        Assert.Equal(0f, d[0], 3);
-        Assert.Equal(0f, d[^1], 4);
-        Assert.True(Synth.Peak(d.AsSpan(d.Length - 64)) < 0.05f * peak, "ends with a jump");
-        Assert.True(MathF.Abs(d.Average()) < 0.02f, "offset from zero");
+        CleanClip.AssertOneShot(Clip(name), 0.25f, 0.9f, name, startSilence: CleanClip.Zero3, endSilence: CleanClip.Zero4, fadeOut: 64, centred: true);
     }
 
     [Fact]

@@ -13,19 +13,8 @@ public sealed class PlayThingsSoundTests : EngineTestBase
     public void A_one_shot_starts_and_ends_in_silence_and_never_clips(string name)
     {
         var clip = PlayThingsSounds.All().First(s => s.Name == name).Clip;
-        var d = clip.GetData();
-        // Set to a folder to listen to the clips or check them with sox.
-        if (Environment.GetEnvironmentVariable("PLAYTHINGS_WAV_DIR") is { } wav) clip.SaveWav(Path.Combine(wav, name + ".wav"));
-        Assert.All(d, x => Assert.True(float.IsFinite(x)));
-        Assert.InRange(d.Max(MathF.Abs), 0.25f, 0.8f);
-        Assert.True(MathF.Abs(d[0]) < 0.01f && MathF.Abs(d[^1]) < 0.01f, $"{name}: ends at {d[0]}, {d[^1]}");
-        // No step as sharp as a click in the first and last millisecond (a pop's own crack comes after).
-        int edge = Synth.SampleRate / 1000;
-        for (int i = 1; i < edge; i++)
-        {
-            Assert.True(MathF.Abs(d[i] - d[i - 1]) < 0.2f, $"{name}: a jump at the start");
-            Assert.True(MathF.Abs(d[^i] - d[^(i + 1)]) < 0.2f, $"{name}: a jump at the end");
-        }
+        // No step as sharp as a click in the first and last millisecond either (a pop's own crack comes after).
+        CleanClip.AssertOneShot(clip, 0.25f, 0.8f, name, edgeStep: 0.2f);
     }
 
     [Fact]
@@ -36,12 +25,7 @@ public sealed class PlayThingsSoundTests : EngineTestBase
         {
             var list = g.Select(s => s.Clip.GetData()).ToList();
             for (int k = 1; k < list.Count; k++)
-            {
-                int n = Math.Min(list[0].Length, list[k].Length);
-                float diff = 0;
-                for (int i = 0; i < n; i++) diff += MathF.Abs(list[0][i] - list[k][i]);
-                Assert.True(diff / n > 0.002f, $"{g.Key}: two variants are the same sound");
-            }
+                CleanClip.AssertDiffer(list[0], list[k], $"{g.Key}: two variants are the same sound");
         }
     }
 }

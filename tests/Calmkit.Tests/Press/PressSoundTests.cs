@@ -28,10 +28,7 @@ public sealed class PressSoundTests : EngineTestBase
     [MemberData(nameof(Clips))]
     public void A_clip_starts_and_ends_in_silence_and_never_clips(string name)
     {
-        var d = Make(name).GetData();
-        Assert.All(d, x => Assert.True(float.IsFinite(x)));
-        Assert.InRange(d.Max(MathF.Abs), 0.3f, 0.85f);
-        Assert.True(MathF.Abs(d[0]) < 0.01f && MathF.Abs(d[^1]) < 0.01f, $"{name}: ends at {d[0]}, {d[^1]}");
+        CleanClip.AssertOneShot(Make(name), 0.3f, 0.85f, name);
     }
 
     [Fact]

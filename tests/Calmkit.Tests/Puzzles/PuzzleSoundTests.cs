@@ -21,23 +21,13 @@ public sealed class PuzzleSoundTests : EngineTestBase
     [MemberData(nameof(Clips))]
     public void A_clip_starts_and_ends_in_silence_and_never_clips(string name)
     {
-        var d = Make(name).GetData();
-        Assert.All(d, x => Assert.True(float.IsFinite(x)));
-        Assert.InRange(d.Max(MathF.Abs), 0.25f, 0.8f);
-        Assert.True(MathF.Abs(d[0]) < 0.01f && MathF.Abs(d[^1]) < 0.01f, $"{name}: ends at {d[0]}, {d[^1]}");
+        CleanClip.AssertOneShot(Make(name), 0.25f, 0.8f, name);
     }
 
     [Fact]
     public void The_two_buzzes_and_the_pod_variants_are_not_one_sound()
     {
         foreach (var (a, b) in new[] { ("buzz 0", "buzz 1"), ("pod 0", "pod 2") })
-        {
-            var x = Make(a).GetData();
-            var y = Make(b).GetData();
-            int n = Math.Min(x.Length, y.Length);
-            float diff = 0;
-            for (int i = 0; i < n; i++) diff += MathF.Abs(x[i] - y[i]);
-            Assert.True(diff / n > 0.002f, $"{a} and {b} should differ");
-        }
+            CleanClip.AssertDiffer(Make(a).GetData(), Make(b).GetData(), $"{a} and {b} should differ");
     }
 }

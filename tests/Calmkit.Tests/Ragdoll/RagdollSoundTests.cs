@@ -16,15 +16,9 @@ public sealed class RagdollSoundTests : EngineTestBase
         var seen = new List<float[]>();
         foreach (var clip in All())
         {
-            var d = clip.GetData();
-            Assert.All(d, x => Assert.True(float.IsFinite(x)));
-            float peak = d.Max(MathF.Abs);
-            Assert.True(peak is > 0.2f and <= 0.9f, $"{clip.Name}: peak {peak}");
-            for (int i = 0; i < 4; i++)
-                Assert.True(MathF.Abs(d[i]) < 0.01f && MathF.Abs(d[^(i + 1)]) < 0.01f, $"{clip.Name}: starts at {d[i]} or ends at {d[^(i + 1)]}");
+            var d = CleanClip.AssertOneShot(clip, 0.2f, 0.9f, edgeSamples: 4);
             Assert.DoesNotContain(seen, other => other.Length == d.Length && other.SequenceEqual(d));
             seen.Add(d);
-            if (Environment.GetEnvironmentVariable("RAGDOLL_WAV_DIR") is { } dir) clip.SaveWav(Path.Combine(dir, clip.Name + ".wav"));
         }
         Assert.DoesNotContain(Log.RecentLines, l => l.Level == LogLevel.Error);
     }

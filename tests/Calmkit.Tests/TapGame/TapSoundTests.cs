@@ -30,24 +30,13 @@ public sealed class TapSoundTests : EngineTestBase
     [MemberData(nameof(OneShots))]
     public void A_one_shot_starts_and_ends_in_silence_and_never_clips(string name)
     {
-        var d = Make(name).GetData();
-        Assert.All(d, x => Assert.True(float.IsFinite(x)));
-        Assert.InRange(d.Max(MathF.Abs), 0.3f, 0.8f);
-        Assert.True(MathF.Abs(d[0]) < 0.01f && MathF.Abs(d[^1]) < 0.01f, $"{name}: ends at {d[0]}, {d[^1]}");
+        CleanClip.AssertOneShot(Make(name), 0.3f, 0.8f, name);
     }
 
     [Fact]
     public void The_tick_the_frost_hum_and_the_washer_hum_loop_without_a_jump_at_the_seam()
     {
         foreach (var clip in new[] { TapSounds.TickTock, TapSounds.FrostHum, TapLevelSounds.WasherHum })
-        {
-            var d = clip.GetData();
-            Assert.All(d, x => Assert.True(float.IsFinite(x)));
-            Assert.InRange(d.Max(MathF.Abs), 0.2f, 0.8f);
-            float seam = MathF.Abs(d[0] - d[^1]);
-            float typical = 0;
-            for (int i = 1; i < d.Length; i++) typical = MathF.Max(typical, MathF.Abs(d[i] - d[i - 1]));
-            Assert.True(seam <= typical, $"{clip.Name}: a jump of {seam} at the seam, steps up to {typical} inside");
-        }
+            CleanClip.AssertLoop(clip, 0.2f, 0.8f);
     }
 }

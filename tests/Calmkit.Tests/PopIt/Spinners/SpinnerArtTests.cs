@@ -29,15 +29,9 @@ public sealed class SpinnerArtTests : EngineTestBase
     public void The_whirr_loops_without_a_click_at_its_seam()
     {
         var clip = PopItSpinnerArt.Whirr();
-        var data = clip.Data;
-        float largestStep = 0;
-        for (int i = 1; i < data.Length; i++) largestStep = MathF.Max(largestStep, MathF.Abs(data[i] - data[i - 1]));
         Assert.InRange(clip.Length, 1f, 1.5f);
-        Assert.True(largestStep > 0.001f, "the whirr should not be silent");
-        Assert.True(MathF.Abs(data[0] - data[^1]) <= largestStep, "the jump from the end back to the start should be no bigger than any step inside");
-        float peak = 0;
-        foreach (var s in data) peak = MathF.Max(peak, MathF.Abs(s));
-        Assert.InRange(peak, 0.3f, 0.6f);
+        // Not silent either: its peak is at least 0.3.
+        CleanClip.AssertLoop(clip, 0.3f, 0.6f);
     }
 
 }

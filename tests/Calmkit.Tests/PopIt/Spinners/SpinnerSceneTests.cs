@@ -84,16 +84,12 @@ public sealed class SpinnerSceneTests : EngineTestBase
     {
         Open(scene);
         if (Whirr.Loop) return;
-        var d = Whirr.Clip!.GetData();
-        float peak = Synth.Peak(d);
+        var clip = Whirr.Clip!;
         int ms5 = Synth.Frames(0.005f);
-        Assert.True(peak > 0.2f);
-        Assert.Equal(0f, d[0], 3);
-        Assert.Equal(0f, d[^1], 3);
-        Assert.True(Synth.Peak(d.AsSpan(0, ms5)) < 0.25f * peak, "the whirr starts with a jump");
-        Assert.True(Synth.Peak(d.AsSpan(d.Length - ms5)) < 0.1f * peak, "the whirr ends with a jump");
+        CleanClip.AssertOneShot(clip, 0.2f, float.PositiveInfinity, "the whirr", silence: CleanClip.Zero3,
+            fadeIn: ms5, fadeInShare: 0.25f, fadeOut: ms5, fadeOutShare: 0.1f);
         // Held, it comes round again: long enough that the breath between passes is rare.
-        Assert.True(Whirr.Clip.Length >= 2f, $"{Whirr.Clip.Length} s");
+        Assert.True(clip.Length >= 2f, $"{clip.Length} s");
     }
 
     [Fact]
