@@ -13,7 +13,8 @@ public static class StageLook
     /// A backdrop facing the camera <paramref name="distance"/> in front of it and filling its view: a soft glow of
     /// <paramref name="centre"/> in the middle fading to <paramref name="edge"/>, with a few faint pastel dots round it.
     /// </summary>
-    public static GameObject Backdrop(Camera camera, float distance, Color centre, Color edge, float glowHeight = 0.5f)
+    public static GameObject Backdrop(Camera camera, float distance, Color centre, Color edge, float glowHeight = 0.5f,
+        string? scenery = null, Action<Canvas2D>? paint = null)
     {
         var cam = camera.Transform;
         var back = new GameObject("Backdrop");
@@ -22,13 +23,17 @@ public static class StageLook
         float height = 2f * distance * MathF.Tan(camera.FieldOfView * MathF.PI / 360f) * 1.08f;
         // Wider than the portrait view, so a wider window still sees no edge.
         back.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Quad(height * 0.8f, height);
-        var key = $"stage/backdrop {centre} {edge} {glowHeight}";
-        var texture = PaintedSprites.Get(key, () => BackdropTexture(centre, edge, glowHeight)).Texture;
+        // Scenery painted over the glow is named by the caller, so each kind is painted once.
+        var key = $"stage/backdrop {centre} {edge} {glowHeight} {scenery}";
+        var texture = PaintedSprites.Get(key, () => BackdropTexture(centre, edge, glowHeight, paint)).Texture;
         back.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderNames.Unlit) { MainTexture = texture, Name = "Backdrop" };
         return back;
     }
 
-    static Texture2D BackdropTexture(Color centre, Color edge, float glowHeight, int width = 160, int height = 200)
+    /// <summary>The backdrop picture's size: 0.8 as wide as high, as the quad.</summary>
+    public const int BackdropWidth = 160, BackdropHeight = 200;
+
+    static Texture2D BackdropTexture(Color centre, Color edge, float glowHeight, Action<Canvas2D>? paint, int width = BackdropWidth, int height = BackdropHeight)
     {
         var cv = new Canvas2D(width, height);
         cv.Texture.Name = "Stage backdrop";
@@ -42,6 +47,7 @@ public static class StageLook
             if (Vector2.Distance(p, c) < width * 0.4f) continue;
             cv.FillCircle(p, rng.Range(1.5f, 3.5f), Color.White.WithAlpha(0.35f));
         }
+        paint?.Invoke(cv);
         var tex = cv.Apply();
         tex.FilterMode = FilterMode.Bilinear;
         return tex;
@@ -87,5 +93,49 @@ public static class StageLook
             knob.CornerRadius = 0;
             if (knob.GameObject.GetComponent<Outline>() is { } outline) outline.Enabled = false;
         }
+    }
+
+    /// <summary>
+    /// A smooth round tube swept along <paramref name="path"/> (a hose, a cable), <paramref name="sides"/> round; its
+    /// rings keep their twist small from one point to the next, so the shading runs evenly along it. Open ended.
+    /// </summary>
+    public static Mesh Tube(IReadOnlyList<Vector3> path, float radius, int sides = 12, string name = "Tube")
+    {
+        int n = path.Count;
+        var pos = new Vector3[n * (sides + 1)];
+        var nor = new Vector3[pos.Length];
+        var uv = new Vector2[pos.Length];
+        var tangent0 = Vector3.Normalize(path[1] - path[0]);
+        var side = Vector3.Cross(tangent0, MathF.Abs(tangent0.Z) < 0.9f ? Vector3.UnitZ : Vector3.UnitX);
+        side = Vector3.Normalize(side);
+        for (int i = 0; i < n; i++)
+        {
+            var t = Vector3.Normalize(path[Math.Min(i + 1, n - 1)] - path[Math.Max(i - 1, 0)]);
+            // Carry the side vector along: take out its part along the new tangent.
+            side = Vector3.Normalize(side - Vector3.Dot(side, t) * t);
+            var up = Vector3.Cross(t, side);
+            for (int k = 0; k <= sides; k++)
+            {
+                float a = k * MathF.Tau / sides;
+                var dir = side * MathF.Cos(a) + up * MathF.Sin(a);
+                int v = i * (sides + 1) + k;
+                pos[v] = path[i] + dir * radius;
+                nor[v] = dir;
+                uv[v] = new Vector2(k / (float)sides, i / (float)(n - 1));
+            }
+        }
+        var tris = new int[(n - 1) * sides * 6];
+        int w = 0;
+        for (int i = 0; i < n - 1; i++)
+            for (int k = 0; k < sides; k++)
+            {
+                int a = i * (sides + 1) + k, b = a + 1, c = a + sides + 1, d = c + 1;
+                tris[w++] = a; tris[w++] = c; tris[w++] = b;
+                tris[w++] = b; tris[w++] = c; tris[w++] = d;
+            }
+        var mesh = new Mesh(name) { Vertices = pos, Normals = nor, UV = uv };
+        mesh.Triangles = tris;
+        mesh.RecalculateBounds();
+        return mesh;
     }
 }

@@ -23,7 +23,8 @@ public static class HandPumpScene
 
     public static void Build()
     {
-        TactileKit.Upright(Sky, new Vector3(0, 1.9f, -18f), new Vector3(0, 1.9f, 0), 40f);
+        var camera = TactileKit.Upright(Sky, new Vector3(0, 1.9f, -18f), new Vector3(0, 1.9f, 0), 40f);
+        StageLook.Backdrop(camera, 30f, Color.Hex("#FBFEFF"), Color.Hex("#B8DEF8"), 0.42f, "pump sky", Scenery);
         var root = new GameObject("Pump Toy");
         var toy = root.AddComponent<HandPump>();
         TactileKit.Box(root, new Vector3(2.4f, 6.6f, 1.4f), new Vector3(-1.51f, -0.4f, 0));
@@ -35,7 +36,13 @@ public static class HandPumpScene
         TactileKit.Thing("Barrel", root.Transform, MeshBuilder.Cylinder(0.42f, 3.7f, 28), red, new Vector3(-1.51f, -1.5f, 0));
         TactileKit.Thing("Barrel Cap", root.Transform, TactileKit.ZUp(TactileKit.Cap(0.47f, 0.2f, 0.08f)), dark, new Vector3(-1.51f, 0.35f, 0), Quat.Euler(-90, 0, 0));
         TactileKit.Thing("Gauge", root.Transform, MeshBuilder.Cylinder(0.3f, 0.12f, 24), steel, new Vector3(-1.51f, -2.1f, -0.45f), Quat.Euler(90, 0, 0));
-        TactileKit.Thing("Gauge Face", root.Transform, MeshBuilder.Disc(0.24f, 24), TactileKit.Plastic(Color.White), new Vector3(-1.51f, -2.1f, -0.52f), Quat.Euler(-90, 0, 0));
+        var face = new Material { MainTexture = PaintedSprites.Get("pump/gauge", GaugeFace).Texture, Smoothness = 0.86f, Name = "Gauge Face" };
+        TactileKit.Thing("Gauge Face", root.Transform, MeshBuilder.Disc(0.24f, 24), face, new Vector3(-1.51f, -2.1f, -0.52f));
+        // Bands of a deeper red hold the barrel's ends, and a soft shadow grounds the foot.
+        var band = TactileKit.Plastic(SpriteKit.Darker(Barrel, 0.18f));
+        TactileKit.Thing("Barrel Band", root.Transform, MeshBuilder.Cylinder(0.445f, 0.16f, 28), band, new Vector3(-1.51f, -3.2f, 0));
+        TactileKit.Thing("Barrel Band Top", root.Transform, MeshBuilder.Cylinder(0.445f, 0.12f, 28), band, new Vector3(-1.51f, 0.12f, 0));
+        StageLook.Shadow(root.Transform, "Foot Shadow", new Vector3(-0.6f, -3.56f, 0.1f), new Vector2(5.4f, 1.6f), 0.3f);
 
         var handle = new GameObject("Handle");
         handle.Transform.SetParent(root.Transform, false);
@@ -74,17 +81,60 @@ public static class HandPumpScene
         ActivityBar.AddTo();
     }
 
-    /// <summary>A rubber hose from the pump's foot curling round to the nozzle: a chain of soft beads along a curve.</summary>
+    /// <summary>A rubber hose from the pump's foot curling round to the nozzle: one smooth tube along a curve.</summary>
     static void Hose(Transform root, Material rubber)
     {
-        var bead = MeshBuilder.Sphere(0.11f, 10, 6);
         Vector3 a = new(-1.0f, -3.2f, 0), b = new(0.9f, -3.6f, -0.2f), c = new(1.6f, -2.6f, -0.1f), d = Nozzle + new Vector3(0, -0.45f, 0);
-        for (int i = 0; i <= 22; i++)
+        var path = new Vector3[25];
+        for (int i = 0; i < path.Length; i++)
         {
-            float t = i / 22f, u = 1 - t;
-            var p = u * u * u * a + 3 * u * u * t * b + 3 * u * t * t * c + t * t * t * d;
-            TactileKit.Thing("Hose " + i, root, bead, rubber, p);
+            float t = i / (path.Length - 1f), u = 1 - t;
+            path[i] = u * u * u * a + 3 * u * u * t * b + 3 * u * t * t * c + t * t * t * d;
         }
+        TactileKit.Thing("Hose", root, StageLook.Tube(path, 0.1f, 12, "Hose"), rubber, Vector3.Zero);
+        TactileKit.Thing("Hose Collar", root, MeshBuilder.Cylinder(0.14f, 0.16f, 16), rubber, d + new Vector3(0, 0.02f, 0));
+    }
+
+    /// <summary>The pressure gauge's face: ticks round a white dial, a pastel band at the top end and a red needle.</summary>
+    static Texture2D GaugeFace()
+    {
+        const int S = 128;
+        var cv = new Canvas2D(S, S);
+        cv.Texture.Name = "Pump gauge";
+        var c = new Vector2(S / 2f);
+        cv.Fill(Shape2D.RoundedRect(new Rect(-2, -2, S + 4, S + 4), 0), Color.Hex("#FFFDF8"));
+        var ink = Color.Hex("#4B4F66");
+        for (int k = 0; k <= 10; k++)
+        {
+            float a = MathF.PI * (1.25f - 1.5f * k / 10f);
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            float inner = k % 5 == 0 ? 36 : 44;
+            cv.Fill(Shape2D.Line(c + dir * inner, c + dir * 54, k % 5 == 0 ? 5 : 3), k >= 8 ? Barrel : ink);
+        }
+        var needle = MathF.PI * 0.55f;
+        cv.Fill(Shape2D.Line(c, c + new Vector2(MathF.Cos(needle), MathF.Sin(needle)) * 46, 5), Barrel);
+        cv.FillCircle(c, 9, ink);
+        cv.FillCircle(c + new Vector2(-2, 2), 3, Color.White.WithAlpha(0.6f));
+        var tex = cv.Apply();
+        tex.FilterMode = FilterMode.Bilinear;
+        return tex;
+    }
+
+    /// <summary>Soft clouds in the sky and a low green hill the pump stands before.</summary>
+    static void Scenery(Canvas2D cv)
+    {
+        const int W = StageLook.BackdropWidth, H = StageLook.BackdropHeight;
+        foreach (var (x, y, k) in new[] { (0.22f, 0.8f, 1f), (0.78f, 0.68f, 0.8f), (0.5f, 0.92f, 0.6f) })
+        {
+            var p = new Vector2(W * x, H * y);
+            float r = 11 * k;
+            var cloud = Shape2D.Circle(p, r);
+            foreach (var (dx, dy, rr) in new[] { (-1.1f, -0.3f, 0.75f), (1.1f, -0.35f, 0.7f), (0.4f, 0.35f, 0.8f) })
+                cloud = new PaintShapes.Union(cloud, Shape2D.Circle(p + new Vector2(dx, dy) * r, rr * r));
+            cv.Fill(cloud, Color.White.WithAlpha(0.85f));
+        }
+        cv.Fill(Shape2D.Ellipse(new Vector2(W * 0.3f, H * 0.02f), new Vector2(W * 0.75f, H * 0.16f)), Color.Hex("#BFE7B8"));
+        cv.Fill(Shape2D.Ellipse(new Vector2(W * 0.85f, -H * 0.01f), new Vector2(W * 0.6f, H * 0.12f)), Color.Hex("#A9DDA6"));
     }
 
     /// <summary>
