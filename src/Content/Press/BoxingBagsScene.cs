@@ -21,6 +21,7 @@ public static class BoxingBagsScene
     {
         var camera = TactileKit.Upright(Background, new Vector3(0, 0.55f, -10.5f), new Vector3(0, 0.35f, 0));
         TactileKit.Animation(camera.GameObject, TweenAnimationKind.ShakePosition, new Vector3(0.14f, 0.12f, 0), 0.28f);
+        StageLook.Backdrop(camera, 14f, Color.Hex("#FFFFFF"), Color.Hex("#DCE3FA"), 0.62f, "gym", Floor);
         Beam();
 
         var manager = new GameObject("Boxing Bags").AddComponent<BoxingBagManager>();
@@ -105,9 +106,20 @@ public static class BoxingBagsScene
         TactileKit.Thing("Hook Ring", parent, MeshBuilder.Cylinder(0.16f, 0.08f, 18), steel, new Vector3(0, -0.45f, 0));
         var leather = new Material { Color = colour, Smoothness = 0.62f };
         var shape = TactileKit.Thing("Body", parent, body, leather, new Vector3(0, -0.45f - length, 0));
+        // Its shadow on the wall behind swings with it.
+        StageLook.Shadow(shape.Transform, "Bag Shadow", new Vector3(0.35f, length * 0.42f, 1.6f), new Vector2(2.0f, length * 1.2f), 0.34f, upright: true);
         // A band round the middle in a deeper shade, as on stitched bags.
-        TactileKit.Thing("Band", shape.Transform, MeshBuilder.Cylinder(0.575f, 0.16f, 32), new Material { Color = SpriteKit.Darker(colour, 0.18f), Smoothness = 0.5f },
+        TactileKit.Thing("Band", shape.Transform, MeshBuilder.Torus(0.5f, 0.085f, 32, 8), new Material { Color = SpriteKit.Darker(colour, 0.18f), Smoothness = 0.5f },
             new Vector3(0, length * 0.62f, 0));
+    }
+
+    /// <summary>A soft floor under the wall, where the bags' chalk settles.</summary>
+    static void Floor(Canvas2D cv)
+    {
+        const int W = StageLook.BackdropWidth, H = StageLook.BackdropHeight;
+        cv.Fill(Shape2D.RoundedRect(new Rect(-2, -2, W + 4, H * 0.2f), 0),
+            Paint.Linear(new Vector2(0, H * 0.2f), new Vector2(0, 0), Color.Hex("#E9DDF8"), Color.Hex("#D5C6F0")));
+        cv.Fill(Shape2D.RoundedRect(new Rect(-2, H * 0.2f - 2, W + 4, 3), 0), Color.Hex("#CBBDEB"));
     }
 
     static Mesh Heavy() => Bag(new (float, float)[] { (0, 0), (0.42f, 0.02f), (0.53f, 0.12f), (0.56f, 0.35f), (0.56f, 2.15f), (0.52f, 2.4f), (0.36f, 2.5f), (0, 2.52f) }, "heavy");
