@@ -4,53 +4,32 @@ using Calmkit.Engine;
 namespace Calmkit.Content;
 
 /// <summary>
-/// The soft staging the 3D toys share: a glowing backdrop behind an upright toy, soft contact shadows under and
-/// behind things, and pastel sliders. Each costs a quad or two; the pictures are painted once per run.
+/// The soft staging the 3D toys share: small painted pictures behind an upright toy, soft contact shadows under and
+/// behind things, swept tubes and pastel sliders. Each costs a quad or two; the pictures are painted once per run.
 /// </summary>
 public static class StageLook
 {
     /// <summary>
-    /// A backdrop facing the camera <paramref name="distance"/> in front of it and filling its view: a soft glow of
-    /// <paramref name="centre"/> in the middle fading to <paramref name="edge"/>, with a few faint pastel dots round it.
+    /// A painted picture with see-through edges standing upright, facing the camera of an upright toy (a cloud, a
+    /// hill). Pictures are small: a full-view backdrop would shade every pixel the clear colour gives for free.
     /// </summary>
-    public static GameObject Backdrop(Camera camera, float distance, Color centre, Color edge, float glowHeight = 0.5f,
-        string? scenery = null, Action<Canvas2D>? paint = null)
+    public static GameObject Picture(Transform? parent, string name, Texture2D picture, Vector3 localPosition, Vector2 size)
     {
-        var cam = camera.Transform;
-        var back = new GameObject("Backdrop");
-        back.Transform.Position = cam.Position + cam.Forward * distance;
-        back.Transform.Rotation = cam.Rotation;
-        float height = 2f * distance * MathF.Tan(camera.FieldOfView * MathF.PI / 360f) * 1.08f;
-        // Wider than the portrait view, so a wider window still sees no edge.
-        back.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Quad(height * 0.8f, height);
-        // Scenery painted over the glow is named by the caller, so each kind is painted once.
-        var key = $"stage/backdrop {centre} {edge} {glowHeight} {scenery}";
-        var texture = PaintedSprites.Get(key, () => BackdropTexture(centre, edge, glowHeight, paint)).Texture;
-        back.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderNames.Unlit) { MainTexture = texture, Name = "Backdrop" };
-        return back;
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = localPosition;
+        go.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Quad(size.X, size.Y);
+        go.AddComponent<MeshRenderer>().SharedMaterial = PictureMaterial(picture);
+        return go;
     }
 
-    /// <summary>The backdrop picture's size: 0.8 as wide as high, as the quad.</summary>
-    public const int BackdropWidth = 160, BackdropHeight = 200;
+    static readonly Dictionary<Texture2D, Material> Pictures = new();
 
-    static Texture2D BackdropTexture(Color centre, Color edge, float glowHeight, Action<Canvas2D>? paint, int width = BackdropWidth, int height = BackdropHeight)
+    static Material PictureMaterial(Texture2D picture)
     {
-        var cv = new Canvas2D(width, height);
-        cv.Texture.Name = "Stage backdrop";
-        var c = new Vector2(width * 0.5f, height * glowHeight);
-        cv.Fill(Shape2D.RoundedRect(new Rect(-2, -2, width + 4, height + 4), 0),
-            Paint.Radial(c, height * 0.7f, (0f, centre), (0.5f, Color.Lerp(centre, edge, 0.45f)), (1f, edge)));
-        var rng = new SynthRandom(23);
-        for (int i = 0; i < 18; i++)
-        {
-            var p = new Vector2(rng.Range(0, width), rng.Range(0, height));
-            if (Vector2.Distance(p, c) < width * 0.4f) continue;
-            cv.FillCircle(p, rng.Range(1.5f, 3.5f), Color.White.WithAlpha(0.35f));
-        }
-        paint?.Invoke(cv);
-        var tex = cv.Apply();
-        tex.FilterMode = FilterMode.Bilinear;
-        return tex;
+        if (!Pictures.TryGetValue(picture, out var m) || !m)
+            Pictures[picture] = m = new Material(ShaderNames.UnlitTransparent) { Color = Color.White, MainTexture = picture, Name = picture.Name };
+        return m;
     }
 
     /// <summary>
@@ -68,7 +47,7 @@ public static class StageLook
     }
 
     static readonly Dictionary<float, Material> Shadows = new();
-    [StaticReset] static void Reset() => Shadows.Clear();
+    [StaticReset] static void Reset() { Shadows.Clear(); Pictures.Clear(); }
 
     static Material ShadowMaterial(float alpha)
     {

@@ -23,8 +23,8 @@ public static class HandPumpScene
 
     public static void Build()
     {
-        var camera = TactileKit.Upright(Sky, new Vector3(0, 1.9f, -18f), new Vector3(0, 1.9f, 0), 40f);
-        StageLook.Backdrop(camera, 30f, Color.Hex("#FBFEFF"), Color.Hex("#B8DEF8"), 0.42f, "pump sky", Scenery);
+        TactileKit.Upright(Sky, new Vector3(0, 1.9f, -18f), new Vector3(0, 1.9f, 0), 40f);
+        Scenery();
         var root = new GameObject("Pump Toy");
         var toy = root.AddComponent<HandPump>();
         TactileKit.Box(root, new Vector3(2.4f, 6.6f, 1.4f), new Vector3(-1.51f, -0.4f, 0));
@@ -120,21 +120,31 @@ public static class HandPumpScene
         return tex;
     }
 
-    /// <summary>Soft clouds in the sky and a low green hill the pump stands before.</summary>
-    static void Scenery(Canvas2D cv)
+    /// <summary>Soft clouds in the sky and low green hills behind the pump: a few small pictures, not a painted sky.</summary>
+    static void Scenery()
     {
-        const int W = StageLook.BackdropWidth, H = StageLook.BackdropHeight;
-        foreach (var (x, y, k) in new[] { (0.22f, 0.8f, 1f), (0.78f, 0.68f, 0.8f), (0.5f, 0.92f, 0.6f) })
+        var cloud = PaintedSprites.Get("pump/cloud", () =>
         {
-            var p = new Vector2(W * x, H * y);
-            float r = 11 * k;
-            var cloud = Shape2D.Circle(p, r);
-            foreach (var (dx, dy, rr) in new[] { (-1.1f, -0.3f, 0.75f), (1.1f, -0.35f, 0.7f), (0.4f, 0.35f, 0.8f) })
-                cloud = new PaintShapes.Union(cloud, Shape2D.Circle(p + new Vector2(dx, dy) * r, rr * r));
-            cv.Fill(cloud, Color.White.WithAlpha(0.85f));
-        }
-        cv.Fill(Shape2D.Ellipse(new Vector2(W * 0.3f, H * 0.02f), new Vector2(W * 0.75f, H * 0.16f)), Color.Hex("#BFE7B8"));
-        cv.Fill(Shape2D.Ellipse(new Vector2(W * 0.85f, -H * 0.01f), new Vector2(W * 0.6f, H * 0.12f)), Color.Hex("#A9DDA6"));
+            var cv = new Canvas2D(128, 64);
+            cv.Texture.Name = "Pump cloud";
+            var p = new Vector2(64, 26);
+            Shape2D shape = Shape2D.Circle(p, 18);
+            foreach (var (dx, dy, r) in new[] { (-26f, -6f, 14f), (26f, -7f, 13f), (9f, 10f, 16f), (-12f, 8f, 12f) })
+                shape = new PaintShapes.Union(shape, Shape2D.Circle(p + new Vector2(dx, dy), r));
+            cv.Fill(shape, Paint.Linear(new Vector2(0, 44), new Vector2(0, 8), Color.White, Color.Hex("#EAF5FF")));
+            return cv.Apply();
+        }).Texture;
+        foreach (var (x, y, k) in new[] { (-2.5f, 7.4f, 1f), (2.8f, 5.6f, 0.8f), (0.3f, 9.4f, 0.6f) })
+            StageLook.Picture(null, "Cloud", cloud, new Vector3(x, y, 4f), new Vector2(3.6f, 1.8f) * k);
+        var hills = PaintedSprites.Get("pump/hills", () =>
+        {
+            var cv = new Canvas2D(256, 64);
+            cv.Texture.Name = "Pump hills";
+            cv.Fill(Shape2D.Ellipse(new Vector2(70, 0), new Vector2(190, 50)), Color.Hex("#BFE7B8"));
+            cv.Fill(Shape2D.Ellipse(new Vector2(230, -6), new Vector2(150, 40)), Color.Hex("#A9DDA6"));
+            return cv.Apply();
+        }).Texture;
+        StageLook.Picture(null, "Hills", hills, new Vector3(0, -5.3f, 4f), new Vector2(10f, 2.5f));
     }
 
     /// <summary>

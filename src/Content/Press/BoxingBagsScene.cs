@@ -21,7 +21,6 @@ public static class BoxingBagsScene
     {
         var camera = TactileKit.Upright(Background, new Vector3(0, 0.55f, -10.5f), new Vector3(0, 0.35f, 0));
         TactileKit.Animation(camera.GameObject, TweenAnimationKind.ShakePosition, new Vector3(0.14f, 0.12f, 0), 0.28f);
-        StageLook.Backdrop(camera, 14f, Color.Hex("#FFFFFF"), Color.Hex("#DCE3FA"), 0.62f, "gym", Floor);
         Beam();
 
         var manager = new GameObject("Boxing Bags").AddComponent<BoxingBagManager>();
@@ -111,15 +110,6 @@ public static class BoxingBagsScene
         // A band round the middle in a deeper shade, as on stitched bags.
         TactileKit.Thing("Band", shape.Transform, MeshBuilder.Torus(0.5f, 0.085f, 32, 8), new Material { Color = SpriteKit.Darker(colour, 0.18f), Smoothness = 0.5f },
             new Vector3(0, length * 0.62f, 0));
-    }
-
-    /// <summary>A soft floor under the wall, where the bags' chalk settles.</summary>
-    static void Floor(Canvas2D cv)
-    {
-        const int W = StageLook.BackdropWidth, H = StageLook.BackdropHeight;
-        cv.Fill(Shape2D.RoundedRect(new Rect(-2, -2, W + 4, H * 0.2f), 0),
-            Paint.Linear(new Vector2(0, H * 0.2f), new Vector2(0, 0), Color.Hex("#E9DDF8"), Color.Hex("#D5C6F0")));
-        cv.Fill(Shape2D.RoundedRect(new Rect(-2, H * 0.2f - 2, W + 4, 3), 0), Color.Hex("#CBBDEB"));
     }
 
     static Mesh Heavy() => Bag(new (float, float)[] { (0, 0), (0.42f, 0.02f), (0.53f, 0.12f), (0.56f, 0.35f), (0.56f, 2.15f), (0.52f, 2.4f), (0.36f, 2.5f), (0, 2.52f) }, "heavy");

@@ -19,8 +19,7 @@ public static class PipeBendScene
 
     public static void Build()
     {
-        var camera = TactileKit.Upright(Background, new Vector3(0, 0.15f, -10.5f), new Vector3(0, 0.15f, 0));
-        StageLook.Backdrop(camera, 16f, Color.Hex("#FFFBF3"), Color.Hex("#FBE3CC"), 0.56f);
+        TactileKit.Upright(Background, new Vector3(0, 0.15f, -10.5f), new Vector3(0, 0.15f, 0));
         var pipe = new GameObject("Pipe");
         pipe.Transform.Position = new Vector3(0, 0.4f, 0);
         var skin = pipe.AddComponent<SkinnedMeshRenderer>();

@@ -21,8 +21,7 @@ public static class PullHandlesScene
 
     public static void Build()
     {
-        var camera = TactileKit.Upright(Background, CameraAt, CameraAt with { Z = 0 }, FieldOfView);
-        StageLook.Backdrop(camera, 14f, Color.Hex("#FFFDFF"), Color.Hex("#E3D9FB"), 0.55f);
+        TactileKit.Upright(Background, CameraAt, CameraAt with { Z = 0 }, FieldOfView);
         var board = TactileKit.Thing("Board", null, TactileKit.ZUp(TactileKit.FlatSlab("pull board", Shapes.RoundedRect(4.0f, 4.8f, 0.5f, 8), 0.3f, 0.1f)),
             TactileKit.Plastic(Color.Hex("#CDBDF5")), new Vector3(0, -0.1f, 0.3f), Quat.Euler(0, 180, 0));
         StageLook.Shadow(null, "Board Shadow", new Vector3(0.22f, -0.38f, 0.9f), new Vector2(5.0f, 5.9f), 0.3f, upright: true);

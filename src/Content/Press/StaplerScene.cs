@@ -55,13 +55,15 @@ public static class StaplerScene
     {
         var mat = new GameObject("Desk Mat");
         TactileKit.Thing("Mat Rim", mat.Transform, TactileKit.FlatSlab("stapler mat rim", Shapes.RoundedRect(7.2f, 5.9f, 0.5f, 8), 0.06f, 0.03f),
-            Matte(Color.Hex("#93CDB8")), new Vector3(-0.6f, -1.04f, 0.9f));
+            Matte(Color.Hex("#A6E2CE")), new Vector3(-0.6f, -1.04f, 0.9f));
         TactileKit.Thing("Mat Top", mat.Transform, TactileKit.FlatSlab("stapler mat top", Shapes.RoundedRect(6.8f, 5.5f, 0.34f, 8), 0.02f, 0.01f),
-            Matte(Color.Hex("#B5DFCF")), new Vector3(-0.6f, -0.985f, 0.9f));
+            Matte(Color.Hex("#D3F6EA")), new Vector3(-0.6f, -0.985f, 0.9f));
         StageLook.Shadow(mat.Transform, "Stapler Shadow", new Vector3(0.5f, -0.955f, 1.42f), new Vector2(6.2f, 1.6f), 0.32f);
     }
 
-    static Material Matte(Color c) => new() { Color = c, Smoothness = 0.08f };
+    // The mat lies flat under the light, so it is drawn unlit in the colour it would light to: it covers much of
+    // the view, and unlit pixels cost a software renderer far less.
+    static Material Matte(Color c) => new(ShaderNames.Unlit) { Color = c };
 
     static void StaplerBody(Transform root, staplercontroller control)
     {
