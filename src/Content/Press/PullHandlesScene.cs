@@ -24,7 +24,6 @@ public static class PullHandlesScene
         TactileKit.Upright(Background, CameraAt, CameraAt with { Z = 0 }, FieldOfView);
         var board = TactileKit.Thing("Board", null, TactileKit.ZUp(TactileKit.FlatSlab("pull board", Shapes.RoundedRect(4.0f, 4.8f, 0.5f, 8), 0.3f, 0.1f)),
             TactileKit.Plastic(Color.Hex("#CDBDF5")), new Vector3(0, -0.1f, 0.3f), Quat.Euler(0, 180, 0));
-        StageLook.Shadow(null, "Board Shadow", new Vector3(0.22f, -0.38f, 0.9f), new Vector2(5.0f, 5.9f), 0.3f, upright: true);
         for (int i = 0; i < 2; i++) Track(board.Transform, i == 0 ? -0.95f : 0.95f, Grips[i]);
 
         var canvas = TactileKit.Titles("Pull Handles", "Pull a handle down · let it snap back");

@@ -23,7 +23,6 @@ public static class ZipperScene
     public static void Build()
     {
         TactileKit.Upright(Background, CameraAt, CameraAt with { Z = 0 }, FieldOfView);
-        StageLook.Shadow(null, "Pouch Shadow", new Vector3(0.24f, -0.35f, 0.9f), new Vector2(4.6f, 6.0f), 0.3f, upright: true);
         TactileKit.Thing("Pouch", null, TactileKit.ZUp(TactileKit.FlatSlab("pouch", Shapes.RoundedRect(3.6f, 5.0f, 0.9f, 10), 0.5f, 0.22f)),
             new Material { Color = Fabric, Smoothness = 0.35f }, new Vector3(0, -0.05f, 0.3f), Quat.Euler(0, 180, 0));
 
