@@ -24,6 +24,7 @@ public static class HandPumpScene
     public static void Build()
     {
         TactileKit.Upright(Sky, new Vector3(0, 1.9f, -18f), new Vector3(0, 1.9f, 0), 40f);
+        Scenery();
         var root = new GameObject("Pump Toy");
         var toy = root.AddComponent<HandPump>();
         TactileKit.Box(root, new Vector3(2.4f, 6.6f, 1.4f), new Vector3(-1.51f, -0.4f, 0));
@@ -35,7 +36,13 @@ public static class HandPumpScene
         TactileKit.Thing("Barrel", root.Transform, MeshBuilder.Cylinder(0.42f, 3.7f, 28), red, new Vector3(-1.51f, -1.5f, 0));
         TactileKit.Thing("Barrel Cap", root.Transform, TactileKit.ZUp(TactileKit.Cap(0.47f, 0.2f, 0.08f)), dark, new Vector3(-1.51f, 0.35f, 0), Quat.Euler(-90, 0, 0));
         TactileKit.Thing("Gauge", root.Transform, MeshBuilder.Cylinder(0.3f, 0.12f, 24), steel, new Vector3(-1.51f, -2.1f, -0.45f), Quat.Euler(90, 0, 0));
-        TactileKit.Thing("Gauge Face", root.Transform, MeshBuilder.Disc(0.24f, 24), TactileKit.Plastic(Color.White), new Vector3(-1.51f, -2.1f, -0.52f), Quat.Euler(-90, 0, 0));
+        var face = new Material { MainTexture = PaintedSprites.Get("pump/gauge", GaugeFace).Texture, Smoothness = 0.86f, Name = "Gauge Face" };
+        TactileKit.Thing("Gauge Face", root.Transform, MeshBuilder.Disc(0.24f, 24), face, new Vector3(-1.51f, -2.1f, -0.52f));
+        // Bands of a deeper red hold the barrel's ends, and a soft shadow grounds the foot.
+        var band = TactileKit.Plastic(SpriteKit.Darker(Barrel, 0.18f));
+        TactileKit.Thing("Barrel Band", root.Transform, MeshBuilder.Cylinder(0.445f, 0.16f, 28), band, new Vector3(-1.51f, -3.2f, 0));
+        TactileKit.Thing("Barrel Band Top", root.Transform, MeshBuilder.Cylinder(0.445f, 0.12f, 28), band, new Vector3(-1.51f, 0.12f, 0));
+        StageLook.Shadow(root.Transform, "Foot Shadow", new Vector3(-0.6f, -3.56f, 0.1f), new Vector2(5.4f, 1.6f), 0.3f);
 
         var handle = new GameObject("Handle");
         handle.Transform.SetParent(root.Transform, false);
@@ -74,17 +81,70 @@ public static class HandPumpScene
         ActivityBar.AddTo();
     }
 
-    /// <summary>A rubber hose from the pump's foot curling round to the nozzle: a chain of soft beads along a curve.</summary>
+    /// <summary>A rubber hose from the pump's foot curling round to the nozzle: one smooth tube along a curve.</summary>
     static void Hose(Transform root, Material rubber)
     {
-        var bead = MeshBuilder.Sphere(0.11f, 10, 6);
         Vector3 a = new(-1.0f, -3.2f, 0), b = new(0.9f, -3.6f, -0.2f), c = new(1.6f, -2.6f, -0.1f), d = Nozzle + new Vector3(0, -0.45f, 0);
-        for (int i = 0; i <= 22; i++)
+        var path = new Vector3[25];
+        for (int i = 0; i < path.Length; i++)
         {
-            float t = i / 22f, u = 1 - t;
-            var p = u * u * u * a + 3 * u * u * t * b + 3 * u * t * t * c + t * t * t * d;
-            TactileKit.Thing("Hose " + i, root, bead, rubber, p);
+            float t = i / (path.Length - 1f), u = 1 - t;
+            path[i] = u * u * u * a + 3 * u * u * t * b + 3 * u * t * t * c + t * t * t * d;
         }
+        TactileKit.Thing("Hose", root, StageLook.Tube(path, 0.1f, 12, "Hose"), rubber, Vector3.Zero);
+        TactileKit.Thing("Hose Collar", root, MeshBuilder.Cylinder(0.14f, 0.16f, 16), rubber, d + new Vector3(0, 0.02f, 0));
+    }
+
+    /// <summary>The pressure gauge's face: ticks round a white dial, a pastel band at the top end and a red needle.</summary>
+    static Texture2D GaugeFace()
+    {
+        const int S = 128;
+        var cv = new Canvas2D(S, S);
+        cv.Texture.Name = "Pump gauge";
+        var c = new Vector2(S / 2f);
+        cv.Fill(Shape2D.RoundedRect(new Rect(-2, -2, S + 4, S + 4), 0), Color.Hex("#FFFDF8"));
+        var ink = Color.Hex("#4B4F66");
+        for (int k = 0; k <= 10; k++)
+        {
+            float a = MathF.PI * (1.25f - 1.5f * k / 10f);
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            float inner = k % 5 == 0 ? 36 : 44;
+            cv.Fill(Shape2D.Line(c + dir * inner, c + dir * 54, k % 5 == 0 ? 5 : 3), k >= 8 ? Barrel : ink);
+        }
+        var needle = MathF.PI * 0.55f;
+        cv.Fill(Shape2D.Line(c, c + new Vector2(MathF.Cos(needle), MathF.Sin(needle)) * 46, 5), Barrel);
+        cv.FillCircle(c, 9, ink);
+        cv.FillCircle(c + new Vector2(-2, 2), 3, Color.White.WithAlpha(0.6f));
+        var tex = cv.Apply();
+        tex.FilterMode = FilterMode.Bilinear;
+        return tex;
+    }
+
+    /// <summary>Soft clouds in the sky and low green hills behind the pump: a few small pictures, not a painted sky.</summary>
+    static void Scenery()
+    {
+        var cloud = PaintedSprites.Get("pump/cloud", () =>
+        {
+            var cv = new Canvas2D(128, 64);
+            cv.Texture.Name = "Pump cloud";
+            var p = new Vector2(64, 26);
+            Shape2D shape = Shape2D.Circle(p, 18);
+            foreach (var (dx, dy, r) in new[] { (-26f, -6f, 14f), (26f, -7f, 13f), (9f, 10f, 16f), (-12f, 8f, 12f) })
+                shape = new PaintShapes.Union(shape, Shape2D.Circle(p + new Vector2(dx, dy), r));
+            cv.Fill(shape, Paint.Linear(new Vector2(0, 44), new Vector2(0, 8), Color.White, Color.Hex("#EAF5FF")));
+            return cv.Apply();
+        }).Texture;
+        foreach (var (x, y, k) in new[] { (-2.5f, 7.4f, 1f), (2.8f, 5.6f, 0.8f), (0.3f, 9.4f, 0.6f) })
+            StageLook.Picture(null, "Cloud", cloud, new Vector3(x, y, 4f), new Vector2(3.6f, 1.8f) * k);
+        var hills = PaintedSprites.Get("pump/hills", () =>
+        {
+            var cv = new Canvas2D(256, 64);
+            cv.Texture.Name = "Pump hills";
+            cv.Fill(Shape2D.Ellipse(new Vector2(70, 0), new Vector2(190, 50)), Color.Hex("#BFE7B8"));
+            cv.Fill(Shape2D.Ellipse(new Vector2(230, -6), new Vector2(150, 40)), Color.Hex("#A9DDA6"));
+            return cv.Apply();
+        }).Texture;
+        StageLook.Picture(null, "Hills", hills, new Vector3(0, -5.3f, 4f), new Vector2(10f, 2.5f));
     }
 
     /// <summary>

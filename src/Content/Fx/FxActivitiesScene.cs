@@ -93,6 +93,17 @@ public static class FxActivitiesScene
         pad.Transform.Position = PadAt;
         TactileKit.Thing("Pad Rim", pad.Transform, MeshBuilder.Cylinder(1.0f, 0.12f, 40), TactileKit.Plastic(Color.Hex("#FFFFFF")), new Vector3(0, 0.06f, 0));
         TactileKit.Thing("Pad Glow", pad.Transform, MeshBuilder.Cylinder(0.82f, 0.14f, 40), PadLight(), new Vector3(0, 0.07f, 0));
+        TactileKit.Thing("Pad Ring", pad.Transform, MeshBuilder.Torus(0.5f, 0.035f, 32, 6), PadLight(), new Vector3(0, 0.15f, 0));
+        // Light spilling round the pad onto the desk, breathing slowly.
+        var halo = new GameObject("Pad Halo");
+        halo.Transform.SetParent(pad.Transform, false);
+        halo.Transform.LocalPosition = new Vector3(0, 0.01f, 0);
+        halo.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.PlaneGrid(3.4f, 3.4f);
+        halo.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderNames.UnlitTransparent)
+        {
+            Color = Color.Hex("#FFC94A").WithAlpha(0.5f), MainTexture = PaintedSprites.Get("fx/halo", () => SpriteKit.SoftCircle(64)).Texture, Name = "Pad Halo",
+        };
+        halo.Transform.TweenScale(new Vector3(1.12f, 1f, 1.12f), 1.3f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         var trigger = TactileKit.Box(pad, new Vector3(1.8f, 3.2f, 1.8f), new Vector3(0, 1.6f, 0));
         trigger.IsTrigger = true;
         var pieces = new GameObject("Pieces");

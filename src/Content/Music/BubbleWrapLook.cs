@@ -108,10 +108,16 @@ public static class BubbleWrapLook
         }
         foreach (var (x, y, r) in new[] { (40f, 590f, 34f), (320f, 540f, 28f), (30f, 80f, 30f), (330f, 120f, 36f), (300f, 610f, 18f) })
         {
-            var pad = Shape2D.Circle(new Vector2(x, y), r);
+            // A pad with its notch cut out, so the water shows through it, veins from the notch and a soft gloss.
+            float turn = (x + y) * 0.013f;
+            Vector2 Along(float a, float d) => new(x + MathF.Cos(turn + a) * d, y + MathF.Sin(turn + a) * d);
+            var notch = Shape2D.Polygon(new[] { new Vector2(x, y), Along(0.24f, r * 1.3f), Along(-0.24f, r * 1.3f) });
+            var pad = new PaintShapes.Subtract(Shape2D.Circle(new Vector2(x, y), r), notch);
             cv.Shadow(pad, new Vector2(2, -4), 6, new Color(0, 0.2f, 0.3f, 0.3f));
-            cv.Fill(pad, Paint.Radial(new Vector2(x - r * 0.3f, y + r * 0.3f), r * 1.2f, Color.Hex("#9BE07A"), Color.Hex("#4FA84A")));
-            cv.Fill(Shape2D.Polygon(new[] { new Vector2(x, y), new Vector2(x + r * 1.1f, y + r * 0.25f), new Vector2(x + r * 1.1f, y - r * 0.25f) }), Color.Hex("#4CC3E0"));
+            cv.Fill(pad, Paint.Radial(new Vector2(x - r * 0.3f, y + r * 0.3f), r * 1.2f, Color.Hex("#A8E88A"), Color.Hex("#56B556")));
+            for (int k = 1; k < 6; k++)
+                cv.Fill(Shape2D.Line(new Vector2(x, y), Along(k * MathF.Tau / 6f, r * 0.82f), 1.6f), Color.Hex("#C9F5B0").WithAlpha(0.55f));
+            cv.Gloss(pad, 0.25f);
         }
         cv.Fill(Shape2D.Circle(new Vector2(318, 548), 9), Color.Hex("#FFC2DA"));
         return cv.Apply();

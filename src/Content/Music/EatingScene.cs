@@ -58,6 +58,25 @@ public static class EatingScene
         return cv.Apply();
     });
 
+    /// <summary>A glossy strawberry with seeds and a leafy top, <paramref name="k"/> times the cake's size.</summary>
+    static void Berry(Canvas2D cv, Vector2 p, float k)
+    {
+        var berry = Shape2D.Polygon(Enumerable.Range(0, 24).Select(j =>
+        {
+            float a = MathF.Tau * j / 24;
+            // Wider at the top, coming to a soft point at the bottom.
+            float r = 1f - 0.28f * MathF.Max(0, -MathF.Sin(a));
+            return p + new Vector2(MathF.Cos(a) * 26 * r, MathF.Sin(a) * 30) * k;
+        }).ToArray());
+        cv.Shadow(berry, new Vector2(0, -3) * k, 4 * k, new Color(0.45f, 0.1f, 0.15f, 0.3f));
+        cv.Fill(berry, Paint.Radial(p + new Vector2(-6, 8) * k, 34 * k, Color.Hex("#FF7A8E"), Color.Hex("#D8344E")));
+        foreach (var (dx, dy) in new[] { (-10f, 6f), (8f, 10f), (-2f, -6f), (12f, -4f), (-12f, -8f), (2f, 16f), (0f, -18f) })
+            cv.Fill(Shape2D.Ellipse(p + new Vector2(dx, dy) * k, new Vector2(1.6f, 2.6f) * k), Color.Hex("#FFE7A0"));
+        cv.Gloss(berry, 0.4f);
+        for (int j = -2; j <= 2; j++)
+            cv.Fill(Shape2D.Line(p + new Vector2(0, 26) * k, p + new Vector2(j * 7, 34 - MathF.Abs(j) * 3) * k, 6 * k), Color.Hex("#5FBF5F"));
+    }
+
     /// <summary>The treats: a choc-chip cookie, a pink-iced doughnut with sprinkles, a round slice of strawberry cake.</summary>
     public static Sprite Food(int i) => Get($"food {i}", () =>
     {
@@ -68,14 +87,31 @@ public static class EatingScene
         switch (i)
         {
             case 0:
-                cv.Shadow(body, new Vector2(0, -6), 8, new Color(0.3f, 0.15f, 0, 0.35f));
-                cv.Fill(body, Paint.Radial(c + new Vector2(-30, 30), 190, Color.Hex("#F2C07A"), Color.Hex("#C98A3E")));
-                for (int k = 0; k < 16; k++)
+            {
+                // A baked rim, pale cracks and glossy chocolate chips.
+                var cookie = body;
+                cv.Shadow(cookie, new Vector2(0, -6), 8, new Color(0.3f, 0.15f, 0, 0.35f));
+                cv.Fill(cookie, Paint.Radial(c + new Vector2(-30, 30), 190, (0f, Color.Hex("#F6CD8C")), (0.7f, Color.Hex("#E0A55C")), (1f, Color.Hex("#B9793A"))));
+                for (int k = 0; k < 7; k++)
                 {
-                    var p = c + new Vector2((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f) * 230;
-                    if (Vector2.Distance(p, c) < 135) cv.Fill(Shape2D.Ellipse(p, new Vector2(12, 9)), Color.Hex("#5A3420"));
+                    float a = (float)rng.NextDouble() * MathF.Tau, r = 30 + (float)rng.NextDouble() * 90;
+                    var p = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+                    float t = a + 1.3f + ((float)rng.NextDouble() - 0.5f);
+                    var d = new Vector2(MathF.Cos(t), MathF.Sin(t)) * (12 + (float)rng.NextDouble() * 14);
+                    cv.Line(p - d, p + d, 2.5f, Color.Hex("#FBE2B4").WithAlpha(0.45f));
                 }
+                for (int k = 0; k < 22; k++)
+                {
+                    var p = c + new Vector2((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f) * 240;
+                    if (Vector2.Distance(p, c) > 128) continue;
+                    var chip = Shape2D.Ellipse(p, new Vector2(11 + (float)rng.NextDouble() * 4, 9));
+                    cv.Shadow(chip, new Vector2(1, -2), 2, new Color(0.3f, 0.15f, 0, 0.3f));
+                    cv.Fill(chip, Paint.Radial(p + new Vector2(-3, 3), 14, Color.Hex("#7A4A2C"), Color.Hex("#4A2616")));
+                    cv.Fill(Shape2D.Circle(p + new Vector2(-3, 3), 2.5f), Color.White.WithAlpha(0.55f));
+                }
+                cv.Gloss(cookie, 0.15f);
                 break;
+            }
             case 1:
                 cv.Shadow(body, new Vector2(0, -6), 8, new Color(0.3f, 0.15f, 0, 0.35f));
                 cv.Fill(body, Paint.Radial(c + new Vector2(-30, 30), 190, Color.Hex("#F5C27E"), Color.Hex("#D08A44")));
@@ -101,10 +137,14 @@ public static class EatingScene
                 {
                     float a = MathF.Tau * k / 8;
                     var p = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 95;
-                    cv.Fill(Shape2D.Ellipse(p, new Vector2(26, 30)), Paint.Radial(p + new Vector2(-6, 8), 34, Color.Hex("#FF6B81"), Color.Hex("#D8344E")));
-                    cv.Fill(Shape2D.Polygon(new[] { p + new Vector2(-12, 24), p + new Vector2(12, 24), p + new Vector2(0, 36) }), Color.Hex("#5FBF5F"));
+                    Berry(cv, p, 1f);
                 }
-                cv.Fill(Shape2D.Circle(c, 34), Color.White);
+                // A swirl of whipped cream in the middle with a berry on top.
+                cv.Shadow(Shape2D.Circle(c, 44), new Vector2(0, -5), 8, new Color(0.45f, 0.25f, 0.1f, 0.3f));
+                cv.Fill(Shape2D.Circle(c, 44), Paint.Radial(c + new Vector2(-12, 12), 58, Color.White, Color.Hex("#F3E6EE")));
+                cv.Stroke(Shape2D.Circle(c + new Vector2(2, -2), 30), 4, Color.Hex("#EBDCE6"));
+                cv.Stroke(Shape2D.Circle(c + new Vector2(3, -3), 16), 4, Color.Hex("#EBDCE6"));
+                Berry(cv, c + new Vector2(0, 4), 0.8f);
                 break;
         }
         return cv.Apply();

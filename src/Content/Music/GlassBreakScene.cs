@@ -12,11 +12,13 @@ public static class GlassBreakScene
     public static void Build()
     {
         CleanKit.Camera(Color.Hex("#F3EEFF"), 0f, 5f);
+        CleanKit.Sprite(null, "Wall", Wall(), new Vector3(0, 0, 3f), -1);
         CleanKit.Sprite(null, "Garden", Garden(), new Vector3(0, -0.2f, 2f), 0);
         var pane = CleanKit.Sprite(null, "Glass", Pane(), new Vector3(0, -0.2f, 1f), 2);
         pane.GameObject.Tag = "obj";
         TactileKit.Box(pane.GameObject, new Vector3(4.6f, 6.6f, 0.1f));
         CleanKit.Sprite(null, "Frame", Frame(), new Vector3(0, -0.2f, 0.5f), 20);
+        CleanKit.Sprite(null, "Plant", Plant(), new Vector3(1.85f, -3.1f, 0.4f), 21);
 
         var crack = CleanKit.Sprite(null, "Crack", Crack(), Vector3.Zero, 4);
         crack.GameObject.SetActive(false);
@@ -48,7 +50,53 @@ public static class GlassBreakScene
         }
         cv.Fill(Shape2D.Circle(new Vector2(200, 310), 18), Color.Hex("#FFE27A"));
         return cv.Apply();
-    }, 240f / 5f);
+    }, 240f / 4.9f);
+
+    // The wall's picture: 40 pixels a unit, its centre on the camera's.
+    const float WallPpu = 40f, WallW = 5.8f, WallH = 10.2f;
+
+    static Vector2 OnWall(float x, float y) => new((x + WallW / 2) * WallPpu, (y + WallH / 2) * WallPpu);
+
+    /// <summary>The room round the window: striped pastel wallpaper, the frame's soft shadow and a sill with a potted plant.</summary>
+    static Sprite Wall() => Get("wall", () =>
+    {
+        int w = (int)(WallW * WallPpu), h = (int)(WallH * WallPpu);
+        var cv = SpriteKit.NewCanvas(w, h, "Wall");
+        cv.Fill(Shape2D.RoundedRect(new Rect(0, 0, w, h), 0), Paint.Linear(new Vector2(0, h), new Vector2(0, 0), Color.Hex("#F6F2FF"), Color.Hex("#E6DDFA")));
+        for (float x = 8; x < w; x += 22) cv.Fill(Shape2D.RoundedRect(new Rect(x, 0, 7, h), 0), Color.White.WithAlpha(0.3f));
+        var frameLow = OnWall(-2.6f, -3.8f);
+        var frame = Shape2D.RoundedRect(new Rect(frameLow.X, frameLow.Y, 5.2f * WallPpu, 7.2f * WallPpu), 8);
+        cv.Shadow(frame, new Vector2(6, -10), 14, new Color(0.3f, 0.2f, 0.45f, 0.35f));
+        // The sill under the window.
+        var sillLow = OnWall(-2.85f, -4.2f);
+        var sill = Shape2D.RoundedRect(new Rect(sillLow.X, sillLow.Y, 5.7f * WallPpu, 0.42f * WallPpu), 5);
+        cv.Shadow(sill, new Vector2(0, -8), 10, new Color(0.3f, 0.2f, 0.45f, 0.35f));
+        cv.Fill(sill, Paint.Linear(new Vector2(0, sillLow.Y + 0.42f * WallPpu), new Vector2(0, sillLow.Y), Color.White, Color.Hex("#DCD2F2")));
+        return cv.Apply();
+    }, WallPpu);
+
+    /// <summary>A little pot of leaves standing on the sill in front of the window's corner.</summary>
+    static Sprite Plant() => Get("plant", () =>
+    {
+        const int w = 128, h = 150;
+        const float k = 1.55f;
+        var cv = SpriteKit.NewCanvas(w, h, "Plant");
+        var potLow = new Vector2(36, 6);
+        var pot = Shape2D.Polygon(new[] { potLow, potLow + new Vector2(36, 0) * k, potLow + new Vector2(42, 36) * k, potLow + new Vector2(-6, 36) * k });
+        cv.Shadow(pot, new Vector2(3, -3), 4, new Color(0.3f, 0.2f, 0.45f, 0.3f));
+        foreach (var (a, len) in new[] { (1.2f, 44f), (1.6f, 52f), (2.0f, 42f), (0.75f, 32f), (2.4f, 32f) })
+        {
+            var root = potLow + new Vector2(18, 34) * k;
+            var tip = root + new Vector2(MathF.Cos(a), MathF.Sin(a)) * len * k;
+            var leaf = Shape2D.Line(root, tip, 10 * k);
+            cv.Fill(leaf, Paint.Linear(root, tip, Color.Hex("#5FBF6A"), Color.Hex("#A8E68F")));
+        }
+        cv.Fill(pot, Paint.Linear(potLow, potLow + new Vector2(36, 0) * k, Color.Hex("#FFB59A"), Color.Hex("#F48C78")));
+        var rim = Shape2D.RoundedRect(new Rect(potLow.X - 9 * k, potLow.Y + 30 * k, 54 * k, 11 * k), 4 * k);
+        cv.Fill(rim, Color.Hex("#FFC6B0"));
+        cv.Gloss(pot, 0.3f);
+        return cv.Apply();
+    }, 100f);
 
     /// <summary>The glass: a faint blue tint with two bright diagonal streaks of reflection.</summary>
     static Sprite Pane() => Get("pane", () =>

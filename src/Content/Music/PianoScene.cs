@@ -22,7 +22,7 @@ public static class PianoScene
     static readonly string[] Letters = { "C", "D", "E", "F", "G", "A", "B" };
 
     static readonly Color Background = Color.Hex("#F4ECFF");
-    static readonly Color Ivory = Color.Hex("#FFF9EE");
+    static readonly Color Ivory = Color.Hex("#F9EEDA");
     static readonly Color Ebony = Color.Hex("#221D2B");
     static readonly Color Lacquer = Color.Hex("#B98BE8");
     static readonly Color Felt = Color.Hex("#D8475F");
@@ -87,6 +87,8 @@ public static class PianoScene
         var lacquer = TactileKit.Plastic(Lacquer);
         TactileKit.Thing("Case", board, TactileKit.FlatSlab($"piano case {width}", Shapes.RoundedRect(width, WhiteLength + 2.0f, 0.35f, 8), 0.22f, 0.08f),
             lacquer, new Vector3(0, -0.24f, backZ + WhiteLength / 2f - 0.5f));
+        // A soft shadow on the table, a little towards the viewer's right, away from the light.
+        StageLook.Shadow(board, "Case Shadow", new Vector3(-0.25f, -0.25f, backZ + WhiteLength / 2f - 0.8f), new Vector2(width + 1.3f, WhiteLength + 3.2f), 0.3f);
         TactileKit.Thing("Felt", board, MeshBuilder.Box(new Vector3(WhiteWidth * 7, 0.08f, 0.16f)), TactileKit.Rubber(Felt), new Vector3(0, 0.02f, backZ - 0.1f));
         var fall = TactileKit.Thing("Fallboard", board, MeshBuilder.RoundedBox(new Vector3(width, 0.7f, 0.6f), 0.18f, 3), lacquer, new Vector3(0, 0.2f, backZ - 0.55f));
         var label = SpriteKit.NewCanvas(256, 96, "Octave label");

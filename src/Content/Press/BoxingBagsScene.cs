@@ -105,8 +105,10 @@ public static class BoxingBagsScene
         TactileKit.Thing("Hook Ring", parent, MeshBuilder.Cylinder(0.16f, 0.08f, 18), steel, new Vector3(0, -0.45f, 0));
         var leather = new Material { Color = colour, Smoothness = 0.62f };
         var shape = TactileKit.Thing("Body", parent, body, leather, new Vector3(0, -0.45f - length, 0));
+        // Its shadow on the wall behind swings with it.
+        StageLook.Shadow(shape.Transform, "Bag Shadow", new Vector3(0.35f, length * 0.42f, 1.6f), new Vector2(2.0f, length * 1.2f), 0.34f, upright: true);
         // A band round the middle in a deeper shade, as on stitched bags.
-        TactileKit.Thing("Band", shape.Transform, MeshBuilder.Cylinder(0.575f, 0.16f, 32), new Material { Color = SpriteKit.Darker(colour, 0.18f), Smoothness = 0.5f },
+        TactileKit.Thing("Band", shape.Transform, MeshBuilder.Torus(0.5f, 0.085f, 32, 8), new Material { Color = SpriteKit.Darker(colour, 0.18f), Smoothness = 0.5f },
             new Vector3(0, length * 0.62f, 0));
     }
 

@@ -14,7 +14,7 @@ public static class PipeBendScene
 
     static readonly Color Background = Color.Hex("#FFF4E4");
     static readonly Color Tube = Color.Hex("#FF9D5C");
-    const float Length = 3.5f, Outer = 0.3f, Inner = 0.22f, MaxBend = MathF.PI * 0.8f;
+    const float Length = 3.5f, Outer = 0.33f, Inner = 0.25f, Rib = 0.015f, MaxBend = MathF.PI * 0.8f;
     const int Rings = 44;
 
     public static void Build()
@@ -24,7 +24,7 @@ public static class PipeBendScene
         pipe.Transform.Position = new Vector3(0, 0.4f, 0);
         var skin = pipe.AddComponent<SkinnedMeshRenderer>();
         skin.SharedMesh = PipeMesh();
-        skin.SharedMaterial = TactileKit.Plastic(Tube);
+        skin.SharedMaterial = TactileKit.OwnPlastic(Color.White);
         skin.RecalculateNormalsWhenBlending = true;
 
         var toy = new GameObject("Pipe Toy").AddComponent<PipeActivity>();
@@ -32,12 +32,12 @@ public static class PipeBendScene
         TactileKit.NamedSource(PipeActivity.PopoutObject, PressSounds.PipeCreak(), 0.7f);
 
         var canvas = TactileKit.Titles("Bendy Pipe", "Slide to bend it up or down");
-        AddSlider(canvas.Transform, "Up Slider", "Up", 330, go => toy.ChangeSliderUp(go));
-        AddSlider(canvas.Transform, "Down Slider", "Down", 160, go => toy.ChangeSliderDown(go));
+        AddSlider(canvas.Transform, "Up Slider", "Up", 330, Color.Hex("#FF9DB4"), go => toy.ChangeSliderUp(go));
+        AddSlider(canvas.Transform, "Down Slider", "Down", 160, Color.Hex("#9DB8FF"), go => toy.ChangeSliderDown(go));
         ActivityBar.AddTo();
     }
 
-    static void AddSlider(Transform canvas, string name, string label, float y, Action<GameObject> changed)
+    static void AddSlider(Transform canvas, string name, string label, float y, Color tint, Action<GameObject> changed)
     {
         var slider = UiFactory.CreateSlider(canvas, new Vector2(760, 96), 0, 100, 0, name: name);
         var rt = slider.GetComponent<RectTransform>()!;
@@ -50,6 +50,7 @@ public static class PipeBendScene
         lt.AnchoredPosition = new Vector2(-430, y);
         var go = slider.GameObject;
         slider.OnValueChanged.AddListener(_ => changed(go));
+        StageLook.Slider(slider, tint);
     }
 
     /// <summary>
@@ -58,18 +59,21 @@ public static class PipeBendScene
     /// </summary>
     static Mesh PipeMesh()
     {
+        // A ribbed flex tube: the outer wall ripples round each of its rings; the unseen inner wall is coarser.
         var profile = new List<Vector2>();
         float half = Length / 2;
-        for (int i = 0; i <= Rings; i++) profile.Add(new Vector2(Outer, -half + Length * i / Rings));
+        int outer = Rings * 2, inner = Rings / 2;
+        for (int i = 0; i <= outer; i++) profile.Add(new Vector2(Outer + Rib * MathF.Cos(i * MathF.PI / 2), -half + Length * i / outer));
         profile.Add(new Vector2(Outer * 1.12f, half + 0.02f));
         profile.Add(new Vector2(Inner, half + 0.02f));
-        for (int i = Rings; i >= 0; i--) profile.Add(new Vector2(Inner, -half + Length * i / Rings));
+        for (int i = inner; i >= 0; i--) profile.Add(new Vector2(Inner, -half + Length * i / inner));
         profile.Add(new Vector2(Inner, -half - 0.02f));
         profile.Add(new Vector2(Outer * 1.12f, -half - 0.02f));
         profile.Add(new Vector2(Outer, -half));
-        var lathe = MeshBuilder.Lathe(profile.ToArray(), 24, 50f);
+        var lathe = MeshBuilder.Lathe(profile.ToArray(), 20, 50f);
         // The lathe's axis is y: a quarter turn lays it along x.
         var mesh = MeshBuilder.Transform(lathe, Matrix4x4.CreateRotationZ(-MathF.PI / 2));
+        mesh.Colors = Rainbow(mesh.Vertices, half);
         var v = mesh.Vertices;
         var up = new Vector3[v.Length];
         var down = new Vector3[v.Length];
@@ -82,6 +86,25 @@ public static class PipeBendScene
         mesh.AddBlendShape("Up", up);
         mesh.AddBlendShape("Down", down);
         return mesh;
+    }
+
+    static readonly Color[] Hues =
+    {
+        Color.Hex("#FF8FA8"), Color.Hex("#FFB27A"), Color.Hex("#FFE07A"), Color.Hex("#9FE3A0"), Color.Hex("#8CCBFF"), Color.Hex("#B9A2FF"),
+    };
+
+    /// <summary>Pastel rainbow bands along the tube, blending softly into each other.</summary>
+    static Color[] Rainbow(Vector3[] v, float half)
+    {
+        var colours = new Color[v.Length];
+        for (int i = 0; i < v.Length; i++)
+        {
+            float t = MathX.Clamp01((v[i].X + half) / Length) * (Hues.Length - 1);
+            int a = Math.Min((int)t, Hues.Length - 2);
+            float f = MathX.SmoothStep(0.25f, 0.75f, t - a);
+            colours[i] = Color.Lerp(Hues[a], Hues[a + 1], f);
+        }
+        return colours;
     }
 
     /// <summary>A point of the straight pipe on the arc of radius <paramref name="r"/> whose centre lies to <paramref name="side"/> (+1 up).</summary>

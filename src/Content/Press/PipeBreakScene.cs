@@ -18,13 +18,18 @@ public static class PipeBreakScene
 
     public static void Build()
     {
-        TactileKit.Desk(Background, new Vector3(0, 16.5f, -4.6f), new Vector3(0, 0, 7.4f), 40f);
-        var belt = TactileKit.Thing("Belt", null, MeshBuilder.RoundedBox(new Vector3(7.2f, 0.4f, 16f), 0.12f, 2), TactileKit.Rubber(Color.Hex("#6E6A94")), new Vector3(0, BeltTop - 0.2f, 4.5f));
+        TactileKit.Desk(Background, new Vector3(0, 16.5f, -4.6f), new Vector3(0, 0, 8.3f), 40f);
+        var belt = TactileKit.Thing("Belt", null, MeshBuilder.RoundedBox(new Vector3(7.2f, 0.4f, 16f), 0.12f, 2), TactileKit.Rubber(Color.Hex("#9A94CC")), new Vector3(0, BeltTop - 0.2f, 4.5f));
         TactileKit.Box(belt, new Vector3(7.2f, 0.4f, 16f));
         foreach (float x in new[] { -3.75f, 3.75f })
             TactileKit.Thing("Rail", null, MeshBuilder.RoundedBox(new Vector3(0.3f, 0.55f, 16f), 0.12f, 2), TactileKit.Metal(Color.Hex("#D9DEE8")), new Vector3(x, BeltTop, 4.5f));
         // The pipes come out of a hopper at the far end.
-        TactileKit.Thing("Hopper", null, MeshBuilder.RoundedBox(new Vector3(8.2f, 2.2f, 1.6f), 0.3f, 3), TactileKit.Plastic(Color.Hex("#B8A6F0")), new Vector3(0, 1.0f, 12.9f));
+        var hopper = TactileKit.Thing("Hopper", null, MeshBuilder.RoundedBox(new Vector3(8.2f, 2.2f, 1.6f), 0.3f, 3), TactileKit.Plastic(Color.Hex("#B8A6F0")), new Vector3(0, 1.0f, 12.9f));
+        // Its mouth, a dark opening just over the belt, with a soft lip.
+        TactileKit.Thing("Hopper Mouth", hopper.Transform, MeshBuilder.RoundedBox(new Vector3(6.4f, 0.9f, 0.1f), 0.2f, 2), TactileKit.Rubber(Color.Hex("#4E4A78")), new Vector3(0, -0.45f, -0.78f));
+        TactileKit.Thing("Hopper Lip", hopper.Transform, MeshBuilder.RoundedBox(new Vector3(6.8f, 0.16f, 0.26f), 0.07f, 2), TactileKit.Plastic(Color.Hex("#FFC1D3")), new Vector3(0, 0.05f, -0.82f));
+        foreach (float x in new[] { -3.75f, 3.75f })
+            StageLook.Shadow(null, "Rail Shadow", new Vector3(x * 1.04f, BeltTop + 0.004f, 4.5f), new Vector2(0.9f, 16.4f), 0.22f);
 
         var carrier = new GameObject("PipeParent");
         var move = carrier.AddComponent<PipeCarrier>();
@@ -34,7 +39,7 @@ public static class PipeBreakScene
         var stripe = MeshBuilder.Box(new Vector3(7.0f, 0.01f, 0.12f));
         for (int i = 0; i < 14; i++) marks.Add((stripe, Matrix4x4.CreateTranslation(0, 0, -3f + i * StripeGap)));
         stripes.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Merge(marks.ToArray());
-        stripes.AddComponent<MeshRenderer>().SharedMaterial = TactileKit.Rubber(Color.Hex("#7A76A0"));
+        stripes.AddComponent<MeshRenderer>().SharedMaterial = TactileKit.Rubber(Color.Hex("#B3AEDD"));
         stripes.Transform.Position = new Vector3(0, BeltTop + 0.006f, 0);
         (move.stripes, move.stripeLength) = (stripes.Transform, StripeGap);
 

@@ -24,7 +24,7 @@ public static class PullHandlesScene
         TactileKit.Upright(Background, CameraAt, CameraAt with { Z = 0 }, FieldOfView);
         var board = TactileKit.Thing("Board", null, TactileKit.ZUp(TactileKit.FlatSlab("pull board", Shapes.RoundedRect(4.0f, 4.8f, 0.5f, 8), 0.3f, 0.1f)),
             TactileKit.Plastic(Color.Hex("#CDBDF5")), new Vector3(0, -0.1f, 0.3f), Quat.Euler(0, 180, 0));
-        _ = board;
+        for (int i = 0; i < 2; i++) Track(board.Transform, i == 0 ? -0.95f : 0.95f, Grips[i]);
 
         var canvas = TactileKit.Titles("Pull Handles", "Pull a handle down · let it snap back");
         var manager = new GameObject("Pull Handles").AddComponent<Pull1Manager>();
@@ -52,6 +52,17 @@ public static class PullHandlesScene
             }
         }
         ActivityBar.AddTo();
+    }
+
+    /// <summary>The groove a handle is pulled along, sunk into the board face, with a soft stripe of its grip's colour.</summary>
+    static void Track(Transform board, float x, Color grip)
+    {
+        float length = Travel + 0.9f, y = Top - Travel / 2 - 0.1f;
+        var groove = TactileKit.ZUp(TactileKit.FlatSlab("pull groove", Shapes.RoundedRect(0.66f, length, 0.33f, 8), 0.02f, 0.012f));
+        var stripe = TactileKit.ZUp(TactileKit.FlatSlab("pull stripe", Shapes.RoundedRect(0.2f, length - 0.5f, 0.1f, 6), 0.01f, 0.005f));
+        // The board is turned half round: its local x runs the other way, and its face is at local z 0.3.
+        TactileKit.Thing("Groove", board, groove, TactileKit.Rubber(Color.Hex("#B7A4EC")), new Vector3(-x, y + 0.1f, 0.3f));
+        TactileKit.Thing("Stripe", board, stripe, TactileKit.Rubber(Color.Lerp(grip, Color.White, 0.45f)), new Vector3(-x, y + 0.1f, 0.32f));
     }
 
     /// <summary>A slot in the board, a cord out of it and a T-grip on its end; the animator pulls the grip down and stretches the cord.</summary>

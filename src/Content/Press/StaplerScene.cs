@@ -21,7 +21,9 @@ public static class StaplerScene
 
     public static void Build()
     {
-        TactileKit.Desk(Background, new Vector3(-0.25f, 12.6f, -9.0f), new Vector3(-0.25f, -0.8f, 0.75f));
+        // Framed so the sheet's first spot and the whole stapler fit across the portrait view.
+        TactileKit.Desk(Background, new Vector3(-0.6f, 17.4f, -8.05f), new Vector3(-0.6f, -0.8f, 0.85f));
+        DeskMat();
 
         // The sheet handler comes first in the scene: it must read the stapler's lock before the arm does.
         var handler = new GameObject("Activity").AddComponent<activitycontroller>();
@@ -48,10 +50,25 @@ public static class StaplerScene
         ActivityBar.AddTo();
     }
 
+    /// <summary>A soft cutting mat on the desk under the stapler and its sheets, with the stapler's shadow on it.</summary>
+    static void DeskMat()
+    {
+        var mat = new GameObject("Desk Mat");
+        TactileKit.Thing("Mat Rim", mat.Transform, TactileKit.FlatSlab("stapler mat rim", Shapes.RoundedRect(7.2f, 5.9f, 0.5f, 8), 0.06f, 0.03f),
+            Matte(Color.Hex("#A6E2CE")), new Vector3(-0.6f, -1.04f, 0.9f));
+        TactileKit.Thing("Mat Top", mat.Transform, TactileKit.FlatSlab("stapler mat top", Shapes.RoundedRect(6.8f, 5.5f, 0.34f, 8), 0.02f, 0.01f),
+            Matte(Color.Hex("#D3F6EA")), new Vector3(-0.6f, -0.985f, 0.9f));
+        StageLook.Shadow(mat.Transform, "Stapler Shadow", new Vector3(0.5f, -0.955f, 1.42f), new Vector2(6.2f, 1.6f), 0.32f);
+    }
+
+    // The mat lies flat under the light, so it is drawn unlit in the colour it would light to: it covers much of
+    // the view, and unlit pixels cost a software renderer far less.
+    static Material Matte(Color c) => new(ShaderNames.Unlit) { Color = c };
+
     static void StaplerBody(Transform root, staplercontroller control)
     {
         var shell = TactileKit.Plastic(Body);
-        var dark = TactileKit.Plastic(SpriteKit.Darker(Body, 0.35f));
+        var dark = TactileKit.Plastic(SpriteKit.Darker(Body, 0.16f));
         var steel = TactileKit.Metal(Color.Hex("#D9DEE8"));
         // The base with its rubber foot and the anvil plate under the head.
         TactileKit.Thing("Base", root, MeshBuilder.RoundedBox(new Vector3(5.1f, 0.16f, 0.86f), 0.07f, 3), dark, new Vector3(0.38f, -0.88f, 1.47f));

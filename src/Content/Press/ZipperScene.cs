@@ -32,7 +32,7 @@ public static class ZipperScene
         TactileKit.Thing("Tape", zipper.Transform, MeshBuilder.RoundedBox(new Vector3(0.5f, Length + 0.3f, 0.04f), 0.02f, 1), tape, new Vector3(0, -Length / 2, 0.05f));
         var lining = TactileKit.Thing("Lining", zipper.Transform, LiningMesh(), new Material { Color = Lining, Smoothness = 0.25f }, new Vector3(0, 0, 0.02f));
         lining.Transform.LocalScale = new Vector3(1, 0.001f, 1);
-        var metal = TactileKit.Metal(Color.Hex("#F2D27A"));
+        var metal = TactileKit.Metal(Color.Hex("#FFE6A0"));
         var tooth = MeshBuilder.RoundedBox(new Vector3(0.2f, 0.1f, 0.09f), 0.03f, 1);
         for (int side = 0; side < 2; side++)
             for (int i = 0; i < Teeth; i++)
@@ -40,7 +40,9 @@ public static class ZipperScene
         var pull = new GameObject("Pull");
         pull.Transform.SetParent(zipper.Transform, false);
         TactileKit.Thing("Slider Body", pull.Transform, MeshBuilder.RoundedBox(new Vector3(0.42f, 0.36f, 0.18f), 0.08f, 3), metal, Vector3.Zero);
-        TactileKit.Thing("Tab", pull.Transform, MeshBuilder.RoundedBox(new Vector3(0.26f, 0.62f, 0.07f), 0.1f, 3), TactileKit.Plastic(Color.Hex("#FF8FAB")), new Vector3(0, -0.4f, -0.12f));
+        // The pull hangs from a ring under the slider: a rounded tab with a hole near its end.
+        TactileKit.Thing("Link", pull.Transform, MeshBuilder.Torus(0.07f, 0.022f, 16, 6), metal, new Vector3(0, -0.2f, -0.1f), Quat.Euler(0, 90, 0));
+        TactileKit.Thing("Tab", pull.Transform, TabMesh(), TactileKit.Plastic(Color.Hex("#FF8FAB")), new Vector3(0, -0.27f, -0.1f));
 
         var controller = new AnimatorController("Zipper");
         controller.AddState(Zip1Manager.ZipState, 1f).Animate("", (go, t) => Pose(go.Transform, t));
@@ -69,6 +71,15 @@ public static class ZipperScene
         slider.GameObject.AddComponent<Image>().Color = new Color(1, 1, 1, 0);
         slider.OnValueChanged.AddListener(manager.UpdateAnimZip);
         ActivityBar.AddTo();
+    }
+
+    /// <summary>The tab: a rounded paddle hanging down from y 0, wider at its foot, with a round hole there.</summary>
+    static Mesh TabMesh()
+    {
+        var outline = Shapes.RoundedRect(0.34f, 0.66f, 0.15f, 6).Select(p => new Vector2(p.X * (1.05f - 0.15f * p.Y / 0.33f), p.Y - 0.33f)).ToArray();
+        var hole = Shapes.Circle(0.06f, 14).Select(p => p + new Vector2(0, -0.5f)).Reverse().ToArray();
+        var slab = MeshBuilder.ExtrudedShape(outline, 0.07f, 0.025f, 2, new[] { hole });
+        return slab;
     }
 
     /// <summary>Where the pull is at a time of the zip: from the top of the track to near its foot.</summary>
