@@ -151,6 +151,7 @@ internal sealed class World3D : IEngineSystem
         }
         rb.Body = null;
         rb.World = null;
+        rb.ForgetMotion();
         Bodies.Remove(rb);
         Pending = true;
     }
@@ -254,7 +255,13 @@ internal sealed class World3D : IEngineSystem
             }
             if (b.Attached is { } rb)
             {
-                if (!rb.ShapesDirty && b.NeedsRebuild(b.CurrentKey(rb.Transform, true))) rb.ShapesDirty = true;
+                if (rb.ShapesDirty) continue;
+                var key = b.CurrentKey(rb.Transform, true);
+                if (!b.NeedsRebuild(key)) continue;
+                // A lone centred box or sphere that only grew or shrank (a piece shrinking away) keeps its shape,
+                // resized in place: no new shapes, and its contacts carry on.
+                if (rb.Parts.Count == 1 && key.OnlyScaledSince(b.Key) && ShapeFactory.Resize(b, key.Scale)) Resized(rb, b, key);
+                else rb.ShapesDirty = true;
             }
             else if (!b.ShapesDirty)
             {
@@ -426,6 +433,22 @@ internal sealed class World3D : IEngineSystem
             body.SetMassInertia(in fallback, mass, false);
         }
         rb.AppliedMass = mass;
+    }
+
+    /// <summary>A body's shape resized in place: its inertia, bounds and place in the broad phase follow, and it wakes to settle.</summary>
+    void Resized(Rigidbody rb, ColliderBinding b, in ShapeKey key)
+    {
+        b.Key = key;
+        var body = rb.Body!;
+        foreach (var s in b.Shapes)
+        {
+            s.UpdateWorldBoundingBox(0);
+            Jitter!.DynamicTree.Update(s);
+        }
+        rb.MassDirty = true;
+        WakeTouching(body);
+        body.Wake();
+        rb.Moved = true;
     }
 
     /// <summary>A static hull that took a new scale in place: its bounds and its place in the broad phase follow.</summary>
