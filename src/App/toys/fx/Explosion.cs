@@ -25,6 +25,11 @@ public sealed class Explosion : Behaviour
     public Material? mat;
     public GameObject? level;
     public Vector3 chk;
+    /// <summary>Pieces made ahead, switched off, a few a frame once the scene runs, so the first bursts make no objects.</summary>
+    public int spareAtStart = 375;
+
+    const int SparesPerFrame = 25;
+    int _sparesToMake;
 
     struct Piece { public GameObject Go; public float Born; }
 
@@ -46,6 +51,7 @@ public sealed class Explosion : Behaviour
     {
         cubesPivotDistance = cubeSize * cubesInRow / 2f;
         cubesPivot = new Vector3(cubesPivotDistance);
+        _sparesToMake = Math.Max(0, spareAtStart);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -75,27 +81,38 @@ public sealed class Explosion : Behaviour
 
     public void createPiece(int x, int y, int z)
     {
-        var piece = TakeSpare();
-        bool fresh = piece == null;
-        if (fresh)
-        {
-            piece = GameObject.CreatePrimitive(PrimitiveType.Cube);
-            piece.Name = "Piece";
-        }
-        var t = piece!.Transform;
+        var piece = TakeSpare() ?? NewPiece();
+        var t = piece.Transform;
         t.Position = new Vector3(cubeSize * x + chk.X - cubesPivot.X, cubeSize * y + chk.Y - cubesPivot.Y, cubeSize * z + chk.Z - cubesPivot.Z);
         t.Rotation = Quaternion.Identity;
         t.LocalScale = new Vector3(cubeSize);
         piece.GetComponent<MeshRenderer>()!.SharedMaterial = mat ?? Material.DefaultLit;
-        var body = fresh ? piece.AddComponent<Rigidbody>() : piece.GetComponent<Rigidbody>()!;
+        var body = piece.GetComponent<Rigidbody>() ?? piece.AddComponent<Rigidbody>();
         body.Mass = cubeSize;
         // Taken back at rest: a switched-off body keeps no velocity of its own, and none is left waiting.
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
         if (level) t.SetParent(level!.Transform, true);
-        if (!fresh) piece.SetActive(true);
+        if (!piece.ActiveSelf) piece.SetActive(true);
         if (_head > 0 && _head == _pieces.Count) { _pieces.Clear(); _head = 0; }
         _pieces.Add(new Piece { Go = piece, Born = Time.GameTime });
+    }
+
+    static GameObject NewPiece()
+    {
+        var piece = GameObject.CreatePrimitive(PrimitiveType.Cube);
+        piece.Name = "Piece";
+        return piece;
+    }
+
+    /// <summary>A spare made ahead: switched off before its body is added, so the physics never sees it until a burst.</summary>
+    void MakeSpare()
+    {
+        var piece = NewPiece();
+        piece.SetActive(false);
+        piece.GetComponent<MeshRenderer>()!.SharedMaterial = mat ?? Material.DefaultLit;
+        piece.AddComponent<Rigidbody>().Mass = cubeSize;
+        PutAway(piece);
     }
 
     /// <summary>A gone piece, out of its holder and still switched off, at the root; null when none is waiting.</summary>
@@ -128,6 +145,7 @@ public sealed class Explosion : Behaviour
 
     protected override void Update()
     {
+        for (int made = 0; _sparesToMake > 0 && made < SparesPerFrame; made++, _sparesToMake--) MakeSpare();
         float now = Time.GameTime;
         for (int i = _head; i < _pieces.Count; i++)
         {

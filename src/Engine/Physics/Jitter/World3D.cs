@@ -446,6 +446,8 @@ internal sealed class World3D : IEngineSystem
             Jitter!.DynamicTree.Update(s);
         }
         rb.MassDirty = true;
+        // The contact points kept from earlier steps are at the old surface and would hold the body where it was.
+        body.ClearContactCache();
         WakeTouching(body);
         body.Wake();
         rb.Moved = true;
