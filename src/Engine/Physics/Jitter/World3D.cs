@@ -127,9 +127,18 @@ internal sealed class World3D : IEngineSystem
         var (lin, ang) = rb.TakePendingVelocity();
         if (!rb.IsKinematic) { body.Velocity = lin.ToJ(); body.AngularVelocity = ang.ToJ(); }
         // Colliders below now belong to the nearest rigidbody above them, which may be this one.
-        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>(true))
-            if (c.Binding is { Registered: true } cb && ReferenceEquals(cb.World, this)) cb.HostDirty = true;
+        MarkHostsDirty(rb.Transform);
         Pending = true;
+    }
+
+    /// <summary>The colliders on this object and below look for their body again (walked in place: a pooled piece enabled burst after burst allocates nothing here).</summary>
+    void MarkHostsDirty(Transform t)
+    {
+        var list = t.GameObject.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Collider { Binding: { Registered: true } cb } && ReferenceEquals(cb.World, this)) cb.HostDirty = true;
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++) MarkHostsDirty(children[i]);
     }
 
     internal void RemoveRigidbody(Rigidbody rb)
