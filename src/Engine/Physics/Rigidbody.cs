@@ -335,6 +335,17 @@ public sealed class Rigidbody : Behaviour
         Rouse();
     }
 
+    /// <summary>
+    /// The body left the world: forces queued for it, moves asked for and sleep or wake requests go with it, so that
+    /// an object enabled again (a pooled piece) starts from rest with nothing left over.
+    /// </summary>
+    internal void ForgetMotion()
+    {
+        _linPerSecond = _linNow = _torquePerSecond = _angPerSecond = _angImpulse = _angNow = Vector3.Zero;
+        HasForces = HasMovePos = HasMoveRot = KinematicMoved = false;
+        SleepRequested = PendingWake = HasWakeVelocity = false;
+    }
+
     /// <summary>Wakes the body for a velocity just given, keeping it should the physics still be putting the body to rest.</summary>
     void Rouse()
     {

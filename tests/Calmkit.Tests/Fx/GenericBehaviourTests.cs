@@ -110,6 +110,50 @@ public sealed class GenericBehaviourTests : TactileTest
     }
 
     [Fact]
+    public void Pieces_made_ahead_serve_the_bursts_and_a_piece_taken_back_comes_fresh_full_size_at_rest_on_its_grid_with_its_time_restarted()
+    {
+        var burst = Burst(new Vector3(0, 1, 0));
+        var level = burst.level!.Transform;
+        Frames(20);
+        Assert.Equal(burst.spareAtStart, burst.SparePieces);
+        burst.chk = new Vector3(0, 1.2f, 0);
+        burst.explode();
+        Assert.Equal(burst.spareAtStart - 125, burst.SparePieces);
+        var firstBurst = Enumerable.Range(0, 125).Select(i => level.GetChild(i).GameObject).ToHashSet();
+        // Tumbled and shrunk away: every piece put back, switched off, none destroyed.
+        Seconds(3f);
+        Assert.Contains(firstBurst, p => p.GetComponent<Rigidbody>()!.Velocity.Length() > 0.5f || p.Transform.Rotation != Quaternion.Identity);
+        Seconds(3.7f);
+        Assert.Equal(0, level.ChildCount);
+        Assert.Equal(burst.spareAtStart, burst.SparePieces);
+        Assert.All(firstBurst, p => Assert.False(p.ActiveSelf));
+
+        // Bursting again and again makes no new pieces: three bursts take back the spares, the first burst's among them.
+        burst.chk = new Vector3(1, 1.2f, 0);
+        for (int b = 0; b < 3; b++) burst.explode();
+        Assert.Equal(375, level.ChildCount);
+        Assert.Equal(0, burst.SparePieces);
+        var again = Enumerable.Range(0, 375).Select(i => level.GetChild(i).GameObject).ToList();
+        Assert.Superset(firstBurst, again.ToHashSet());
+        for (int i = 0; i < 125; i++)
+        {
+            var p = again[i];
+            Assert.True(p.ActiveSelf);
+            Assert.Equal(new Vector3(0.2f), p.Transform.LossyScale, new VectorNear(1e-5f));
+            Assert.Equal(Quaternion.Identity, p.Transform.Rotation);
+            Assert.Equal(new Vector3(1 - 0.5f + 0.2f * (i / 25), 1.2f - 0.5f + 0.2f * (i / 5 % 5), -0.5f + 0.2f * (i % 5)), p.Transform.Position, new VectorNear(1e-4f));
+            Assert.Equal(Vector3.Zero, p.GetComponent<Rigidbody>()!.Velocity);
+            Assert.Equal(Vector3.Zero, p.GetComponent<Rigidbody>()!.AngularVelocity);
+        }
+        // Their six seconds start again at this burst.
+        Seconds(5.9f);
+        Assert.Equal(375, level.ChildCount);
+        Assert.Equal(0.2f, again[0].Transform.LossyScale.X, 4);
+        Seconds(0.3f);
+        Assert.InRange(again[0].Transform.LossyScale.X, 0.01f, 0.19f);
+    }
+
+    [Fact]
     public void Only_an_object_tagged_obj_sets_off_the_burst_where_it_entered()
     {
         var burst = Burst(new Vector3(0, 1, 0));

@@ -140,6 +140,14 @@ internal struct ShapeKey : IEquatable<ShapeKey>
         return Kind == 4 && Convex && !Dynamic && copy.Equals(old);
     }
 
+    /// <summary>The world scale alone changed, of a box or sphere centred on its own body's origin.</summary>
+    public readonly bool OnlyScaledSince(in ShapeKey old)
+    {
+        var copy = this;
+        copy.Scale = old.Scale;
+        return Kind is 1 or 2 && Dynamic && A == Vector3.Zero && RelPos == Vector3.Zero && RelRot == Quaternion.Identity && copy.Equals(old);
+    }
+
     public override readonly bool Equals(object? obj) => obj is ShapeKey k && Equals(k);
     public override readonly int GetHashCode() => HashCode.Combine(Kind, A, B, R, Scale);
 }

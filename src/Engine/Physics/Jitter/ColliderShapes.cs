@@ -177,6 +177,33 @@ internal static class ShapeFactory
         return true;
     }
 
+    /// <summary>
+    /// Gives a lone unwrapped box or sphere (see <see cref="ShapeKey.OnlyScaledSince"/>) the size it has at a new
+    /// scale, as <see cref="Build"/> would make it; false when the shapes are not one such.
+    /// </summary>
+    public static bool Resize(ColliderBinding b, Vector3 scale)
+    {
+        if (b.Shapes.Count != 1) return false;
+        scale = Vector3.Abs(scale);
+        switch (b.Shapes[0], b.Collider)
+        {
+            case (OwnedBox shape, BoxCollider box):
+            {
+                var size = Vector3.Max(Vector3.Abs(box.Size * scale), new Vector3(MinSize));
+                size += new Vector3(2 * SkinFor(0.5f * MathF.Min(size.X, MathF.Min(size.Y, size.Z))));
+                shape.Size = size.ToJ();
+                return true;
+            }
+            case (OwnedSphere shape, SphereCollider sphere):
+            {
+                float r = MathF.Max(MinSize, MathF.Abs(sphere.Radius) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
+                shape.Radius = r + SkinFor(r);
+                return true;
+            }
+            default: return false;
+        }
+    }
+
     /// <summary>The shape itself when it sits at the body's origin unrotated, otherwise wrapped in a transform.</summary>
     static RigidBodyShape Place(ColliderBinding b, RigidBodyShape shape, Vector3 t, Quaternion q)
     {

@@ -127,9 +127,18 @@ internal sealed class World3D : IEngineSystem
         var (lin, ang) = rb.TakePendingVelocity();
         if (!rb.IsKinematic) { body.Velocity = lin.ToJ(); body.AngularVelocity = ang.ToJ(); }
         // Colliders below now belong to the nearest rigidbody above them, which may be this one.
-        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>(true))
-            if (c.Binding is { Registered: true } cb && ReferenceEquals(cb.World, this)) cb.HostDirty = true;
+        MarkHostsDirty(rb.Transform);
         Pending = true;
+    }
+
+    /// <summary>The colliders on this object and below look for their body again (walked in place: a pooled piece enabled burst after burst allocates nothing here).</summary>
+    void MarkHostsDirty(Transform t)
+    {
+        var list = t.GameObject.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Collider { Binding: { Registered: true } cb } && ReferenceEquals(cb.World, this)) cb.HostDirty = true;
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++) MarkHostsDirty(children[i]);
     }
 
     internal void RemoveRigidbody(Rigidbody rb)
@@ -151,6 +160,7 @@ internal sealed class World3D : IEngineSystem
         }
         rb.Body = null;
         rb.World = null;
+        rb.ForgetMotion();
         Bodies.Remove(rb);
         Pending = true;
     }
@@ -254,7 +264,13 @@ internal sealed class World3D : IEngineSystem
             }
             if (b.Attached is { } rb)
             {
-                if (!rb.ShapesDirty && b.NeedsRebuild(b.CurrentKey(rb.Transform, true))) rb.ShapesDirty = true;
+                if (rb.ShapesDirty) continue;
+                var key = b.CurrentKey(rb.Transform, true);
+                if (!b.NeedsRebuild(key)) continue;
+                // A lone centred box or sphere that only grew or shrank (a piece shrinking away) keeps its shape,
+                // resized in place: no new shapes, and its contacts carry on.
+                if (rb.Parts.Count == 1 && key.OnlyScaledSince(b.Key) && ShapeFactory.Resize(b, key.Scale)) Resized(rb, b, key);
+                else rb.ShapesDirty = true;
             }
             else if (!b.ShapesDirty)
             {
@@ -426,6 +442,24 @@ internal sealed class World3D : IEngineSystem
             body.SetMassInertia(in fallback, mass, false);
         }
         rb.AppliedMass = mass;
+    }
+
+    /// <summary>A body's shape resized in place: its inertia, bounds and place in the broad phase follow, and it wakes to settle.</summary>
+    void Resized(Rigidbody rb, ColliderBinding b, in ShapeKey key)
+    {
+        b.Key = key;
+        var body = rb.Body!;
+        foreach (var s in b.Shapes)
+        {
+            s.UpdateWorldBoundingBox(0);
+            Jitter!.DynamicTree.Update(s);
+        }
+        rb.MassDirty = true;
+        // The contact points kept from earlier steps are at the old surface and would hold the body where it was.
+        body.ClearContactCache();
+        WakeTouching(body);
+        body.Wake();
+        rb.Moved = true;
     }
 
     /// <summary>A static hull that took a new scale in place: its bounds and its place in the broad phase follow.</summary>
