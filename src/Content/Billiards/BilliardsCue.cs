@@ -126,6 +126,7 @@ public static class BilliardsCue
         var shield = backdrop.AddComponent<BoxCollider>();
         shield.Size = new Vector3(40, 40, 0.1f);
         backdrop.AddComponent<CueSpinBackgroundController>();
+        backdrop.AddComponent<Animator>().Controller = BackdropFades;
         backdrop.SetActive(false);
 
         var big = SceneParts.Solid(parent, "cueSpinBallBig", BilliardsLook.BallMesh(SpinBallRadius), BilliardsLook.Ball(0), new Vector3(Centre, z - 1f));
@@ -135,11 +136,53 @@ public static class BilliardsCue
         spin.circle1 = dot1.Transform;
         spin.circle2 = dot2.Transform;
         spin.blackRect = backdrop;
+        big.AddComponent<Animator>().Controller = SpinBallFades;
         big.SetActive(false);
 
         var show = small.AddComponent<CueSpinShow>();
         show.bigCueSpin = big;
         show.blackRect = backdrop;
+    }
+
+    static AnimatorController? _spinBall, _backdrop;
+
+    [StaticReset] static void Reset() => _spinBall = _backdrop = null;
+
+    const float FadeInSeconds = 0.22f, FadeOutSeconds = 0.18f;
+
+    static AnimationCurve HideAtEnd(float seconds) =>
+        new(CurveInterpolation.Linear, new Keyframe(0, 1), new Keyframe(seconds - 0.001f, 1), new Keyframe(seconds, 0));
+
+    /// <summary>The large spin ball grows in from the small button's size and shrinks away when let go.</summary>
+    static AnimatorController SpinBallFades => _spinBall ??= MakeSpinBall();
+
+    static AnimatorController MakeSpinBall()
+    {
+        var c = new AnimatorController("Spin Ball");
+        c.AddState("Idle", 0);
+        c.AddState(SpinController.FadeIn, FadeInSeconds).Animate("", (go, t) => go.Transform.LocalScale = new Vector3(0.3f + 0.7f * Easing.Evaluate(Ease.OutBack, t)));
+        var fadeOut = c.AddState(SpinController.FadeOut, FadeOutSeconds);
+        fadeOut.Animate("", (go, t) => go.Transform.LocalScale = new Vector3(1 - 0.7f * Easing.Evaluate(Ease.InQuad, t)));
+        fadeOut.Animate("", AnimatedProperty.Active, HideAtEnd(FadeOutSeconds));
+        return c;
+    }
+
+    /// <summary>The dark backdrop behind it darkens in and clears away.</summary>
+    static AnimatorController BackdropFades => _backdrop ??= MakeBackdrop();
+
+    static AnimatorController MakeBackdrop()
+    {
+        static void Dim(GameObject go, float k)
+        {
+            if (go.GetComponent<Renderer>() is { } r) r.Material.Color = BilliardsLook.SpinBackdropColour.WithAlpha(BilliardsLook.SpinBackdropColour.A * k);
+        }
+        var c = new AnimatorController("Spin Backdrop");
+        c.AddState("Idle", 0);
+        c.AddState(SpinController.BackdropIn, FadeInSeconds).Animate("", (go, t) => Dim(go, t));
+        var clear = c.AddState(SpinController.BackdropOut, FadeOutSeconds);
+        clear.Animate("", (go, t) => Dim(go, 1 - t));
+        clear.Animate("", AnimatedProperty.Active, HideAtEnd(FadeOutSeconds));
+        return c;
     }
 
     static ShotPowerScript PowerBar(Transform parent)

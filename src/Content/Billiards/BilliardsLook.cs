@@ -69,7 +69,8 @@ public static class BilliardsLook
     public static Material Brass => Look("brass", () => Lit(Color.Hex("#F2CF7A"), 0.9f, 0.6f));
     public static Material GuideLine => Look("guide", () => new Material(ShaderNames.Sprite) { Name = "Guide" });
     public static Material SpinDot => Look("spin dot", () => Lit(Color.Hex("#F0504A"), 0.6f, 0.3f));
-    public static Material SpinBackdrop => Look("spin backdrop", () => new Material(ShaderNames.UnlitTransparent) { Color = new Color(0.08f, 0.06f, 0.14f, 0.6f) });
+    public static readonly Color SpinBackdropColour = new(0.08f, 0.06f, 0.14f, 0.6f);
+    public static Material SpinBackdrop => Look("spin backdrop", () => new Material(ShaderNames.UnlitTransparent) { Color = SpinBackdropColour });
     public static Material Trough => Look("trough", () => Lit(Color.Hex("#3B2418"), 0.35f, 0.2f));
     public static Material PocketHole => Look("pocket", () => new Material(ShaderNames.Unlit) { Color = Color.Hex("#17121F") });
     public static Material CueShaft => Look("cue shaft", () => Lit(Color.Hex("#F3D9A8"), 0.8f, 0.4f));

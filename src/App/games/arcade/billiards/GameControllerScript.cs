@@ -59,7 +59,8 @@ public sealed class GameControllerScript : Behaviour
         messageTime = Time.GameTime;
         passed.Add((messageTime, text));
         if (bubbleText != null) bubbleText.Content = text;
-        if (bubble != null) bubble.SetActive(true);
+        if (bubble?.GetComponent<FadingPanel>() is { } fading) fading.Show();
+        else if (bubble != null) bubble.SetActive(true);
         _shown++;
         Invoke(nameof(hideBubble), BubbleSeconds);
     }
@@ -67,7 +68,10 @@ public sealed class GameControllerScript : Behaviour
     /// <summary>Hides the bubble once the last text that passed has had its time.</summary>
     public void hideBubble()
     {
-        if (--_shown <= 0 && bubble != null) { _shown = 0; bubble.SetActive(false); }
+        if (--_shown > 0 || bubble == null) return;
+        _shown = 0;
+        if (bubble.GetComponent<FadingPanel>() is { } fading) fading.Hide();
+        else bubble.SetActive(false);
     }
 
     public void resetTimers(int turn, bool showMessage)
