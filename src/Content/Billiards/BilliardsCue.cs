@@ -129,9 +129,14 @@ public static class BilliardsCue
         backdrop.AddComponent<Animator>().Controller = BackdropFades;
         backdrop.SetActive(false);
 
-        var big = SceneParts.Solid(parent, "cueSpinBallBig", BilliardsLook.BallMesh(SpinBallRadius), BilliardsLook.Ball(0), new Vector3(Centre, z - 1f));
+        // The control itself is never scaled, so the marker's place means the same while the ball grows in; the
+        // ball's look and the marker's size grow instead.
+        var big = new GameObject("cueSpinBallBig");
+        big.Transform.SetParent(parent, false);
+        big.Transform.Position = new Vector3(Centre, z - 1f);
+        SceneParts.Solid(big.Transform, SpinBallLook, BilliardsLook.BallMesh(SpinBallRadius), BilliardsLook.Ball(0), Vector3.Zero);
         big.AddComponent<SphereCollider>().Radius = SpinBallRadius + 0.4f;
-        var dot1 = SceneParts.Solid(big.Transform, "SpinMarker", BilliardsLook.Hole(0.3f), BilliardsLook.SpinDot, new Vector3(0, 0, -SpinBallRadius - 0.02f));
+        var dot1 = SceneParts.Solid(big.Transform, SpinMarker, BilliardsLook.Hole(0.3f), BilliardsLook.SpinDot, new Vector3(0, 0, -SpinBallRadius - 0.02f));
         var spin = big.AddComponent<SpinController>();
         spin.circle1 = dot1.Transform;
         spin.circle2 = dot2.Transform;
@@ -149,6 +154,7 @@ public static class BilliardsCue
     [StaticReset] static void Reset() => _spinBall = _backdrop = null;
 
     const float FadeInSeconds = 0.22f, FadeOutSeconds = 0.18f;
+    const string SpinBallLook = "Spin Ball Look", SpinMarker = "SpinMarker";
 
     static AnimationCurve HideAtEnd(float seconds) =>
         new(CurveInterpolation.Linear, new Keyframe(0, 1), new Keyframe(seconds - 0.001f, 1), new Keyframe(seconds, 0));
@@ -160,9 +166,14 @@ public static class BilliardsCue
     {
         var c = new AnimatorController("Spin Ball");
         c.AddState("Idle", 0);
-        c.AddState(SpinController.FadeIn, FadeInSeconds).Animate("", (go, t) => go.Transform.LocalScale = new Vector3(0.3f + 0.7f * Easing.Evaluate(Ease.OutBack, t)));
+        static void Grow(GameObject go, float k) => go.Transform.LocalScale = new Vector3(k);
+        var fadeIn = c.AddState(SpinController.FadeIn, FadeInSeconds);
         var fadeOut = c.AddState(SpinController.FadeOut, FadeOutSeconds);
-        fadeOut.Animate("", (go, t) => go.Transform.LocalScale = new Vector3(1 - 0.7f * Easing.Evaluate(Ease.InQuad, t)));
+        foreach (var part in new[] { SpinBallLook, SpinMarker })
+        {
+            fadeIn.Animate(part, (go, t) => Grow(go, 0.3f + 0.7f * Easing.Evaluate(Ease.OutBack, t)));
+            fadeOut.Animate(part, (go, t) => Grow(go, 1 - 0.7f * Easing.Evaluate(Ease.InQuad, t)));
+        }
         fadeOut.Animate("", AnimatedProperty.Active, HideAtEnd(FadeOutSeconds));
         return c;
     }

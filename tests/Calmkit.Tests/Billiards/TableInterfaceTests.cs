@@ -83,10 +83,11 @@ public sealed class TableInterfaceTests : BilliardsTestBase
         Tap("cueSpinBall");
         var big = Find("cueSpinBallBig");
         var backdrop = Find("blackRect");
-        Assert.True(big.Transform.LocalScale.X < 1, "it grows in");
+        var look = big.Transform.Find("Spin Ball Look")!;
+        Assert.True(look.LocalScale.X < 1, "it grows in");
         Assert.True(backdrop.GetComponent<BoxCollider>()!.Enabled, "the backdrop takes presses at once");
         Frames(20);
-        Assert.Equal(1, big.Transform.LocalScale.X, 3);
+        Assert.Equal(1, look.LocalScale.X, 3);
         Assert.Equal(BilliardsLook.SpinBackdropColour.A, backdrop.GetComponent<Renderer>()!.Material.Color.A, 3);
 
         Press(ScreenOf(big.Transform.Position));
@@ -101,7 +102,7 @@ public sealed class TableInterfaceTests : BilliardsTestBase
 
         // Opened again, it grows in afresh.
         Tap("cueSpinBall");
-        Assert.True(big.ActiveSelf && big.Transform.LocalScale.X < 1);
+        Assert.True(big.ActiveSelf && look.LocalScale.X < 1);
     }
 
     [Fact]
