@@ -103,6 +103,8 @@ public class SteadyFrameAllocationTests : EngineTestBase
         { FxActivitiesScene.Name, true, WarmUp },
         { FireworksScene.Name, false, WarmUp },
         { FireworksScene.Name, true, WarmUp },
+        { BilliardsScene.Name, false, WarmUp },
+        { BilliardsScene.Name, true, WarmUp },
     };
 
     [Theory]

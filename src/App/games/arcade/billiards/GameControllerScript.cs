@@ -25,7 +25,7 @@ public sealed class GameControllerScript : Behaviour
 
     /// <summary>Texts in the order they passed the channel (what the bubble showed).</summary>
     [NonSerialized] public readonly List<(float At, string Text)> passed = new();
-    int _shown;
+    int _shown, _countShown = -1;
 
     protected override void Awake()
     {
@@ -87,7 +87,12 @@ public sealed class GameControllerScript : Behaviour
     {
         if (UIHovar.isPanelOpen) return;
         var match = GameManagerPoolGame.Instance;
-        if (numberOfBallsPoted != null) numberOfBallsPoted.Content = string.Format(StaticStrings.ballsPotted, match.numberOfBallPoted);
+        // Written only when the count changes: a text made every frame would be garbage every frame.
+        if (numberOfBallsPoted != null && match.numberOfBallPoted != _countShown)
+        {
+            _countShown = match.numberOfBallPoted;
+            numberOfBallsPoted.Content = string.Format(StaticStrings.ballsPotted, _countShown);
+        }
         if (match.numberOfBallPoted > 14 && restartLevelDialogue != null && !restartLevelDialogue.ActiveSelf) restartLevelDialogue.SetActive(true);
     }
 
