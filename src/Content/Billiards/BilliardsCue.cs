@@ -26,9 +26,14 @@ public static class BilliardsCue
         float shaft = CueLength * 0.62f, butt = CueLength - shaft;
         var stick = new GameObject("Cue Stick");
         stick.Transform.SetParent(cue.Transform, false);
-        SceneParts.Solid(stick.Transform, "Tip", BilliardsLook.Rod(0.04f, 0.05f), BilliardsLook.CueTip, new Vector3(-TipGap - 0.025f, 0, 0), lying);
-        SceneParts.Solid(stick.Transform, "Shaft", BilliardsLook.Rod(0.045f, shaft), BilliardsLook.CueShaft, new Vector3(-TipGap - 0.05f - shaft / 2, 0, 0), lying);
-        SceneParts.Solid(stick.Transform, "Butt", BilliardsLook.Rod(0.07f, butt), BilliardsLook.CueButt, new Vector3(-TipGap - 0.05f - shaft - butt / 2, 0, 0), lying);
+        // Tip, a white ferrule, the maple shaft, a dark wrapped butt with a brass joint: thick enough to read at a glance.
+        const float tip = 0.05f, ferrule = 0.07f;
+        SceneParts.Solid(stick.Transform, "Tip", BilliardsLook.Rod(0.052f, tip), BilliardsLook.CueTip, new Vector3(-TipGap - tip / 2, 0, 0), lying);
+        SceneParts.Solid(stick.Transform, "Ferrule", BilliardsLook.Rod(0.056f, ferrule), BilliardsLook.CueFerrule, new Vector3(-TipGap - tip - ferrule / 2, 0, 0), lying);
+        float at = TipGap + tip + ferrule;
+        SceneParts.Solid(stick.Transform, "Shaft", BilliardsLook.Rod(0.06f, shaft), BilliardsLook.CueShaft, new Vector3(-at - shaft / 2, 0, 0), lying);
+        SceneParts.Solid(stick.Transform, "Joint", BilliardsLook.Rod(0.075f, 0.06f), BilliardsLook.Brass, new Vector3(-at - shaft, 0, 0), lying);
+        SceneParts.Solid(stick.Transform, "Butt", BilliardsLook.Rod(0.095f, butt), BilliardsLook.CueButt, new Vector3(-at - shaft - butt / 2 - 0.03f, 0, 0), lying);
         var detector = new GameObject("PosDetector");
         detector.Transform.SetParent(cue.Transform, false);
         detector.Transform.LocalPosition = new Vector3(-1f, 0, 0);

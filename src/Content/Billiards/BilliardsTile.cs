@@ -44,10 +44,10 @@ internal static class BilliardsTile
         var white = new Vector2(c.X - side * 0.2f, c.Y + side * 0.04f);
         var dir = Vector2.Normalize(apex - white);
         var tipAt = white - dir * br * 1.6f;
-        var butt = tipAt - dir * side * 0.5f;
+        var butt = tipAt - dir * side * 0.38f;
         cv.Shadow(Shape2D.Line(tipAt, butt, side * 0.03f), new Vector2(0, -side * 0.02f), side * 0.015f, new Color(0, 0.08f, 0.06f, 0.4f));
-        cv.Line(tipAt, tipAt - dir * side * 0.3f, side * 0.022f, Paint.Linear(tipAt, tipAt - dir * side * 0.3f, Color.Hex("#F7E3BA"), Color.Hex("#E8C88E")));
-        cv.Line(tipAt - dir * side * 0.3f, butt, side * 0.034f, Color.Hex("#5B2E2A"));
+        cv.Line(tipAt, tipAt - dir * side * 0.24f, side * 0.022f, Paint.Linear(tipAt, tipAt - dir * side * 0.3f, Color.Hex("#F7E3BA"), Color.Hex("#E8C88E")));
+        cv.Line(tipAt - dir * side * 0.24f, butt, side * 0.034f, Color.Hex("#5B2E2A"));
         cv.Line(tipAt, tipAt - dir * side * 0.012f, side * 0.022f, Color.Hex("#6FB7FF"));
         PaintBall(cv, white, br, 0, numbered: false);
         // The aim: a dotted guide from the cue ball to the rack.
