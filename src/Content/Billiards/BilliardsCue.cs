@@ -139,7 +139,8 @@ public static class BilliardsCue
         var big = new GameObject("cueSpinBallBig");
         big.Transform.SetParent(parent, false);
         big.Transform.Position = new Vector3(Centre, z - 1f);
-        SceneParts.Solid(big.Transform, SpinBallLook, BilliardsLook.BallMesh(SpinBallRadius), BilliardsLook.Ball(0), Vector3.Zero);
+        var ballLook = SceneParts.Solid(big.Transform, SpinBallLook, BilliardsLook.BallMesh(SpinBallRadius), BilliardsLook.Ball(0), Vector3.Zero);
+        ReachRing(ballLook.Transform);
         big.AddComponent<SphereCollider>().Radius = SpinBallRadius + 0.4f;
         var dot1 = SceneParts.Solid(big.Transform, SpinMarker, BilliardsLook.Hole(0.3f), BilliardsLook.SpinDot, new Vector3(0, 0, -SpinBallRadius - 0.02f));
         var spin = big.AddComponent<SpinController>();
@@ -199,6 +200,35 @@ public static class BilliardsCue
         clear.Animate("", (go, t) => Dim(go, 1 - t));
         clear.Animate("", AnimatedProperty.Active, HideAtEnd(FadeOutSeconds));
         return c;
+    }
+
+    /// <summary>A faint ring on the large spin ball at the marker's reach, and a cross through its middle.</summary>
+    static void ReachRing(Transform ball)
+    {
+        var colour = new Color(0.35f, 0.3f, 0.45f, 0.45f);
+        var ring = new GameObject("Reach Ring");
+        ring.Transform.SetParent(ball, false);
+        ring.Transform.LocalPosition = new Vector3(0, 0, -SpinBallRadius - 0.01f);
+        var line = ring.AddComponent<LineRenderer>();
+        Look(line, colour, 0.035f);
+        line.EndColor = colour;
+        line.UseWorldSpace = false;
+        line.Loop = true;
+        const int n = 48;
+        line.PositionCount = n;
+        for (int i = 0; i < n; i++)
+        {
+            float a = i * MathF.Tau / n;
+            line.SetPosition(i, new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * SpinController.Reach);
+        }
+        foreach (var (name, along) in new[] { ("Cross X", Vector3.UnitX), ("Cross Y", Vector3.UnitY) })
+        {
+            var cross = Line(ring.Transform, name, colour with { A = 0.3f }, 0.025f, 2);
+            cross.EndColor = cross.StartColor;
+            cross.UseWorldSpace = false;
+            cross.SetPosition(0, -along * SpinController.Reach);
+            cross.SetPosition(1, along * SpinController.Reach);
+        }
     }
 
     static ShotPowerScript PowerBar(Transform parent)

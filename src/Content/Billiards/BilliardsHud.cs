@@ -27,8 +27,9 @@ public static class BilliardsHud
 
         controller.numberOfBallsPoted = PotCount(root);
         Bubble(root, controller);
-        controller.restartLevelDialogue = RestartDialog(root, controller);
         var banner = Banner(root, out var bannerText);
+        // Last, so it lies over everything else of the table's interface.
+        controller.restartLevelDialogue = RestartDialog(root, controller);
         var display = PottedRows(gameplay);
         display.ballsTypeMessage = banner;
         display.ballsTypeText = bannerText;
@@ -121,17 +122,20 @@ public static class BilliardsHud
         return dialog.GameObject;
     }
 
+    /// <summary>The banner's height off the bottom edge: low on the felt, over the rows of potted balls.</summary>
+    const float BannerY = 200;
+
     /// <summary>The group banner: a ribbon with three striped balls, or (its other picture) three solids, and who plays them.</summary>
     static GameObject Banner(Transform root, out Text label)
     {
         var banner = UiFactory.CreateImage(root, "BallsMessage", RibbonPicture(striped: true), new Vector2(900, 170));
         banner.RaycastTarget = false;
-        Anchored(banner.RectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0, 150));
+        Anchored(banner.RectTransform!, new Vector2(0.5f, 0), new Vector2(0, BannerY));
         banner.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         banner.GameObject.AddComponent<ChangeBallsMessageText>().other = RibbonPicture(striped: false);
-        label = UiFactory.CreateText(banner.Transform, "", 50, "Group", new Vector2(560, 90), TextAnchor.MiddleCenter, Color.White);
+        label = UiFactory.CreateText(banner.Transform, "", 46, "Group", new Vector2(620, 90), TextAnchor.MiddleCenter, Color.White);
         label.FontStyle = FontStyle.Bold;
-        label.RectTransform!.AnchoredPosition = new Vector2(110, 8);
+        label.RectTransform!.AnchoredPosition = new Vector2(120, 4);
         var outline = label.GameObject.AddComponent<Outline>();
         outline.EffectColor = new Color(0.1f, 0.2f, 0.18f, 0.5f);
         outline.EffectDistance = new Vector2(2, 2);
@@ -162,7 +166,8 @@ public static class BilliardsHud
             float scale = s < 0.45f ? 0.6f + 0.4f * OutBack(s / 0.45f) : 1;
             if (go.GetComponent<CanvasGroup>() is { } g) g.Alpha = MathX.Clamp01(alpha);
             go.Transform.LocalScale = new Vector3(scale);
-            if (go.GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = new Vector2(0, 150 + (s > seconds - 0.5f ? (s - seconds + 0.5f) * 120 : 0));
+            // It leaves downward, toward the rows it speaks of.
+            if (go.GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = new Vector2(0, BannerY - (s > seconds - 0.5f ? (s - seconds + 0.5f) * 120 : 0));
         });
         show.Animate("", AnimatedProperty.Active, HideAtEnd(seconds));
         return c;
@@ -237,7 +242,7 @@ public static class BilliardsHud
         cv.Fill(band, Paint.Linear(new Vector2(0, h), new Vector2(0, 0), Color.Hex("#45C7B3"), Color.Hex("#23897C")));
         cv.Gloss(band, 0.35f);
         int[] numbers = striped ? new[] { 9, 11, 14 } : new[] { 1, 3, 6 };
-        for (int i = 0; i < 3; i++) BilliardsTile.PaintBall(cv, new Vector2(44 + i * 30, h / 2f), 19, numbers[i], numbered: false);
+        for (int i = 0; i < 3; i++) BilliardsTile.PaintBall(cv, new Vector2(46 + i * 40, h / 2f + 1), 17, numbers[i], numbered: false);
         return cv.Texture;
     }, 0.5f);
 
