@@ -34,6 +34,15 @@ public static class BilliardsHud
         display.ballsTypeMessage = banner;
         display.ballsTypeText = bannerText;
         if (DevMode.IsOn) DevControls(root);
+        Dressing(gameplay);
+    }
+
+    /// <summary>The cloth follows the chosen table; a patch in the camera's colour lies behind it all.</summary>
+    static void Dressing(Transform gameplay)
+    {
+        if (gameplay.Find("Table/Felt") is { } felt) felt.GameObject.AddComponent<SetTableTexture>().sprites = new Texture2D?[] { BilliardsLook.FeltPicture };
+        var patch = SceneParts.Solid(gameplay, "Backdrop Patch", BilliardsLook.Plane(60, 40), BilliardsLook.BackdropPatch, new Vector3(Centre, 9f));
+        patch.AddComponent<CueHideSetColor>();
     }
 
     static Vector2 Top(float x, float y) => new(x, y);

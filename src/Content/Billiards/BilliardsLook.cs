@@ -64,6 +64,9 @@ public static class BilliardsLook
     }
 
     public static Material Felt => Look("felt", () => Lit(Color.White, 0.15f, 0.1f, FeltTexture()));
+    /// <summary>The cloth's picture: the one table there is.</summary>
+    public static Texture2D FeltPicture => FeltTexture();
+    public static Material BackdropPatch => Look("backdrop patch", () => new Material(ShaderNames.Unlit) { Color = Backdrop });
     public static Material Cushion => Look("cushion", () => Lit(CushionColour, 0.25f, 0.15f));
     // Lacquered but not a mirror: a higher gloss throws the lamp along the head rail as a white streak.
     public static Material Rail => Look("rail", () => Lit(Color.White, 0.4f, 0.08f, WoodTexture()));

@@ -106,6 +106,16 @@ public sealed class TableInterfaceTests : BilliardsTestBase
     }
 
     [Fact]
+    public void The_cloth_takes_the_chosen_tables_picture_and_the_backdrop_patch_the_cameras_colour()
+    {
+        Open();
+        var felt = Find("Felt").GetComponent<Renderer>()!;
+        Assert.Same(Find("Felt").GetComponent<SetTableTexture>()!.sprites[Match.tableNumber], felt.Material.MainTexture);
+        var patch = Find("Backdrop Patch").GetComponent<Renderer>()!.Material.Color;
+        Assert.Equal(Camera.Main!.BackgroundColor with { A = 1 }, patch);
+    }
+
+    [Fact]
     public void Only_with_the_dev_flag_is_there_a_control_that_clears_every_saved_key_the_wallet_too()
     {
         Open();
