@@ -162,9 +162,6 @@ public static class BilliardsCue
     const float FadeInSeconds = 0.22f, FadeOutSeconds = 0.18f;
     const string SpinBallLook = "Spin Ball Look", SpinMarker = "SpinMarker";
 
-    static AnimationCurve HideAtEnd(float seconds) =>
-        new(CurveInterpolation.Linear, new Keyframe(0, 1), new Keyframe(seconds - 0.001f, 1), new Keyframe(seconds, 0));
-
     /// <summary>The large spin ball grows in from the small button's size and shrinks away when let go.</summary>
     static AnimatorController SpinBallFades => _spinBall ??= MakeSpinBall();
 
@@ -180,7 +177,7 @@ public static class BilliardsCue
             fadeIn.Animate(part, (go, t) => Grow(go, 0.3f + 0.7f * Easing.Evaluate(Ease.OutBack, t)));
             fadeOut.Animate(part, (go, t) => Grow(go, 1 - 0.7f * Easing.Evaluate(Ease.InQuad, t)));
         }
-        fadeOut.Animate("", AnimatedProperty.Active, HideAtEnd(FadeOutSeconds));
+        fadeOut.Animate("", AnimatedProperty.Active, BilliardsHud.HideAtEnd(FadeOutSeconds));
         return c;
     }
 
@@ -198,7 +195,7 @@ public static class BilliardsCue
         c.AddState(SpinController.BackdropIn, FadeInSeconds).Animate("", (go, t) => Dim(go, t));
         var clear = c.AddState(SpinController.BackdropOut, FadeOutSeconds);
         clear.Animate("", (go, t) => Dim(go, 1 - t));
-        clear.Animate("", AnimatedProperty.Active, HideAtEnd(FadeOutSeconds));
+        clear.Animate("", AnimatedProperty.Active, BilliardsHud.HideAtEnd(FadeOutSeconds));
         return c;
     }
 

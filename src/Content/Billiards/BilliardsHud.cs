@@ -182,7 +182,8 @@ public static class BilliardsHud
         return c;
     }
 
-    static AnimationCurve HideAtEnd(float seconds) =>
+    /// <summary>Keeps an animated object shown until the state's last moment, then hides it.</summary>
+    internal static AnimationCurve HideAtEnd(float seconds) =>
         new(CurveInterpolation.Linear, new Keyframe(0, 1), new Keyframe(seconds - 0.001f, 1), new Keyframe(seconds, 0));
 
     // ---------- the potted-balls rows ----------
