@@ -63,6 +63,7 @@ public static class ActivityCatalog
         new(BallPaintScene.Name, "Paint Maze", ShellLook.Violet, BallPaintScene.Tile, BallPaintScene.Build),
         new(PinballScene.Name, "Pinball", ShellLook.Sky, PinballTile.Picture, PinballScene.Build),
         new(RagdollScene.Name, "Ragdoll Buddy", ShellLook.Rose, RagdollTile.Picture, RagdollScene.Build),
+        new(BilliardsScene.Name, "Billiards", ShellLook.Mint, BilliardsTile.Picture, BilliardsScene.Build),
     }.Concat(TactileCatalog.Entries).Concat(PlayThingsCatalog.Entries).Concat(TapActivityTable.CatalogueEntries()).Concat(ToolCatalog.Entries).Concat(PuzzleCatalog.Entries).Concat(PressCatalog.Entries).Concat(FxCatalog.Entries).Concat(FireworksCatalog.Entries).ToArray();
 
     /// <summary>The activity scenes of the entries, each once, in the order they first appear.</summary>

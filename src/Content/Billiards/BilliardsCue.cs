@@ -26,9 +26,14 @@ public static class BilliardsCue
         float shaft = CueLength * 0.62f, butt = CueLength - shaft;
         var stick = new GameObject("Cue Stick");
         stick.Transform.SetParent(cue.Transform, false);
-        SceneParts.Solid(stick.Transform, "Tip", BilliardsLook.Rod(0.04f, 0.05f), BilliardsLook.CueTip, new Vector3(-TipGap - 0.025f, 0, 0), lying);
-        SceneParts.Solid(stick.Transform, "Shaft", BilliardsLook.Rod(0.045f, shaft), BilliardsLook.CueShaft, new Vector3(-TipGap - 0.05f - shaft / 2, 0, 0), lying);
-        SceneParts.Solid(stick.Transform, "Butt", BilliardsLook.Rod(0.07f, butt), BilliardsLook.CueButt, new Vector3(-TipGap - 0.05f - shaft - butt / 2, 0, 0), lying);
+        // Tip, a white ferrule, the maple shaft, a dark wrapped butt with a brass joint: thick enough to read at a glance.
+        const float tip = 0.05f, ferrule = 0.07f;
+        SceneParts.Solid(stick.Transform, "Tip", BilliardsLook.Rod(0.052f, tip), BilliardsLook.CueTip, new Vector3(-TipGap - tip / 2, 0, 0), lying);
+        SceneParts.Solid(stick.Transform, "Ferrule", BilliardsLook.Rod(0.056f, ferrule), BilliardsLook.CueFerrule, new Vector3(-TipGap - tip - ferrule / 2, 0, 0), lying);
+        float at = TipGap + tip + ferrule;
+        SceneParts.Solid(stick.Transform, "Shaft", BilliardsLook.Rod(0.06f, shaft), BilliardsLook.CueShaft, new Vector3(-at - shaft / 2, 0, 0), lying);
+        SceneParts.Solid(stick.Transform, "Joint", BilliardsLook.Rod(0.075f, 0.06f), BilliardsLook.Brass, new Vector3(-at - shaft, 0, 0), lying);
+        SceneParts.Solid(stick.Transform, "Butt", BilliardsLook.Rod(0.095f, butt), BilliardsLook.CueButt, new Vector3(-at - shaft - butt / 2 - 0.03f, 0, 0), lying);
         var detector = new GameObject("PosDetector");
         detector.Transform.SetParent(cue.Transform, false);
         detector.Transform.LocalPosition = new Vector3(-1f, 0, 0);
@@ -126,20 +131,101 @@ public static class BilliardsCue
         var shield = backdrop.AddComponent<BoxCollider>();
         shield.Size = new Vector3(40, 40, 0.1f);
         backdrop.AddComponent<CueSpinBackgroundController>();
+        backdrop.AddComponent<Animator>().Controller = BackdropFades;
         backdrop.SetActive(false);
 
-        var big = SceneParts.Solid(parent, "cueSpinBallBig", BilliardsLook.BallMesh(SpinBallRadius), BilliardsLook.Ball(0), new Vector3(Centre, z - 1f));
+        // The control itself is never scaled, so the marker's place means the same while the ball grows in; the
+        // ball's look and the marker's size grow instead.
+        var big = new GameObject("cueSpinBallBig");
+        big.Transform.SetParent(parent, false);
+        big.Transform.Position = new Vector3(Centre, z - 1f);
+        var ballLook = SceneParts.Solid(big.Transform, SpinBallLook, BilliardsLook.BallMesh(SpinBallRadius), BilliardsLook.Ball(0), Vector3.Zero);
+        ReachRing(ballLook.Transform);
         big.AddComponent<SphereCollider>().Radius = SpinBallRadius + 0.4f;
-        var dot1 = SceneParts.Solid(big.Transform, "SpinMarker", BilliardsLook.Hole(0.3f), BilliardsLook.SpinDot, new Vector3(0, 0, -SpinBallRadius - 0.02f));
+        var dot1 = SceneParts.Solid(big.Transform, SpinMarker, BilliardsLook.Hole(0.3f), BilliardsLook.SpinDot, new Vector3(0, 0, -SpinBallRadius - 0.02f));
         var spin = big.AddComponent<SpinController>();
         spin.circle1 = dot1.Transform;
         spin.circle2 = dot2.Transform;
         spin.blackRect = backdrop;
+        big.AddComponent<Animator>().Controller = SpinBallFades;
         big.SetActive(false);
 
         var show = small.AddComponent<CueSpinShow>();
         show.bigCueSpin = big;
         show.blackRect = backdrop;
+    }
+
+    static AnimatorController? _spinBall, _backdrop;
+
+    [StaticReset] static void Reset() => _spinBall = _backdrop = null;
+
+    const float FadeInSeconds = 0.22f, FadeOutSeconds = 0.18f;
+    const string SpinBallLook = "Spin Ball Look", SpinMarker = "SpinMarker";
+
+    /// <summary>The large spin ball grows in from the small button's size and shrinks away when let go.</summary>
+    static AnimatorController SpinBallFades => _spinBall ??= MakeSpinBall();
+
+    static AnimatorController MakeSpinBall()
+    {
+        var c = new AnimatorController("Spin Ball");
+        c.AddState("Idle", 0);
+        static void Grow(GameObject go, float k) => go.Transform.LocalScale = new Vector3(k);
+        var fadeIn = c.AddState(SpinController.FadeIn, FadeInSeconds);
+        var fadeOut = c.AddState(SpinController.FadeOut, FadeOutSeconds);
+        foreach (var part in new[] { SpinBallLook, SpinMarker })
+        {
+            fadeIn.Animate(part, (go, t) => Grow(go, 0.3f + 0.7f * Easing.Evaluate(Ease.OutBack, t)));
+            fadeOut.Animate(part, (go, t) => Grow(go, 1 - 0.7f * Easing.Evaluate(Ease.InQuad, t)));
+        }
+        fadeOut.Animate("", AnimatedProperty.Active, BilliardsHud.HideAtEnd(FadeOutSeconds));
+        return c;
+    }
+
+    /// <summary>The dark backdrop behind it darkens in and clears away.</summary>
+    static AnimatorController BackdropFades => _backdrop ??= MakeBackdrop();
+
+    static AnimatorController MakeBackdrop()
+    {
+        static void Dim(GameObject go, float k)
+        {
+            if (go.GetComponent<Renderer>() is { } r) r.Material.Color = BilliardsLook.SpinBackdropColour.WithAlpha(BilliardsLook.SpinBackdropColour.A * k);
+        }
+        var c = new AnimatorController("Spin Backdrop");
+        c.AddState("Idle", 0);
+        c.AddState(SpinController.BackdropIn, FadeInSeconds).Animate("", (go, t) => Dim(go, t));
+        var clear = c.AddState(SpinController.BackdropOut, FadeOutSeconds);
+        clear.Animate("", (go, t) => Dim(go, 1 - t));
+        clear.Animate("", AnimatedProperty.Active, BilliardsHud.HideAtEnd(FadeOutSeconds));
+        return c;
+    }
+
+    /// <summary>A faint ring on the large spin ball at the marker's reach, and a cross through its middle.</summary>
+    static void ReachRing(Transform ball)
+    {
+        var colour = new Color(0.35f, 0.3f, 0.45f, 0.45f);
+        var ring = new GameObject("Reach Ring");
+        ring.Transform.SetParent(ball, false);
+        ring.Transform.LocalPosition = new Vector3(0, 0, -SpinBallRadius - 0.01f);
+        var line = ring.AddComponent<LineRenderer>();
+        Look(line, colour, 0.035f);
+        line.EndColor = colour;
+        line.UseWorldSpace = false;
+        line.Loop = true;
+        const int n = 48;
+        line.PositionCount = n;
+        for (int i = 0; i < n; i++)
+        {
+            float a = i * MathF.Tau / n;
+            line.SetPosition(i, new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * SpinController.Reach);
+        }
+        foreach (var (name, along) in new[] { ("Cross X", Vector3.UnitX), ("Cross Y", Vector3.UnitY) })
+        {
+            var cross = Line(ring.Transform, name, colour with { A = 0.3f }, 0.025f, 2);
+            cross.EndColor = cross.StartColor;
+            cross.UseWorldSpace = false;
+            cross.SetPosition(0, -along * SpinController.Reach);
+            cross.SetPosition(1, along * SpinController.Reach);
+        }
     }
 
     static ShotPowerScript PowerBar(Transform parent)

@@ -64,16 +64,22 @@ public static class BilliardsLook
     }
 
     public static Material Felt => Look("felt", () => Lit(Color.White, 0.15f, 0.1f, FeltTexture()));
+    /// <summary>The cloth's picture: the one table there is.</summary>
+    public static Texture2D FeltPicture => FeltTexture();
+    public static Material BackdropPatch => Look("backdrop patch", () => new Material(ShaderNames.Unlit) { Color = Backdrop });
     public static Material Cushion => Look("cushion", () => Lit(CushionColour, 0.25f, 0.15f));
-    public static Material Rail => Look("rail", () => Lit(Color.White, 0.85f, 0.35f, WoodTexture()));
+    // Lacquered but not a mirror: a higher gloss throws the lamp along the head rail as a white streak.
+    public static Material Rail => Look("rail", () => Lit(Color.White, 0.4f, 0.08f, WoodTexture()));
     public static Material Brass => Look("brass", () => Lit(Color.Hex("#F2CF7A"), 0.9f, 0.6f));
     public static Material GuideLine => Look("guide", () => new Material(ShaderNames.Sprite) { Name = "Guide" });
     public static Material SpinDot => Look("spin dot", () => Lit(Color.Hex("#F0504A"), 0.6f, 0.3f));
-    public static Material SpinBackdrop => Look("spin backdrop", () => new Material(ShaderNames.UnlitTransparent) { Color = new Color(0.08f, 0.06f, 0.14f, 0.6f) });
+    public static readonly Color SpinBackdropColour = new(0.08f, 0.06f, 0.14f, 0.6f);
+    public static Material SpinBackdrop => Look("spin backdrop", () => new Material(ShaderNames.UnlitTransparent) { Color = SpinBackdropColour });
     public static Material Trough => Look("trough", () => Lit(Color.Hex("#3B2418"), 0.35f, 0.2f));
     public static Material PocketHole => Look("pocket", () => new Material(ShaderNames.Unlit) { Color = Color.Hex("#17121F") });
     public static Material CueShaft => Look("cue shaft", () => Lit(Color.Hex("#F3D9A8"), 0.8f, 0.4f));
     public static Material CueButt => Look("cue butt", () => Lit(Color.Hex("#5B2E2A"), 0.85f, 0.4f));
+    public static Material CueFerrule => Look("cue ferrule", () => Lit(Color.Hex("#FFFDF6"), 0.85f, 0.4f));
     public static Material CueTip => Look("cue tip", () => Lit(Color.Hex("#6FB7FF"), 0.4f, 0.3f));
     public static Material Shadow => Look("shadow", () => new Material(ShaderNames.UnlitTransparent) { Color = new Color(0.02f, 0.08f, 0.07f, 0.5f), MainTexture = SoftDisc() });
     public static Material HandRing => Look("hand", () => new Material(ShaderNames.UnlitTransparent) { Color = new Color(1f, 1f, 1f, 0.85f), MainTexture = Ring() });

@@ -79,6 +79,7 @@ public static class BilliardsScene
         var controller = rules.AddComponent<GameControllerScript>();
         controller.cueController = white;
         cueController.gameControllerObject = rules;
+        BilliardsHud.Build(gameplay.Transform, controller);
 
         var set = root.AddComponent<InitMenuScript>();
         set.mainMenuScene = menu;

@@ -120,6 +120,7 @@ public sealed class AimAndSpinTests : BilliardsTestBase
         Assert.Equal(-0.8f * SpinController.Reach / 20f, Cue.trickShotAdd.Z, 2);
         Release();
         Assert.False(Cue.spinShowed);
+        Frames(20);
         Assert.False(big.ActiveSelf);
         Assert.NotEqual(Vector3.Zero, Cue.trickShotAdd);
         Spin.resetPositions();

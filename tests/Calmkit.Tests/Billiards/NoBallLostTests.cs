@@ -45,6 +45,21 @@ public sealed class NoBallLostTests : BilliardsTestBase
         }
     }
 
+    /// <summary>
+    /// Past the cushions' line but in a pocket's mouth, where no cushion runs: within the rails and in no cushion.
+    /// </summary>
+    static bool InAMouth(Vector3 p)
+    {
+        float reach = BilliardsScene.CushionWidth - R * 0.99f;
+        bool inRails = p.X >= BilliardsScene.InnerLeft - reach && p.X <= BilliardsScene.InnerRight + reach
+            && p.Y >= BilliardsScene.InnerBottom - reach && p.Y <= BilliardsScene.InnerTop + reach;
+        return inRails && BilliardsTable.Cushions().All(c =>
+        {
+            float dx = MathF.Max(MathF.Abs(p.X - c.At.X) - c.Size.X / 2, 0), dy = MathF.Max(MathF.Abs(p.Y - c.At.Y) - c.Size.Y / 2, 0);
+            return MathF.Sqrt(dx * dx + dy * dy) >= R * 0.99f;
+        });
+    }
+
     static void Check(int seed, int shot)
     {
         var pockets = BilliardsTable.Pockets();
@@ -59,7 +74,7 @@ public sealed class NoBallLostTests : BilliardsTestBase
             bool inside = p.X >= BilliardsScene.InnerLeft + R * 0.99f && p.X <= BilliardsScene.InnerRight - R * 0.99f
                 && p.Y >= BilliardsScene.InnerBottom + R * 0.99f && p.Y <= BilliardsScene.InnerTop - R * 0.99f;
             bool pocketed = pockets.Any(q => Vector2.Distance(q, new Vector2(p.X, p.Y)) < BilliardsScene.PocketRadius + R);
-            Assert.True(inside || pocketed, $"seed {seed}, shot {shot}: ball {n} left the table at {p}");
+            Assert.True(inside || pocketed || InAMouth(p), $"seed {seed}, shot {shot}: ball {n} left the table at {p}");
             for (int m = n + 1; m < 16; m++)
             {
                 if (!Match.balls[m]!.GetComponent<LockZPosition>()!.ballActive) continue;

@@ -107,6 +107,8 @@ public class SteadyFrameAllocationTests : EngineTestBase
         { TapLoadingScene.Name, true, WarmUp },
         { TapMenuScene.Name, false, WarmUp },
         { TapMenuScene.Name, true, WarmUp },
+        { BilliardsScene.Name, false, WarmUp },
+        { BilliardsScene.Name, true, WarmUp },
     };
 
     [Theory]

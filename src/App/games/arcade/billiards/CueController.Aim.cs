@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Calmkit.Engine;
 
@@ -33,16 +32,32 @@ public sealed partial class CueController
             touchMousePos = cam != null ? PointerOnTable(cam) : Vector3.Zero;
         }
         if (Input.GetMouseButtonUp(0)) displayTouched = false;
-        if (!spinShowed && canCheckAnotherCueRotation) StartCoroutine(AimStep());
+        // The step's wait ends here, so the next step starts a frame later, as a routine resumed after this frame's
+        // handlers would have it.
+        if (_aimPending)
+        {
+            if (Time.GameTime >= _aimResumeAt - 1e-6f) FinishAimStep();
+            return;
+        }
+        if (!spinShowed && canCheckAnotherCueRotation) AimStep();
     }
 
     /// <summary>How much a drag's raw movement turns the cue, from how far the pointer went since the last step.</summary>
     public static float TurnFactor(float worldDistance) => MathF.Min(MathF.Max(300f * worldDistance, 1.5f) * 0.05f, MaxTurnFactor);
 
-    IEnumerator AimStep()
+    /// <summary>The aim step's wait: 0.01 s of game time between reading the drag and turning the cue.</summary>
+    public const float AimStepWait = 0.01f;
+    bool _aimPending;
+    float _aimResumeAt;
+
+    /// <summary>
+    /// One aim step: reads the drag now and turns the cue after <see cref="AimStepWait"/>. Kept as state rather than a
+    /// routine, so the step of every frame allocates nothing.
+    /// </summary>
+    void AimStep()
     {
         canCheckAnotherCueRotation = false;
-        if (ballsInMovement || !isServer) { canCheckAnotherCueRotation = true; yield break; }
+        if (ballsInMovement || !isServer) { canCheckAnotherCueRotation = true; return; }
         ang = 0;
         var cam = Camera.Main;
         bool held = ShotPowerIndicator != null && ShotPowerIndicator.mouseDown;
@@ -58,7 +73,13 @@ public sealed partial class CueController
             touchMousePos = p;
         }
         else isFirstTouch = false;
-        yield return new WaitForSeconds(0.01f);
+        _aimPending = true;
+        _aimResumeAt = Time.GameTime + AimStepWait;
+    }
+
+    void FinishAimStep()
+    {
+        _aimPending = false;
         if (Input.GetMouseButton(0) && cue != null)
         {
             var e = cue.Transform.EulerAngles;

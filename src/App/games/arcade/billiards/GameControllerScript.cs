@@ -25,7 +25,7 @@ public sealed class GameControllerScript : Behaviour
 
     /// <summary>Texts in the order they passed the channel (what the bubble showed).</summary>
     [NonSerialized] public readonly List<(float At, string Text)> passed = new();
-    int _shown;
+    int _shown, _countShown = -1;
 
     protected override void Awake()
     {
@@ -59,7 +59,8 @@ public sealed class GameControllerScript : Behaviour
         messageTime = Time.GameTime;
         passed.Add((messageTime, text));
         if (bubbleText != null) bubbleText.Content = text;
-        if (bubble != null) bubble.SetActive(true);
+        if (bubble?.GetComponent<FadingPanel>() is { } fading) fading.Show();
+        else if (bubble != null) bubble.SetActive(true);
         _shown++;
         Invoke(nameof(hideBubble), BubbleSeconds);
     }
@@ -67,7 +68,10 @@ public sealed class GameControllerScript : Behaviour
     /// <summary>Hides the bubble once the last text that passed has had its time.</summary>
     public void hideBubble()
     {
-        if (--_shown <= 0 && bubble != null) { _shown = 0; bubble.SetActive(false); }
+        if (--_shown > 0 || bubble == null) return;
+        _shown = 0;
+        if (bubble.GetComponent<FadingPanel>() is { } fading) fading.Hide();
+        else bubble.SetActive(false);
     }
 
     public void resetTimers(int turn, bool showMessage)
@@ -83,7 +87,12 @@ public sealed class GameControllerScript : Behaviour
     {
         if (UIHovar.isPanelOpen) return;
         var match = GameManagerPoolGame.Instance;
-        if (numberOfBallsPoted != null) numberOfBallsPoted.Content = string.Format(StaticStrings.ballsPotted, match.numberOfBallPoted);
+        // Written only when the count changes: a text made every frame would be garbage every frame.
+        if (numberOfBallsPoted != null && match.numberOfBallPoted != _countShown)
+        {
+            _countShown = match.numberOfBallPoted;
+            numberOfBallsPoted.Content = string.Format(StaticStrings.ballsPotted, _countShown);
+        }
         if (match.numberOfBallPoted > 14 && restartLevelDialogue != null && !restartLevelDialogue.ActiveSelf) restartLevelDialogue.SetActive(true);
     }
 

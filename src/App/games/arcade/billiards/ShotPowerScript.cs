@@ -87,7 +87,8 @@ public sealed class ShotPowerScript : Behaviour
         {
             anim?.Play(ShotPowerAnimation);
             cueScript.shouldShot = true;
-            if (cueMain != null && cueMain.GetComponent<Renderer>() is { } r) r.Enabled = false;
+            // The cue is drawn by its parts: all of them go until the table has stopped.
+            if (cueMain != null) foreach (var r in cueMain.GetComponentsInChildren<Renderer>()) r.Enabled = false;
         }
         if (cue != null) cue.Position = initialPos;
         if (cueMain != null) cueMain.Position = initMainCuePos;

@@ -80,15 +80,27 @@ public sealed class SpinController : Behaviour
         rectCollider = blackRect?.GetComponent<BoxCollider>();
     }
 
-    /// <summary>Shows or hides the large control and its backdrop (whose collider keeps presses off the table).</summary>
+    public const string FadeIn = "CueSpinFade", FadeOut = "CueSpinFadeOut", BackdropIn = "ChangeAlpha", BackdropOut = "ChangeAlphaBackwards";
+
+    /// <summary>
+    /// Opens or closes the large control and its backdrop: each plays its fade when it has an animator (the fades
+    /// end by hiding them); without one they show or hide at once. The backdrop's collider keeps presses off the table.
+    /// </summary>
     internal static void Show(GameObject? big, GameObject? backdrop, bool on)
     {
-        if (big != null) big.SetActive(on);
-        if (backdrop != null)
-        {
-            backdrop.SetActive(on);
-            if (backdrop.GetComponent<CueSpinBackgroundController>() is { } b) { if (on) b.enableCollider(); else b.disableCollider(); }
-        }
+        Fade(big, on ? FadeIn : FadeOut, on);
+        Fade(backdrop, on ? BackdropIn : BackdropOut, on);
+        if (backdrop?.GetComponent<CueSpinBackgroundController>() is { } b) { if (on) b.enableCollider(); else b.disableCollider(); }
+    }
+
+    static void Fade(GameObject? go, string state, bool on)
+    {
+        if (go == null) return;
+        var anim = go.GetComponent<Animator>();
+        if (anim == null || !anim.HasState(state)) { go.SetActive(on); return; }
+        if (!on && !go.ActiveSelf) return;
+        go.SetActive(true);
+        anim.Play(state);
     }
 
     protected override void OnMouseDown()
