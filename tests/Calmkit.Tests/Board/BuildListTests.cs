@@ -39,6 +39,6 @@ public sealed class BuildListTests
             new ActivityEntry("Pack B", "B", Color.White, (_, _) => { }, Nothing) { InnerScenes = new[] { shared } },
         };
         var build = GameBuild.Assemble(entries).Select(s => s.Name).ToArray();
-        Assert.Equal(new[] { "Splash", "MainMenu", "Pack A", "Toy", "Pack B", "Gameplay", "Shared Menu", "SelectionScene" }, build);
+        Assert.Equal(new[] { "Splash", "MainMenu", "Pack A", "Toy", "Pack B", "Gameplay", "Shared Menu", "Loading", "1_MainMenu", "SelectionScene" }, build);
     }
 }
