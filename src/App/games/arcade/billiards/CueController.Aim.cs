@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Calmkit.Engine;
 
@@ -33,16 +32,31 @@ public sealed partial class CueController
             touchMousePos = cam != null ? PointerOnTable(cam) : Vector3.Zero;
         }
         if (Input.GetMouseButtonUp(0)) displayTouched = false;
-        if (!spinShowed && canCheckAnotherCueRotation) StartCoroutine(AimStep());
+        if (canCheckAnotherCueRotation) { if (!spinShowed) AimStep(); }
+        else if (Time.GameTime >= _aimTurnAt - 1e-6f) TurnCue();
+    }
+
+    /// <summary>When the aim step under way turns the cue: a moment after it read the pointer, on a later frame.</summary>
+    float _aimTurnAt;
+
+    protected override void OnDisable()
+    {
+        // A step cut short must not leave the aim waiting for a turn that never comes.
+        canCheckAnotherCueRotation = true;
     }
 
     /// <summary>How much a drag's raw movement turns the cue, from how far the pointer went since the last step.</summary>
     public static float TurnFactor(float worldDistance) => MathF.Min(MathF.Max(300f * worldDistance, 1.5f) * 0.05f, MaxTurnFactor);
 
-    IEnumerator AimStep()
+    /// <summary>
+    /// The aim step, in two halves a moment apart (the second on a later frame): read the drag into a turn, then
+    /// turn the cue and draw the guide. Timed by hand rather than as a routine, so the step every other frame
+    /// allocates nothing.
+    /// </summary>
+    void AimStep()
     {
         canCheckAnotherCueRotation = false;
-        if (ballsInMovement || !isServer) { canCheckAnotherCueRotation = true; yield break; }
+        if (ballsInMovement || !isServer) { canCheckAnotherCueRotation = true; return; }
         ang = 0;
         var cam = Camera.Main;
         bool held = ShotPowerIndicator != null && ShotPowerIndicator.mouseDown;
@@ -58,7 +72,14 @@ public sealed partial class CueController
             touchMousePos = p;
         }
         else isFirstTouch = false;
-        yield return new WaitForSeconds(0.01f);
+        _aimTurnAt = Time.GameTime + AimPause;
+    }
+
+    /// <summary>The pause inside an aim step.</summary>
+    const float AimPause = 0.01f;
+
+    void TurnCue()
+    {
         if (Input.GetMouseButton(0) && cue != null)
         {
             var e = cue.Transform.EulerAngles;
