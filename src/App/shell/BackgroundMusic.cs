@@ -21,16 +21,7 @@ public static class BackgroundMusic
         {
             var make = loops[i];
             int number = i + 1;
-            Task.Run(make).ContinueWith(t =>
-            {
-                if (t.IsFaulted)
-                {
-                    Log.Error($"Background loop {number} could not be made: {t.Exception?.GetBaseException().Message}");
-                    return;
-                }
-                var clip = t.Result;
-                MainThread.Post(() => Arrive(target, clip, boot));
-            }, TaskScheduler.Default);
+            MainThread.RunInBackground(make, clip => Arrive(target, clip, boot), $"Background loop {number}");
         }
     }
 

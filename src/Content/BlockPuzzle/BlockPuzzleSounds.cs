@@ -117,15 +117,6 @@ public static class BlockPuzzleSounds
     public static void LoadLoopInto(Calmkit.App.BlockPuzzle.BackgroundMusic music)
     {
         int boot = _boot;
-        Task.Run(() => Loop).ContinueWith(t =>
-        {
-            if (t.IsFaulted)
-            {
-                Log.Error($"The block puzzle's loop could not be made: {t.Exception?.GetBaseException().Message}");
-                return;
-            }
-            var clip = t.Result;
-            MainThread.Post(() => { if (boot == _boot && music) music.SetMusic(clip); });
-        }, TaskScheduler.Default);
+        MainThread.RunInBackground(() => Loop, clip => { if (boot == _boot && music) music.SetMusic(clip); }, "The block puzzle's loop");
     }
 }

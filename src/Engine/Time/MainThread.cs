@@ -29,7 +29,40 @@ public static class MainThread
         }
     }
 
-    internal static void Clear() { while (Queue.TryDequeue(out _)) { } }
+    internal static void Clear()
+    {
+        while (Queue.TryDequeue(out _)) { }
+        // Work of the run that is over no longer counts, even when it finishes later.
+        Interlocked.Increment(ref _generation);
+        Volatile.Write(ref _inFlight, 0);
+    }
+
+    static int _generation, _inFlight;
+
+    /// <summary>
+    /// Makes something on a worker and hands it to <paramref name="onMain"/> on the main thread; a failure is
+    /// logged with <paramref name="what"/>. Until it is handed over it counts in <see cref="InFlight"/>.
+    /// </summary>
+    public static void RunInBackground<T>(Func<T> work, Action<T> onMain, string what)
+    {
+        int generation = Volatile.Read(ref _generation);
+        Interlocked.Increment(ref _inFlight);
+        void Done() { if (generation == Volatile.Read(ref _generation)) Interlocked.Decrement(ref _inFlight); }
+        Task.Run(work).ContinueWith(t =>
+        {
+            if (t.IsFaulted)
+            {
+                Log.Error($"{what} could not be made: {t.Exception?.GetBaseException().Message}");
+                Done();
+                return;
+            }
+            var result = t.Result;
+            Post(() => { try { onMain(result); } finally { Done(); } });
+        }, TaskScheduler.Default);
+    }
+
+    /// <summary>Background work started and not yet handed to the main thread (its arrival allocates and may start sound).</summary>
+    public static int InFlight => Volatile.Read(ref _inFlight);
 
     internal static int Pending => Queue.Count;
 }

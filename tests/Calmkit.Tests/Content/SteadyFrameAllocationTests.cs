@@ -130,6 +130,14 @@ public class SteadyFrameAllocationTests : EngineTestBase
         }
         if (finger) Input.Feed.PressPointer(centre + new Vector2(radius, 0));
         for (int i = 0; i < warmUp; i++) Step();
+        // Music made on workers arrives when the machine gets to it (late under load); its arrival allocates once.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        if (MainThread.InFlight > 0)
+        {
+            while (MainThread.InFlight > 0 && clock.Elapsed < TimeSpan.FromSeconds(60)) Step();
+            Assert.True(MainThread.InFlight == 0, $"{scene}'s background work did not arrive within a minute.");
+            for (int i = 0; i < 60; i++) Step();
+        }
         Log.ClearRecent();
 
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -178,6 +178,36 @@ public class TimeTests : EngineTestBase
     }
 
     [Fact]
+    public void Background_work_counts_in_flight_until_handed_to_the_main_thread_and_a_failure_logs_and_ends_it()
+    {
+        using var gate = new ManualResetEventSlim();
+        int? got = null;
+        MainThread.RunInBackground(() => { gate.Wait(); return 7; }, v => got = v, "The test's value");
+        MainThread.RunInBackground<int>(() => throw new InvalidOperationException("no"), _ => { }, "The broken value");
+        Assert.Equal(2, MainThread.InFlight);
+        gate.Set();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (MainThread.InFlight > 0 && clock.Elapsed < TimeSpan.FromSeconds(10)) Frame();
+        Assert.Equal(0, MainThread.InFlight);
+        Assert.Equal(7, got);
+        Assert.Contains(Log.RecentLines, l => l.Message == "The broken value could not be made: no");
+    }
+
+    [Fact]
+    public void Background_work_of_an_earlier_boot_no_longer_counts()
+    {
+        using var gate = new ManualResetEventSlim();
+        MainThread.RunInBackground(() => { gate.Wait(); return 1; }, _ => { }, "The old run's value");
+        Reboot();
+        Assert.Equal(0, MainThread.InFlight);
+        gate.Set();
+        Thread.Sleep(100);
+        Frames(3);
+        // Finishing late neither counts again nor goes below nothing.
+        Assert.Equal(0, MainThread.InFlight);
+    }
+
+    [Fact]
     public void Physics_steps_follow_game_time_at_a_fixed_fifty_per_second()
     {
         var c = new GameObject("F").AddComponent<FixedCounter>();
