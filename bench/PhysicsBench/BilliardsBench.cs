@@ -191,10 +191,9 @@ static class BilliardsBench
 
     static Layout? _layout;
 
-    static float SkinFor(float minHalf) => MathF.Min(0.005f, 0.1f * minHalf);
-    static float Friction(PhysicsMaterial? m) => m is null ? 0.6f : MathF.Max(m.DynamicFriction, m.StaticFriction);
+    static float Friction(PhysicsMaterial? m) => PinballBench.Friction(m);
+    static Func<RigidBodyShape>? Shape(Collider c) => PinballBench.Shape(c);
     static JVector J(Vector3 v) => new(v.X, v.Y, v.Z);
-    static Vector3 N(JVector v) => new(v.X, v.Y, v.Z);
     static JQuaternion J(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
 
     static MotionAxes Axes(RigidbodyConstraints c) =>
@@ -228,29 +227,6 @@ static class BilliardsBench
         l.MinAngularVelocity = life.minAngularVelocity;
         Runtime.Shutdown();
         return _layout = l;
-    }
-
-    /// <summary>The collider's shape in its own frame, skin included, as the facade makes it; null for none.</summary>
-    static Func<RigidBodyShape>? Shape(Collider c)
-    {
-        var scale = Vector3.Abs(c.Transform.LossyScale);
-        switch (c)
-        {
-            case BoxCollider box:
-            {
-                var size = Vector3.Max(Vector3.Abs(box.Size * scale), new Vector3(1e-4f));
-                size += new Vector3(2 * SkinFor(0.5f * MathF.Min(size.X, MathF.Min(size.Y, size.Z))));
-                var centre = box.Center * scale;
-                return () => centre == Vector3.Zero ? new BoxShape(size.X, size.Y, size.Z) : new TransformedShape(new BoxShape(size.X, size.Y, size.Z), J(centre));
-            }
-            case SphereCollider sp:
-            {
-                float r = sp.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-                var centre = sp.Center * scale;
-                return () => centre == Vector3.Zero ? new SphereShape(r + SkinFor(r)) : new TransformedShape(new SphereShape(r + SkinFor(r)), J(centre));
-            }
-        }
-        return null;
     }
 
     sealed class Broad(uint[] ignored) : IBroadPhaseFilter
