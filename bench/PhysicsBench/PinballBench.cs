@@ -173,8 +173,8 @@ static class PinballBench
     static Layout? _layout;
 
     const float Skin = 0.005f;
-    static float SkinFor(float minHalf) => MathF.Min(Skin, 0.1f * minHalf);
-    static float Friction(PhysicsMaterial? m) => m is null ? 0.6f : MathF.Max(m.DynamicFriction, m.StaticFriction);
+    internal static float SkinFor(float minHalf) => MathF.Min(Skin, 0.1f * minHalf);
+    internal static float Friction(PhysicsMaterial? m) => m is null ? 0.6f : MathF.Max(m.DynamicFriction, m.StaticFriction);
     static float Bounce(PhysicsMaterial? m) => m?.Bounciness ?? 0f;
     static JVector J(Vector3 v) => new(v.X, v.Y, v.Z);
     static Vector3 N(JVector v) => new(v.X, v.Y, v.Z);
@@ -234,9 +234,9 @@ static class PinballBench
 
     /// <summary>
     /// Makes the collider's shape in its own frame, skin included, from values read now (a fresh shape per world);
-    /// null for one the facade would not make.
+    /// null for one the facade would not make. The billiards bench makes its table's shapes with it too.
     /// </summary>
-    static Func<RigidBodyShape>? Shape(Collider c)
+    internal static Func<RigidBodyShape>? Shape(Collider c)
     {
         var scale = Vector3.Abs(c.Transform.LossyScale);
         switch (c)

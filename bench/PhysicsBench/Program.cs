@@ -12,14 +12,17 @@ using Jitter2.LinearMath;
 // (scene sync, the library's step, pose write-back, contacts and callbacks).
 // Then the app's pinball table against the same table on bare Jitter2 (PinballBench.cs).
 // Then the burst box's real burst against the same pieces on bare Jitter2 (BurstBench.cs).
+// Then the billiards table's break and follow-ups against the same table on bare Jitter2 (BilliardsBench.cs).
 // Usage: dotnet run -c Release --project bench/PhysicsBench [-- runs [engine|bare [scene number]]]; naming a side runs it
-// alone (for a profiler), optionally on one scene (1 to 3), and leaves the pinball table out; "burst" runs the burst box alone.
+// alone (for a profiler), optionally on one scene (1 to 3), and leaves the pinball table out; "burst" runs the burst box alone,
+// "billiards" the billiards table.
 Log.ConsoleEnabled = false;
 int runs = args.Length > 0 && int.TryParse(args[0], out int r) && r > 0 ? r : 5;
 string? only = args.Length > 1 ? args[1] : null;
 int onlyScene = args.Length > 2 && int.TryParse(args[2], out int sc) ? sc : 0;
-if (only is not (null or "engine" or "bare" or "burst")) { Console.Error.WriteLine("The second argument is engine, bare or burst."); return 2; }
+if (only is not (null or "engine" or "bare" or "burst" or "billiards")) { Console.Error.WriteLine("The second argument is engine, bare, burst or billiards."); return 2; }
 if (only == "burst") { BurstBench.Run(runs); return 0; }
+if (only == "billiards") { BilliardsBench.Run(runs); return 0; }
 const int WarmUp = 200, Timed = 2000, Rerack = 200;
 
 var scenes = new (string Name, Func<IScene> Engine, Func<IScene> Bare)[]
@@ -59,6 +62,7 @@ for (int si = 0; si < scenes.Length; si++)
 }
 if (only == null) PinballBench.Run(runs);
 if (only == null) BurstBench.Run(runs);
+if (only == null) BilliardsBench.Run(runs);
 return 0;
 
 /// <summary>Steps <paramref name="engine"/> and <paramref name="bare"/> (when given) in lockstep and times each step of each.</summary>

@@ -16,6 +16,13 @@ public static partial class Physics
     /// <summary>How close two colliders must come before their contact counts as touching for the callbacks.</summary>
     public static float DefaultContactOffset { get; set; } = 0.01f;
 
+    /// <summary>
+    /// Solid surfaces closer than this already press on each other: the physics keeps resting bodies this far inside
+    /// each other and grows every solid shape by half of it, so a gap narrower than this is no gap. Bodies meant to
+    /// meet one after another (a rack's rows) must stand at least this much further apart than touching.
+    /// </summary>
+    public const float TouchingGap = 2 * ShapeFactory.Skin;
+
     /// <summary>When on, the engine steps the physics on every fixed step; when off, only <see cref="Simulate"/> does.</summary>
     public static bool AutoSimulation { get; set; } = true;
 

@@ -27,7 +27,7 @@ public sealed class RackTests : BilliardsTestBase
                 Assert.Equal("Ball" + n, ball.Tag);
                 var (row, col) = rack.placed[n];
                 Assert.True(slots.Add((row, col)), $"seed {seed}: slot ({row},{col}) holds two balls");
-                var expected = new Vector3(apex.X + 1.8f * d * row, apex.Y + d * row - 2 * d * col, apex.Z);
+                var expected = new Vector3(apex.X + Pitch(d) * row, apex.Y + d * row - 2 * d * col, apex.Z);
                 Assert.True(Vector3.Distance(expected, ball.Transform.Position) < 1e-4f, $"seed {seed}: ball {n} is not at its slot");
                 if ((row, col) == (0, 0)) apexHolders.Add(n);
             }
@@ -44,5 +44,12 @@ public sealed class RackTests : BilliardsTestBase
         Assert.DoesNotContain(9, apexHolders);
         Assert.DoesNotContain(15, apexHolders);
         Assert.True(apexHolders.Count > 3, "the apex should take different balls over the seeds");
+    }
+
+    /// <summary>Rows 1.8 radii apart, plus the physics' touching gap along the line between neighbours of two rows.</summary>
+    static float Pitch(float d)
+    {
+        float diagonal = d * MathF.Sqrt(1.8f * 1.8f + 1) + Physics.TouchingGap;
+        return MathF.Sqrt(diagonal * diagonal - d * d);
     }
 }

@@ -24,7 +24,11 @@ public sealed partial class CueController : Behaviour
     public GameObject? circle;
     public RaycastHit hitInfo;
     public Ray ray;
-    public int layerMask = LayerMask.Everything;
+    /// <summary>
+    /// What the aim cast and the first-contact repair meet: not the aim layer, the cue ball's own during the shot,
+    /// or the repair's cast along the path would find the cue ball itself ahead of any ball it went into.
+    /// </summary>
+    public int layerMask = LayerMask.Everything & ~(1 << AimLayer);
     public Vector3 endPosition;
     public float radius;
     public bool displayTouched, isFirstTouch;

@@ -55,6 +55,10 @@ public sealed class SpawnBallsScript : Behaviour
         var sphere = ballPrefab.GetComponent<SphereCollider>();
         float d = (sphere?.Radius ?? 0) * ballPrefab.Transform.LocalScale.X;
         var origin = ballPrefab.Transform.Position;
+        // Rows stand slightly more than touching, so a break meets them one after another; measured at the
+        // physics' surfaces, or its touching gap would close them and the rack would take the cue ball as one body.
+        float diagonal = d * MathF.Sqrt(1.8f * 1.8f + 1) + Physics.TouchingGap;
+        float pitch = MathF.Sqrt(diagonal * diagonal - d * d);
         var rows = new List<int>(15);
         var cols = new List<int>(15);
         foreach (var (row, col) in Slots) { rows.Add(row); cols.Add(col); }
@@ -80,7 +84,7 @@ public sealed class SpawnBallsScript : Behaviour
                 _ => Rand.Range(0, c - 1),
             };
             placed[n] = (rows[i], cols[i]);
-            ball.Transform.Position = new Vector3(origin.X + 1.8f * d * rows[i], origin.Y + d * rows[i] - 2 * d * cols[i], origin.Z);
+            ball.Transform.Position = new Vector3(origin.X + pitch * rows[i], origin.Y + d * rows[i] - 2 * d * cols[i], origin.Z);
             rows.RemoveAt(i);
             cols.RemoveAt(i);
         }
