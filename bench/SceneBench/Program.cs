@@ -74,7 +74,7 @@ public static class Program
             }
         }
 
-        var build = WithUnlisted(o.Catalogue is int n0 ? GameBuild.Assemble(BigCatalogue(n0)) : GameBuild.Scenes);
+        var build = o.Catalogue is int n0 ? GameBuild.Assemble(BigCatalogue(n0)) : GameBuild.Scenes;
         if (o.List)
         {
             foreach (var s in build) Console.WriteLine(s.Name);
@@ -110,9 +110,6 @@ public static class Program
     }
 
     /// <summary>Scenes made but not in the app's build yet, benched all the same (each only until the build lists it).</summary>
-    static IReadOnlyList<SceneEntry> WithUnlisted(IReadOnlyList<SceneEntry> build) =>
-        build.Any(s => s.Name == BilliardsScene.Name) ? build : build.Append(new SceneEntry(BilliardsScene.Name, BilliardsScene.Build)).ToList();
-
     /// <summary>The app's activities repeated until there are <paramref name="count"/> tiles, the copies numbered.</summary>
     static List<ActivityEntry> BigCatalogue(int count)
     {
