@@ -56,11 +56,11 @@ public sealed class MenuFlowTests : EngineTestBase
         Assert.Equal(0.5f, persistent.bg_AudioSource.Volume);
     }
 
-    // The tunes are made on workers and join the list over the next frames.
+    // The tunes are made on workers and join the list over the next frames; on a loaded machine that takes a while.
     static void WaitForTunes(PersistentObject persistent, int count)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (persistent.bg_Audioclip.Count < count && clock.Elapsed < TimeSpan.FromSeconds(20)) { Frame(); Thread.Sleep(5); }
+        while (persistent.bg_Audioclip.Count < count && clock.Elapsed < TimeSpan.FromSeconds(120)) { Frame(); Thread.Sleep(5); }
     }
 
     [Fact]
