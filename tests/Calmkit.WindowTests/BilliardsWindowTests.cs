@@ -34,11 +34,23 @@ public sealed class BilliardsWindowTests : SceneShotTest
         var r = AppProcess.RunAndAct("Loaded scene 'SelectionScene'", wait =>
         {
             AppProcess.Frames(180);
-            // Down the catalogue to the billiards tile: the wheel glides the same way for each notch.
-            pointer.MoveToApp(270, 560);
-            pointer.Wheel(31);
-            AppProcess.Frames(120);
-            pointer.MoveToApp(395, 420);
+            // Down the catalogue to the billiards tile: seven slow drags in the gap between the columns, each held
+            // still before it lets go, so the list moves by the drags alone, with no glide after them.
+            for (int d = 0; d < 7; d++)
+            {
+                pointer.MoveToApp(270, 720);
+                pointer.Press();
+                AppProcess.Frames(3);
+                for (int i = 1; i <= 10; i++)
+                {
+                    pointer.MoveToApp(270, 720 - 52 * i);
+                    AppProcess.Frames(1);
+                }
+                AppProcess.Frames(20);
+                pointer.Release();
+                AppProcess.Frames(10);
+            }
+            pointer.MoveToApp(395, 500);
             pointer.Press();
             Thread.Sleep(120);
             pointer.Release();
@@ -59,7 +71,7 @@ public sealed class BilliardsWindowTests : SceneShotTest
             pointer.Release();
             steps.Add("shot");
             AppProcess.Frames(90);
-        }, "--scene", "SelectionScene", "--frames", "1400", "--screenshot", path, "--data", Path.Combine(Dir, "data"), "--test-ads");
+        }, "--scene", "SelectionScene", "--frames", "2000", "--screenshot", path, "--data", Path.Combine(Dir, "data"), "--test-ads");
         pointer.Release();
 
         Assert.True(r.ExitCode == 0 && File.Exists(path), $"exit {r.ExitCode}\n{r.Output}");
