@@ -241,7 +241,9 @@ public sealed class ShotRulesTests : BilliardsTestBase
         Assert.False(rules.restartLevelDialogue.ActiveSelf);
         Aim(Flat(Body(12).Position));
         Shoot(20);
-        UntilSettled();
+        // The table is over: the dialog's gate holds the turn's settling until the player restarts.
+        for (int i = 0; i < 100 && Match.numberOfBallPoted < 15; i++) Runtime.StepSeconds(0.1);
+        Runtime.StepSeconds(0.5);
 
         Assert.Equal(15, Match.numberOfBallPoted);
         Assert.True(rules.restartLevelDialogue.ActiveSelf, "the restart dialog is shown");
